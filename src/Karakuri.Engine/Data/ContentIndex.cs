@@ -1,0 +1,84 @@
+namespace Karakuri.Engine;
+
+/// <summary>The packaged resources: every file under content/, indexed once by logical name
+/// (its path below content/ without extension, with '/' separators). A name that is not in the
+/// index is simply not found; no file path is ever built from a name.</summary>
+public sealed class ContentIndex
+{
+    public enum Kind { Picture, Sound, SceneData, Other }
+
+    public sealed record Entry(string Name, string File, Kind Kind);
+
+    readonly Dictionary<string, List<Entry>> _byName = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Picture> _pictures = new(StringComparer.Ordinal);
+    readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
+
+    public string Root { get; }
+
+    public ContentIndex(string root)
+    {
+        Root = Path.GetFullPath(root);
+        if (!Directory.Exists(Root)) throw new DirectoryNotFoundException($"content folder not found: {Root}");
+        foreach (var file in Directory.EnumerateFiles(Root, "*", SearchOption.AllDirectories))
+        {
+            var rel = Path.GetRelativePath(Root, file).Replace('\\', '/');
+            if (rel.StartsWith('.') || rel.Contains("/.")) continue;
+            var ext = Path.GetExtension(rel).ToLowerInvariant();
+            var kind = ext switch
+            {
+                ".svg" or ".png" => Kind.Picture,
+                ".wav" or ".ogg" => Kind.Sound,
+                ".yaml" or ".yml" => Kind.SceneData,
+                _ => Kind.Other,
+            };
+            var name = ext.Length > 0 ? rel[..^ext.Length] : rel;
+            if (!_byName.TryGetValue(name, out var list)) _byName[name] = list = [];
+            list.Add(new Entry(name, Path.GetFullPath(file), kind));
+        }
+    }
+
+    /// <summary>The folder of the running program's content (copied beside the program at build time).</summary>
+    public static string DefaultRoot()
+    {
+        var beside = Path.Combine(AppContext.BaseDirectory, "content");
+        return beside;
+    }
+
+    public IEnumerable<Entry> All => _byName.Values.SelectMany(l => l);
+
+    public Entry? Get(string name, Kind kind)
+    {
+        if (string.IsNullOrEmpty(name)) return null;
+        return _byName.TryGetValue(name, out var list) ? list.FirstOrDefault(e => e.Kind == kind) : null;
+    }
+
+    public bool Has(string name, Kind kind) => Get(name, kind) != null;
+
+    public Picture? GetPicture(string name)
+    {
+        if (_pictures.TryGetValue(name ?? "", out var p)) return p;
+        var e = Get(name!, Kind.Picture);
+        if (e == null) return null;
+        return _pictures[name!] = new Picture(name!, e.File);
+    }
+
+    public AudioClip? GetClip(string name)
+    {
+        if (_clips.TryGetValue(name ?? "", out var c)) return c;
+        var e = Get(name!, Kind.Sound);
+        if (e == null) return null;
+        return _clips[name!] = new AudioClip(name!, e.File);
+    }
+
+    /// <summary>Names of scene-data files below a folder ("gameScenes", "screens", ...).</summary>
+    public IEnumerable<string> SceneDataIn(string folder) =>
+        _byName.Values.SelectMany(l => l).Where(e => e.Kind == Kind.SceneData && e.Name.StartsWith(folder + "/", StringComparison.Ordinal))
+            .Select(e => e.Name).OrderBy(n => n, StringComparer.Ordinal);
+
+    /// <summary>Reads a text file of the index (scene data, configuration).</summary>
+    public string? ReadText(string name, Kind kind)
+    {
+        var e = Get(name, kind);
+        return e == null ? null : File.ReadAllText(e.File);
+    }
+}

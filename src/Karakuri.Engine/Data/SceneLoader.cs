@@ -1,0 +1,657 @@
+using System.Globalization;
+using System.Numerics;
+using System.Reflection;
+using YamlDotNet.Core;
+using YamlDotNet.RepresentationModel;
+
+namespace Karakuri.Engine;
+
+/// <summary>Reads and checks scene data (YAML), and builds instances from it.
+/// Checked files are kept in memory; every instance is built fresh.</summary>
+public sealed class SceneLoader
+{
+    readonly ContentIndex _content;
+    readonly ComponentRegistry _registry;
+    readonly Dictionary<string, TemplateSpec> _cache = new(StringComparer.Ordinal);
+
+    public SceneLoader(ContentIndex content, ComponentRegistry registry)
+    {
+        _content = content;
+        _registry = registry;
+    }
+
+    public const string ScreensFolder = "screens/";
+
+    /// <summary>The template of this logical name, or null when the index has no scene data of that name.
+    /// A file that fails its checks throws <see cref="SceneDataException"/>.</summary>
+    public TemplateSpec? LoadTemplate(string name)
+    {
+        lock (_cache)
+        {
+            if (_cache.TryGetValue(name, out var t)) return t;
+            var entry = _content.Get(name, ContentIndex.Kind.SceneData);
+            if (entry == null) return null;
+            t = Parse(name, entry.File, File.ReadAllText(entry.File));
+            _cache[name] = t;
+            return t;
+        }
+    }
+
+    public TemplateSpec? TryLoadScreen(string name, out string error)
+    {
+        error = "";
+        try
+        {
+            var t = LoadTemplate(ScreensFolder + name);
+            if (t == null) error = "no such screen";
+            return t;
+        }
+        catch (SceneDataException ex) { error = ex.Message; return null; }
+    }
+
+    /// <summary>Parses and checks one file's text. The file name is used in error messages only.</summary>
+    public TemplateSpec Parse(string name, string file, string yaml)
+    {
+        var errors = new List<string>();
+        var shortFile = Path.GetFileName(Path.GetDirectoryName(file) ?? "") + "/" + Path.GetFileName(file);
+        var p = new FileParser(this, shortFile, errors);
+        ObjectSpec? root = null;
+        try
+        {
+            var stream = new YamlStream();
+            stream.Load(new StringReader(yaml));
+            if (stream.Documents.Count != 1 || stream.Documents[0].RootNode is not YamlMappingNode map)
+                errors.Add($"{shortFile}:1: the file must hold exactly one object (a mapping)");
+            else
+                root = p.ParseObject(map, null);
+        }
+        catch (YamlException ex)
+        {
+            errors.Add($"{shortFile}:{ex.Start.Line}: YAML syntax: {ex.Message}");
+        }
+        if (root != null) p.ResolveAll(root);
+        if (errors.Count > 0) throw new SceneDataException(errors);
+        return new TemplateSpec(name, file, root!);
+    }
+
+    /// <summary>Builds a new instance: objects, elements, components and their field values.
+    /// No step runs here; the caller runs the creation steps.</summary>
+    public (SceneObject root, List<Component> components) Build(TemplateSpec t, Runtime? rt)
+    {
+        var ctx = new BuildContext { Runtime = rt };
+        var root = BuildObject(t.Root, ctx);
+        var comps = new List<Component>();
+        foreach (var (spec, obj) in ctx.Objects.ToArray())
+        {
+            if (spec.Image != null) spec.Image(obj.image!, ctx);
+            if (spec.Text != null) spec.Text(obj.text!, ctx);
+            if (spec.Button != null) spec.Button(obj.button!, ctx);
+            if (spec.Slider != null) spec.Slider(obj.slider!, ctx);
+            if (spec.Pointer != null) spec.Pointer(obj.pointer!, ctx);
+        }
+        foreach (var (cs, c) in ctx.Components)
+            foreach (var f in cs.Fields) f(c, ctx);
+        CollectComponents(root, comps);
+        return (root, comps);
+    }
+
+    static void CollectComponents(SceneObject o, List<Component> into)
+    {
+        into.AddRange(o.Components);
+        foreach (var c in o.Children) CollectComponents(c, into);
+    }
+
+    static SceneObject BuildObject(ObjectSpec s, BuildContext ctx)
+    {
+        var o = new SceneObject(s.Name)
+        {
+            tag = s.Tag, localPosition = s.Position, size = s.Size, localScale = s.Scale, localRotation = s.Rotation,
+            Runtime = ctx.Runtime,
+        };
+        if (!s.Shown) o.SetActive(false);
+        if (s.HasImage) o.image = new ImageElement(o);
+        if (s.HasText) o.text = new TextLabel(o);
+        if (s.HasButton) o.button = new Button(o);
+        if (s.HasSlider) o.slider = new Slider(o);
+        if (s.HasPointer) o.pointer = new PointerEvents();
+        ctx.Objects[s] = o;
+        foreach (var cs in s.Components)
+        {
+            var c = (Component)Activator.CreateInstance(cs.Type)!;
+            o.AttachComponent(c);
+            ctx.Components[cs] = c;
+        }
+        foreach (var child in s.Children) o.AddChildRaw(BuildObject(child, ctx));
+        return o;
+    }
+
+    // ------------------------------------------------------------------
+
+    sealed class FileParser(SceneLoader loader, string file, List<string> errors)
+    {
+        // references are resolved once the whole tree is known
+        readonly List<Action> _deferred = [];
+
+        void Err(YamlNode? n, string msg) => errors.Add($"{file}:{(n == null ? 0 : n.Start.Line)}: {msg}");
+
+        public void ResolveAll(ObjectSpec root)
+        {
+            foreach (var d in _deferred) d();
+        }
+
+        static readonly HashSet<string> ObjectKeys =
+            ["name", "tag", "shown", "rect", "scale", "rotation", "z", "image", "text", "button", "slider", "pointer", "components", "children"];
+
+        public ObjectSpec ParseObject(YamlMappingNode map, ObjectSpec? parent)
+        {
+            var s = new ObjectSpec { Parent = parent, Line = (int)map.Start.Line };
+            foreach (var (kn, vn) in map.Children)
+            {
+                var key = (kn as YamlScalarNode)?.Value ?? "";
+                if (!ObjectKeys.Contains(key)) { Err(kn, $"unknown object key \"{key}\""); continue; }
+                switch (key)
+                {
+                    case "name": s.Name = Scalar(vn) ?? ""; break;
+                    case "tag": s.Tag = Scalar(vn) ?? ""; break;
+                    case "shown": s.Shown = Bool(vn); break;
+                    case "rect":
+                        var r = Floats(vn, 4);
+                        if (r != null) { s.Position = new Vector3(r[0], r[1], s.Position.Z); s.Size = new Vector2(r[2], r[3]); }
+                        break;
+                    case "z": s.Position = s.Position with { Z = Float(vn) }; break;
+                    case "scale": var sc = Floats(vn, 3); if (sc != null) s.Scale = new Vector3(sc[0], sc[1], sc[2]); break;
+                    case "rotation": var ro = Floats(vn, 3); if (ro != null) s.Rotation = new Vector3(ro[0], ro[1], ro[2]); break;
+                    case "image": s.HasImage = true; s.Image = ParseImage(vn, s); break;
+                    case "text": s.HasText = true; s.Text = ParseText(vn); break;
+                    case "button": s.HasButton = true; s.Button = ParseButton(vn, s); break;
+                    case "slider": s.HasSlider = true; s.Slider = ParseSlider(vn, s); break;
+                    case "pointer": s.HasPointer = true; s.Pointer = ParsePointer(vn, s); break;
+                    case "components":
+                        if (vn is YamlSequenceNode cseq)
+                            foreach (var cn in cseq) { var cs = ParseComponent(cn, s); if (cs != null) s.Components.Add(cs); }
+                        else Err(vn, "components must be a list");
+                        break;
+                    case "children":
+                        if (vn is YamlSequenceNode seq)
+                            foreach (var cn in seq)
+                            {
+                                if (cn is YamlMappingNode cm) s.Children.Add(ParseObject(cm, s));
+                                else Err(cn, "a child must be an object (a mapping)");
+                            }
+                        else Err(vn, "children must be a list");
+                        break;
+                }
+            }
+            if (string.IsNullOrEmpty(s.Name)) Err(map, "an object needs a name");
+            else if (s.Name.Contains('/')) Err(map, $"an object name may not contain '/': \"{s.Name}\"");
+            return s;
+        }
+
+        // ---- elements ----
+
+        Action<ImageElement, BuildContext>? ParseImage(YamlNode n, ObjectSpec owner)
+        {
+            if (n is YamlScalarNode)
+            {
+                var pic = PictureRef(n);
+                return (img, _) => img.picture = pic;
+            }
+            if (n is not YamlMappingNode m) { Err(n, "image must be a picture name or a mapping"); return null; }
+            Picture? picture = null; Color4? color = null; bool? enabled = null, rays = null, stretch = null;
+            foreach (var (kn, vn) in m.Children)
+            {
+                switch (Key(kn))
+                {
+                    case "picture": picture = PictureRef(vn); break;
+                    case "color": color = Color(vn); break;
+                    case "enabled": enabled = Bool(vn); break;
+                    case "catchRays": rays = Bool(vn); break;
+                    case "stretch": stretch = Bool(vn); break;
+                    default: Err(kn, $"unknown image key \"{Key(kn)}\""); break;
+                }
+            }
+            return (img, _) =>
+            {
+                img.picture = picture;
+                if (color is { } c) img.color = c;
+                if (enabled is { } e) img.enabled = e;
+                if (rays is { } r) img.catchesRays = r;
+                if (stretch is { } st) img.stretch = st;
+            };
+        }
+
+        Action<TextLabel, BuildContext>? ParseText(YamlNode n)
+        {
+            if (n is YamlScalarNode)
+            {
+                var t = Scalar(n) ?? "";
+                return (l, _) => l.text = t;
+            }
+            if (n is not YamlMappingNode m) { Err(n, "text must be a string or a mapping"); return null; }
+            var sets = new List<Action<TextLabel>>();
+            foreach (var (kn, vn) in m.Children)
+            {
+                switch (Key(kn))
+                {
+                    case "text": var t = Scalar(vn) ?? ""; sets.Add(l => l.text = t); break;
+                    case "size": var sz = Float(vn); sets.Add(l => l.size = sz); break;
+                    case "color": var c = Color(vn); if (c is { } cc) sets.Add(l => l.color = cc); break;
+                    case "align": var a = EnumOf<TextAlign>(vn); sets.Add(l => l.align = a); break;
+                    case "valign": var va = EnumOf<TextVAlign>(vn); sets.Add(l => l.valign = va); break;
+                    case "wrap": var w = Bool(vn); sets.Add(l => l.wrap = w); break;
+                    case "bold": var b = Bool(vn); sets.Add(l => l.bold = b); break;
+                    default: Err(kn, $"unknown text key \"{Key(kn)}\""); break;
+                }
+            }
+            return (l, _) => { foreach (var s in sets) s(l); };
+        }
+
+        Action<Button, BuildContext>? ParseButton(YamlNode n, ObjectSpec owner)
+        {
+            if (n is not YamlMappingNode m) { Err(n, "button must be a mapping"); return null; }
+            Func<BuildContext, EventList>? click = null;
+            bool interactable = true;
+            foreach (var (kn, vn) in m.Children)
+            {
+                switch (Key(kn))
+                {
+                    case "onClick": click = ParseEventList(vn, owner); break;
+                    case "interactable": interactable = Bool(vn); break;
+                    default: Err(kn, $"unknown button key \"{Key(kn)}\""); break;
+                }
+            }
+            return (b, ctx) =>
+            {
+                b.interactable = interactable;
+                if (click != null) b.onClick = click(ctx);
+            };
+        }
+
+        Action<Slider, BuildContext>? ParseSlider(YamlNode n, ObjectSpec owner)
+        {
+            if (n is not YamlMappingNode m) { Err(n, "slider must be a mapping"); return null; }
+            float min = 0, max = 1, value = 0; bool whole = false, interactable = true;
+            Func<BuildContext, SceneObject>? handle = null;
+            Func<BuildContext, EventList>? changed = null;
+            foreach (var (kn, vn) in m.Children)
+            {
+                switch (Key(kn))
+                {
+                    case "min": min = Float(vn); break;
+                    case "max": max = Float(vn); break;
+                    case "value": value = Float(vn); break;
+                    case "wholeNumbers": whole = Bool(vn); break;
+                    case "interactable": interactable = Bool(vn); break;
+                    case "handle":
+                        var hs = ObjectRef(vn, owner);
+                        handle = ctx => ctx.Get(hs());
+                        break;
+                    case "onValueChanged": changed = ParseEventList(vn, owner); break;
+                    default: Err(kn, $"unknown slider key \"{Key(kn)}\""); break;
+                }
+            }
+            return (s, ctx) =>
+            {
+                s.minValue = min; s.maxValue = max; s.wholeNumbers = whole; s.interactable = interactable;
+                if (handle != null) s.handle = handle(ctx);
+                if (changed != null) s.onValueChanged = changed(ctx);
+                s.SetWithoutNotify(value);
+            };
+        }
+
+        Action<PointerEvents, BuildContext>? ParsePointer(YamlNode n, ObjectSpec owner)
+        {
+            if (n is not YamlMappingNode m) { Err(n, "pointer must be a mapping"); return null; }
+            Func<BuildContext, EventList>? down = null, up = null, exit = null;
+            foreach (var (kn, vn) in m.Children)
+            {
+                switch (Key(kn))
+                {
+                    case "onDown": down = ParseEventList(vn, owner); break;
+                    case "onUp": up = ParseEventList(vn, owner); break;
+                    case "onExit": exit = ParseEventList(vn, owner); break;
+                    default: Err(kn, $"unknown pointer key \"{Key(kn)}\""); break;
+                }
+            }
+            return (p, ctx) =>
+            {
+                if (down != null) p.onDown = down(ctx);
+                if (up != null) p.onUp = up(ctx);
+                if (exit != null) p.onExit = exit(ctx);
+            };
+        }
+
+        // ---- bindings ----
+
+        Func<BuildContext, EventList>? ParseEventList(YamlNode n, ObjectSpec owner)
+        {
+            if (n is not YamlSequenceNode seq) { Err(n, "a list of bound operations is expected"); return null; }
+            var makers = new List<Func<BuildContext, Binding?>>();
+            foreach (var item in seq)
+            {
+                var mk = ParseBinding(item, owner);
+                if (mk != null) makers.Add(mk);
+            }
+            return ctx =>
+            {
+                var list = new EventList();
+                foreach (var mk in makers) { var b = mk(ctx); if (b != null) list.Add(b); }
+                return list;
+            };
+        }
+
+        Func<BuildContext, Binding?>? ParseBinding(YamlNode n, ObjectSpec owner)
+        {
+            if (n is not YamlMappingNode m) { Err(n, "a bound operation must be a mapping with \"call\""); return null; }
+            string? call = null, targetPath = null, find = null;
+            YamlNode? callNode = null, targetNode = null;
+            (string kind, YamlNode node)? arg = null;
+            foreach (var (kn, vn) in m.Children)
+            {
+                var k = Key(kn);
+                switch (k)
+                {
+                    case "call": call = Scalar(vn); callNode = vn; break;
+                    case "target": targetPath = Scalar(vn); targetNode = vn; break;
+                    case "find": find = Scalar(vn); break;
+                    case "int" or "float" or "string" or "bool" or "object":
+                        if (arg != null) Err(kn, "a bound operation takes one argument at most");
+                        arg = (k, vn);
+                        break;
+                    default: Err(kn, $"unknown key \"{k}\" in a bound operation"); break;
+                }
+            }
+            if (call == null || !call.Contains('.')) { Err(n, "\"call\" must name Class.Operation"); return null; }
+            var cls = call[..call.LastIndexOf('.')];
+            var op = call[(call.LastIndexOf('.') + 1)..];
+            var type = loader._registry.Get(cls);
+            if (type == null) { Err(callNode, $"unknown class \"{cls}\""); return null; }
+            var methods = type.GetMethods(BindingFlags.Instance | BindingFlags.Public)
+                .Where(mi => mi.Name == op && mi.GetParameters().Length <= 1 && !mi.IsSpecialName).ToList();
+            if (methods.Count == 0) { Err(callNode, $"{cls} has no public operation \"{op}\" with at most one argument"); return null; }
+            var expected = arg?.kind switch
+            {
+                null => null,
+                "int" => typeof(int),
+                "float" => typeof(float),
+                "string" => typeof(string),
+                "bool" => typeof(bool),
+                _ => typeof(SceneObject),
+            };
+            var method = methods.FirstOrDefault(mi =>
+                expected == null ? mi.GetParameters().Length == 0 : mi.GetParameters().Length == 1 && mi.GetParameters()[0].ParameterType == expected);
+            if (method == null)
+            {
+                Err(callNode, $"{cls}.{op} does not take {(expected == null ? "no argument" : "a " + arg!.Value.kind + " argument")}");
+                return null;
+            }
+            // the argument
+            Func<BuildContext, object?> argument = _ => null;
+            if (arg is { } a)
+            {
+                switch (a.kind)
+                {
+                    case "int": var i = Int(a.node); argument = _ => i; break;
+                    case "float": var f = Float(a.node); argument = _ => f; break;
+                    case "string": var s = Scalar(a.node) ?? ""; argument = _ => s; break;
+                    case "bool": var bo = Bool(a.node); argument = _ => bo; break;
+                    case "object": var os = ObjectRef(a.node, owner); argument = ctx => ctx.Get(os()); break;
+                }
+            }
+            if (find != null)
+                return ctx => new Binding(null, method, argument(ctx), find, type);
+            // the target: a given path, or the nearest object (itself, then its ancestors) carrying the class
+            Func<ObjectSpec>? target = null;
+            if (targetPath != null)
+            {
+                var ts = ObjectRef(targetNode!, owner);
+                _deferred.Add(() =>
+                {
+                    var spec = SafeGet(ts);
+                    if (spec != null && !spec.Components.Any(c => type.IsAssignableFrom(c.Type)))
+                        Err(targetNode, $"\"{targetPath}\" carries no {cls}");
+                });
+                target = ts;
+            }
+            else
+            {
+                ObjectSpec? found = null;
+                _deferred.Add(() =>
+                {
+                    for (var o = owner; o != null; o = o.Parent)
+                        if (o.Components.Any(c => type.IsAssignableFrom(c.Type))) { found = o; break; }
+                    if (found == null) Err(callNode, $"no {cls} on this object or its parents (give \"target\" or \"find\")");
+                });
+                target = () => found!;
+            }
+            return ctx =>
+            {
+                var obj = ctx.Get(target());
+                var comp = obj.GetComponent(type)!;
+                return new Binding(comp, method, argument(ctx), null, type);
+            };
+        }
+
+        ObjectSpec? SafeGet(Func<ObjectSpec> f)
+        {
+            try { return f(); } catch (InvalidOperationException) { return null; }
+        }
+
+        // ---- components ----
+
+        ComponentSpec? ParseComponent(YamlNode n, ObjectSpec owner)
+        {
+            if (n is not YamlMappingNode m) { Err(n, "a component must be a mapping with \"class\""); return null; }
+            var clsNode = m.Children.FirstOrDefault(kv => Key(kv.Key) == "class").Value;
+            var cls = clsNode == null ? null : Scalar(clsNode);
+            if (cls == null) { Err(n, "a component needs \"class\""); return null; }
+            var type = loader._registry.Get(cls);
+            if (type == null) { Err(clsNode, $"unknown class \"{cls}\""); return null; }
+            var spec = new ComponentSpec { Type = type, Line = (int)m.Start.Line };
+            foreach (var (kn, vn) in m.Children)
+            {
+                var k = Key(kn);
+                if (k == "class") continue;
+                var field = type.GetField(k, BindingFlags.Instance | BindingFlags.Public);
+                if (field == null || field.IsInitOnly) { Err(kn, $"{cls} has no field \"{k}\" that scene data can set"); continue; }
+                var value = ValueOf(field.FieldType, vn, owner, $"{cls}.{k}");
+                if (value != null) spec.Fields.Add((c, ctx) => field.SetValue(c, value(ctx)));
+            }
+            return spec;
+        }
+
+        Func<BuildContext, object?>? ValueOf(Type t, YamlNode n, ObjectSpec owner, string what)
+        {
+            if (t == typeof(string)) { var s = Scalar(n) ?? ""; return _ => s; }
+            if (t == typeof(int)) { var i = Int(n); return _ => i; }
+            if (t == typeof(float)) { var f = Float(n); return _ => f; }
+            if (t == typeof(bool)) { var b = Bool(n); return _ => b; }
+            if (t.IsEnum)
+            {
+                var name = Scalar(n) ?? "";
+                if (!Enum.TryParse(t, name, out var ev)) { Err(n, $"{what}: \"{name}\" is not one of {string.Join(", ", Enum.GetNames(t))}"); return null; }
+                return _ => ev;
+            }
+            if (t == typeof(Vector3)) { var v = Floats(n, 3); return v == null ? null : _ => new Vector3(v[0], v[1], v[2]); }
+            if (t == typeof(Vector2)) { var v = Floats(n, 2); return v == null ? null : _ => new Vector2(v[0], v[1]); }
+            if (t == typeof(Color4)) { var c = Color(n); return c == null ? null : _ => c.Value; }
+            if (t == typeof(Picture)) { var p = PictureRef(n); return _ => p; }
+            if (t == typeof(AudioClip)) { var a = ClipRef(n); return _ => a; }
+            if (t == typeof(EventList)) { var e = ParseEventList(n, owner); return e == null ? null : ctx => e(ctx); }
+            if (t == typeof(AudioChannel)) return ParseChannel(n);
+            if (t == typeof(SceneObject)) { var o = ObjectRef(n, owner); return ctx => ctx.Get(o()); }
+            if (t == typeof(ImageElement) || t == typeof(TextLabel) || t == typeof(Slider) || t == typeof(Button))
+            {
+                var o = ObjectRef(n, owner);
+                _deferred.Add(() =>
+                {
+                    var s = SafeGet(o);
+                    if (s == null) return;
+                    bool ok = t == typeof(ImageElement) ? s.HasImage : t == typeof(TextLabel) ? s.HasText : t == typeof(Slider) ? s.HasSlider : s.HasButton;
+                    if (!ok) Err(n, $"{what}: \"{Scalar(n)}\" has no {t.Name}");
+                });
+                return ctx =>
+                {
+                    var obj = ctx.Get(o());
+                    return t == typeof(ImageElement) ? obj.image : t == typeof(TextLabel) ? obj.text : t == typeof(Slider) ? obj.slider : obj.button;
+                };
+            }
+            if (typeof(Component).IsAssignableFrom(t))
+            {
+                var o = ObjectRef(n, owner);
+                _deferred.Add(() =>
+                {
+                    var s = SafeGet(o);
+                    if (s != null && !s.Components.Any(c => t.IsAssignableFrom(c.Type))) Err(n, $"{what}: \"{Scalar(n)}\" carries no {t.Name}");
+                });
+                return ctx => ctx.Get(o()).GetComponent(t);
+            }
+            if (t.IsArray)
+            {
+                var et = t.GetElementType()!;
+                if (n is not YamlSequenceNode seq) { Err(n, $"{what}: a list is expected"); return null; }
+                var items = seq.Children.Select((c, i) => ValueOf(et, c, owner, $"{what}[{i}]")).ToList();
+                return ctx =>
+                {
+                    var arr = Array.CreateInstance(et, items.Count);
+                    for (int i = 0; i < items.Count; i++) arr.SetValue(items[i]?.Invoke(ctx), i);
+                    return arr;
+                };
+            }
+            Err(n, $"{what}: scene data cannot set a field of type {t.Name}");
+            return null;
+        }
+
+        Func<BuildContext, object?>? ParseChannel(YamlNode n)
+        {
+            if (n is not YamlMappingNode m) { Err(n, "an audio channel must be a mapping"); return null; }
+            AudioClip? clip = null; bool loop = true, music = false; float volume = 1;
+            foreach (var (kn, vn) in m.Children)
+            {
+                switch (Key(kn))
+                {
+                    case "clip": clip = ClipRef(vn); break;
+                    case "loop": loop = Bool(vn); break;
+                    case "music": music = Bool(vn); break;
+                    case "volume": volume = Float(vn); break;
+                    default: Err(kn, $"unknown audio channel key \"{Key(kn)}\""); break;
+                }
+            }
+            return ctx => new AudioChannel { clip = clip, loop = loop, music = music, volume = volume, Runtime = ctx.Runtime };
+        }
+
+        // ---- references ----
+
+        /// <summary>A path from the file's root object: "." is the root, "AboutBG/itemname" a descendant.</summary>
+        Func<ObjectSpec> ObjectRef(YamlNode n, ObjectSpec owner)
+        {
+            var path = Scalar(n) ?? "";
+            ObjectSpec? resolved = null;
+            bool failed = false;
+            _deferred.Add(() =>
+            {
+                var root = owner;
+                while (root.Parent != null) root = root.Parent;
+                var cur = root;
+                foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+                {
+                    if (part == ".") continue;
+                    var next = cur.Children.FirstOrDefault(c => c.Name == part);
+                    if (next == null) { Err(n, $"no object at \"{path}\""); failed = true; return; }
+                    cur = next;
+                }
+                resolved = cur;
+            });
+            return () => failed || resolved == null ? throw new InvalidOperationException($"unresolved \"{path}\"") : resolved;
+        }
+
+        Picture? PictureRef(YamlNode n)
+        {
+            var name = Scalar(n);
+            if (string.IsNullOrEmpty(name)) return null;
+            var p = loader._content.GetPicture(name);
+            if (p == null) Err(n, $"no picture \"{name}\" in content");
+            return p;
+        }
+
+        AudioClip? ClipRef(YamlNode n)
+        {
+            var name = Scalar(n);
+            if (string.IsNullOrEmpty(name)) return null;
+            var c = loader._content.GetClip(name);
+            if (c == null) Err(n, $"no sound \"{name}\" in content");
+            return c;
+        }
+
+        // ---- scalars ----
+
+        static string Key(YamlNode n) => (n as YamlScalarNode)?.Value ?? "";
+
+        string? Scalar(YamlNode n)
+        {
+            if (n is YamlScalarNode s) return s.Value;
+            Err(n, "a single value is expected");
+            return null;
+        }
+
+        int Int(YamlNode n)
+        {
+            var s = Scalar(n);
+            if (s != null && int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i)) return i;
+            Err(n, $"\"{s}\" is not a whole number");
+            return 0;
+        }
+
+        float Float(YamlNode n)
+        {
+            var s = Scalar(n);
+            if (s != null && float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var f)) return f;
+            Err(n, $"\"{s}\" is not a number");
+            return 0;
+        }
+
+        bool Bool(YamlNode n)
+        {
+            var s = Scalar(n);
+            if (s is "true" or "True") return true;
+            if (s is "false" or "False") return false;
+            Err(n, $"\"{s}\" is not true or false");
+            return false;
+        }
+
+        T EnumOf<T>(YamlNode n) where T : struct, Enum
+        {
+            var s = Scalar(n) ?? "";
+            if (Enum.TryParse<T>(s, true, out var v)) return v;
+            Err(n, $"\"{s}\" is not one of {string.Join(", ", Enum.GetNames<T>())}");
+            return default;
+        }
+
+        float[]? Floats(YamlNode n, int count)
+        {
+            if (n is not YamlSequenceNode seq || seq.Children.Count != count)
+            {
+                Err(n, $"a list of {count} numbers is expected");
+                return null;
+            }
+            return seq.Children.Select(Float).ToArray();
+        }
+
+        Color4? Color(YamlNode n)
+        {
+            if (n is YamlScalarNode s && s.Value is { } hex && hex.StartsWith('#'))
+            {
+                var h = hex[1..];
+                if ((h.Length == 6 || h.Length == 8) && uint.TryParse(h, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var v))
+                {
+                    if (h.Length == 6) v = (v << 8) | 0xff;
+                    return new Color4(((v >> 24) & 0xff) / 255f, ((v >> 16) & 0xff) / 255f, ((v >> 8) & 0xff) / 255f, (v & 0xff) / 255f);
+                }
+                Err(n, $"\"{hex}\" is not a colour (#rrggbb or #rrggbbaa)");
+                return null;
+            }
+            var f = Floats(n, 4);
+            return f == null ? null : new Color4(f[0], f[1], f[2], f[3]);
+        }
+    }
+}

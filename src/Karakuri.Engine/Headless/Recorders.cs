@@ -1,0 +1,67 @@
+namespace Karakuri.Engine.Headless;
+
+/// <summary>Keeps every log line of a run, and optionally echoes them.</summary>
+public sealed class RecordingLog : ILogSink
+{
+    readonly List<(bool isError, string text)> _lines = [];
+    public IReadOnlyList<(bool isError, string text)> Lines => _lines;
+    public IEnumerable<string> Info => _lines.Where(l => !l.isError).Select(l => l.text);
+    public IEnumerable<string> Errors => _lines.Where(l => l.isError).Select(l => l.text);
+    public bool Echo { get; set; }
+
+    public void Write(bool isError, string text)
+    {
+        _lines.Add((isError, text));
+        if (Echo) Console.Error.WriteLine((isError ? "ERROR " : "") + text);
+    }
+
+    public void Clear() => _lines.Clear();
+}
+
+/// <summary>Audio that only records what it was asked to play.</summary>
+public sealed class RecordingAudio : IAudioBackend
+{
+    public sealed record Call(string What, string? Clip, float Volume, double Time);
+
+    readonly List<Call> _calls = [];
+    Func<double> _clock = () => 0;
+    public IReadOnlyList<Call> Calls => _calls;
+    public bool MusicIsPlaying { get; private set; }
+    public string? MusicClip { get; private set; }
+    public float MusicVolume { get; private set; }
+
+    internal void UseClock(Func<double> clock) => _clock = clock;
+
+    /// <summary>Names of the one-shot clips played, in order.</summary>
+    public IEnumerable<string> OneShots => _calls.Where(c => c.What == "oneshot").Select(c => c.Clip!);
+
+    public void PlayOneShot(AudioClip clip, float volume) => _calls.Add(new("oneshot", clip.Name, volume, _clock()));
+
+    public void MusicPlay(AudioClip clip, bool loop, float volume)
+    {
+        MusicIsPlaying = true; MusicClip = clip.Name; MusicVolume = volume;
+        _calls.Add(new("music-play", clip.Name, volume, _clock()));
+    }
+
+    public void MusicStop()
+    {
+        MusicIsPlaying = false;
+        _calls.Add(new("music-stop", MusicClip, MusicVolume, _clock()));
+    }
+
+    public void MusicSetVolume(float volume)
+    {
+        MusicVolume = volume;
+        _calls.Add(new("music-volume", MusicClip, volume, _clock()));
+    }
+
+    public void Clear() => _calls.Clear();
+}
+
+/// <summary>System services with a chosen language; opened pages are recorded, never opened.</summary>
+public sealed class FakeSystem(string language = "en") : ISystemServices
+{
+    public string UiLanguage { get; set; } = language;
+    public List<string> OpenedUrls { get; } = [];
+    public void OpenUrl(string url) => OpenedUrls.Add(url);
+}

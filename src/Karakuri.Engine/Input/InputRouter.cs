@@ -1,0 +1,164 @@
+using System.Numerics;
+
+namespace Karakuri.Engine;
+
+/// <summary>Routes pointer events (mouse and fingers) to the topmost control under the pointer.
+/// Events are queued by the backend and handled in order at the input phase of a frame, so a press
+/// and a release that arrive within one frame still make one click.</summary>
+public sealed class InputRouter
+{
+    enum Kind { Down, Move, Up }
+    readonly record struct Event(Kind Kind, int Id, Vector2 Pos);
+
+    readonly Runtime _rt;
+    readonly Queue<Event> _queue = new();
+    readonly Dictionary<int, SceneObject> _pressed = [];
+    readonly Dictionary<int, SceneObject> _hover = [];
+    readonly Dictionary<int, Slider> _dragging = [];
+
+    internal InputRouter(Runtime rt) { _rt = rt; }
+
+    public void PointerDown(int id, float x, float y) => _queue.Enqueue(new Event(Kind.Down, id, new(x, y)));
+    public void PointerMove(int id, float x, float y) => _queue.Enqueue(new Event(Kind.Move, id, new(x, y)));
+    public void PointerUp(int id, float x, float y) => _queue.Enqueue(new Event(Kind.Up, id, new(x, y)));
+
+    /// <summary>Pointer id of the mouse; fingers use their own ids.</summary>
+    public const int Mouse = 0;
+
+    internal void Reset()
+    {
+        _pressed.Clear();
+        _hover.Clear();
+        _dragging.Clear();
+    }
+
+    internal void Forget(SceneObject o)
+    {
+        foreach (var (k, v) in _pressed.ToArray()) if (IsWithin(v, o)) _pressed.Remove(k);
+        foreach (var (k, v) in _hover.ToArray()) if (IsWithin(v, o)) _hover.Remove(k);
+        foreach (var (k, v) in _dragging.ToArray()) if (IsWithin(v.Owner, o)) _dragging.Remove(k);
+    }
+
+    static bool IsWithin(SceneObject o, SceneObject root)
+    {
+        for (var p = o; p != null; p = p.Parent) if (p == root) return true;
+        return false;
+    }
+
+    internal void Process()
+    {
+        while (_queue.Count > 0)
+        {
+            var e = _queue.Dequeue();
+            switch (e.Kind)
+            {
+                case Kind.Down: Down(e.Id, e.Pos); break;
+                case Kind.Move: Move(e.Id, e.Pos); break;
+                case Kind.Up: Up(e.Id, e.Pos); break;
+            }
+        }
+    }
+
+    void Down(int id, Vector2 p)
+    {
+        Move(id, p);
+        var target = HandlerAt(p);
+        if (target == null) return;
+        _pressed[id] = target;
+        SendPointer(target, id, p, 0);
+        if (target.slider is { interactable: true } s)
+        {
+            _dragging[id] = s;
+            _rt.Guard(target, null, "slider drag", () => s.SetFromPointer(p.X));
+        }
+    }
+
+    void Move(int id, Vector2 p)
+    {
+        if (_dragging.TryGetValue(id, out var s) && !s.Owner.IsDestroyed)
+            _rt.Guard(s.Owner, null, "slider drag", () => s.SetFromPointer(p.X));
+        var now = HandlerAt(p);
+        _hover.TryGetValue(id, out var before);
+        if (before != now)
+        {
+            if (before != null) SendPointer(before, id, p, 2);
+            if (now != null) _hover[id] = now; else _hover.Remove(id);
+        }
+    }
+
+    void Up(int id, Vector2 p)
+    {
+        Move(id, p);
+        _dragging.Remove(id);
+        if (!_pressed.Remove(id, out var pressed)) { if (id != Mouse) LeaveAll(id, p); return; }
+        SendPointer(pressed, id, p, 1);
+        var under = HandlerAt(p);
+        if (under == pressed && pressed.button is { interactable: true } b && !pressed.IsDestroyRequested && pressed.ActiveInHierarchy)
+            b.onClick.Invoke(_rt, pressed, "click");
+        // A finger that lifts has left whatever it was on.
+        if (id != Mouse) LeaveAll(id, p);
+    }
+
+    void LeaveAll(int id, Vector2 p)
+    {
+        if (_hover.Remove(id, out var h)) SendPointer(h, id, p, 2);
+    }
+
+    void SendPointer(SceneObject target, int id, Vector2 p, int which)
+    {
+        if (target.IsDestroyed) return;
+        var ev = new PointerEvent(id, p);
+        foreach (var c in target.Components.ToArray())
+        {
+            if (!c.HasPointerSteps || c.IsDestroyed || !c.CreationDone) continue;
+            switch (which)
+            {
+                case 0: _rt.Guard(target, c, "pointer-down step", () => c.OnPointerDown(ev)); break;
+                case 1: _rt.Guard(target, c, "pointer-up step", () => c.OnPointerUp(ev)); break;
+                default: _rt.Guard(target, c, "pointer-exit step", () => c.OnPointerExit(ev)); break;
+            }
+        }
+        if (target.pointer is { } pe)
+        {
+            var list = which == 0 ? pe.onDown : which == 1 ? pe.onUp : pe.onExit;
+            list.Invoke(_rt, target, which == 0 ? "pointer down" : which == 1 ? "pointer up" : "pointer exit");
+        }
+    }
+
+    /// <summary>The topmost object under the point that catches rays, or null.</summary>
+    public SceneObject? RaycastAt(Vector2 p)
+    {
+        SceneObject? hit = null;
+        foreach (var root in _rt.DrawRoots) Visit(root, p, ref hit);
+        return hit;
+    }
+
+    static void Visit(SceneObject o, Vector2 p, ref SceneObject? hit)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        if (CatchesRays(o) && o.WorldRect.Contains(p)) hit = o;   // later in draw order wins
+        foreach (var c in o.Children) Visit(c, p, ref hit);
+    }
+
+    static bool CatchesRays(SceneObject o) =>
+        o.button != null || o.slider != null || o.pointer != null || (o.image is { } img && img.catchesRays)
+        || o.Components.Any(c => c.HasPointerSteps);
+
+    /// <summary>The control that handles a pointer at this point: the topmost ray catcher,
+    /// or the nearest of its parents that handles pointers.</summary>
+    public SceneObject? HandlerAt(Vector2 p)
+    {
+        for (var o = RaycastAt(p); o != null; o = o.Parent)
+            if (o.button != null || o.slider != null || o.pointer != null || o.Components.Any(c => c.HasPointerSteps))
+                return o;
+        return null;
+    }
+
+    /// <summary>Whether a click at this point would reach a control that takes it (for the hand cursor).</summary>
+    public bool IsClickableAt(float x, float y)
+    {
+        var h = HandlerAt(new(x, y));
+        return h != null && (h.button is { interactable: true } || h.slider is { interactable: true } || h.pointer != null
+            || h.Components.Any(c => c.HasPointerSteps));
+    }
+}

@@ -1,0 +1,34 @@
+namespace Karakuri.Engine;
+
+/// <summary>Where the ordinary log and the error log go.</summary>
+public interface ILogSink
+{
+    void Write(bool isError, string text);
+}
+
+/// <summary>Sound output. The desktop plays through SDL; the headless backend records.</summary>
+public interface IAudioBackend
+{
+    /// <summary>Plays a clip once, mixed over whatever plays.</summary>
+    void PlayOneShot(AudioClip clip, float volume);
+    void MusicPlay(AudioClip clip, bool loop, float volume);
+    void MusicStop();
+    bool MusicIsPlaying { get; }
+    void MusicSetVolume(float volume);
+}
+
+/// <summary>Services of the operating system.</summary>
+public interface ISystemServices
+{
+    /// <summary>Two-letter name of the user interface language ("ja", "en", ...).</summary>
+    string UiLanguage { get; }
+    /// <summary>Opens a web page in the user's browser. Only absolute http and https addresses are opened.</summary>
+    void OpenUrl(string url);
+}
+
+/// <summary>The log of one run: ordinary lines and error lines.</summary>
+public sealed class Logs(ILogSink sink)
+{
+    public void Info(string text) => sink.Write(false, text);
+    public void Error(string text) => sink.Write(true, text);
+}

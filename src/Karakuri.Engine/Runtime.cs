@@ -1,0 +1,357 @@
+using System.Reflection;
+
+namespace Karakuri.Engine;
+
+/// <summary>One run of the game: the scene tree, the frame loop and the platform services.</summary>
+public sealed class Runtime
+{
+    readonly List<SceneObject> _roots = [];          // objects of the loaded screen, in draw order
+    readonly List<SceneObject> _survivors = [];      // kept across screen changes
+    readonly List<SceneObject> _destroyQueue = [];
+    readonly List<Component> _firstEnableQueue = [];
+    readonly List<Component> _live = [];             // components whose creation step has run
+    long _sequence;
+    string? _pendingScreen;
+
+    public Runtime(ContentIndex content, PreferenceStore prefs, ILogSink logSink,
+        IAudioBackend audio, ISystemServices system, ComponentRegistry registry)
+    {
+        Content = content;
+        Prefs = prefs;
+        Log = new Logs(logSink);
+        Audio = audio;
+        System = system;
+        Registry = registry;
+        Clock = new Clock();
+        Delayed = new DelayedCalls(this);
+        Loader = new SceneLoader(content, registry);
+        Input = new InputRouter(this);
+        Tweens = new Tweens(this);
+        Overlay = new SceneObject("Overlay") { Runtime = this, size = new(CanvasWidth, CanvasHeight) };
+    }
+
+    public const float CanvasWidth = 720, CanvasHeight = 1280;
+
+    public ContentIndex Content { get; }
+    public PreferenceStore Prefs { get; }
+    public Logs Log { get; }
+    public IAudioBackend Audio { get; }
+    public ISystemServices System { get; }
+    public ComponentRegistry Registry { get; }
+    public Clock Clock { get; }
+    public DelayedCalls Delayed { get; }
+    public SceneLoader Loader { get; }
+    public InputRouter Input { get; }
+    public Tweens Tweens { get; }
+    /// <summary>Drawn over every screen and hit first: the local ad layer lives here.</summary>
+    public SceneObject Overlay { get; }
+
+    /// <summary>Name of the loaded screen.</summary>
+    public string ActiveScreen { get; private set; } = "";
+    public IReadOnlyList<SceneObject> Roots => _roots;
+    public IReadOnlyList<SceneObject> Survivors => _survivors;
+
+    /// <summary>Top-level objects in draw order: the screen, then the survivors, then the overlay.</summary>
+    public IEnumerable<SceneObject> DrawRoots
+    {
+        get
+        {
+            foreach (var r in _roots.ToArray()) yield return r;
+            foreach (var s in _survivors.ToArray()) yield return s;
+            yield return Overlay;
+        }
+    }
+
+    /// <summary>Number of GUI passes run each frame.</summary>
+    public int GuiPassesPerFrame { get; set; } = 2;
+
+    /// <summary>Called after the frame's state is settled and before the end-of-frame work; the desktop draws here.</summary>
+    public Action? Draw { get; set; }
+
+    // ---- the guard ----
+
+    /// <summary>Runs one step or operation; an exception goes to the error log and the game carries on.</summary>
+    public void Guard(SceneObject? obj, Component? component, string step, Action action)
+    {
+        try { action(); }
+        catch (Exception ex)
+        {
+            var e = ex is TargetInvocationException { InnerException: not null } t ? t.InnerException! : ex;
+            Log.Error($"{obj?.Path ?? "?"} ({component?.GetType().Name ?? "-"}) {step}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+        }
+    }
+
+    // ---- screens ----
+
+    /// <summary>Loads the first screen at once (program start).</summary>
+    public void Start(string screen)
+    {
+        LoadScreenNow(screen);
+    }
+
+    /// <summary>Asks for a screen to be loaded at the end of the frame. A repeated request loads it once.</summary>
+    public void LoadScreen(string name) => _pendingScreen = name;
+
+    public string? PendingScreen => _pendingScreen;
+
+    void LoadScreenNow(string name)
+    {
+        var spec = Loader.TryLoadScreen(name, out var error);
+        if (spec == null)
+        {
+            Log.Error($"screen \"{name}\" cannot be loaded: {error}");
+            return;
+        }
+        foreach (var r in _roots.ToArray()) DestroyNow(r);
+        _roots.Clear();
+        Input.Reset();
+        ActiveScreen = name;
+        Instantiate(spec, null);
+    }
+
+    // ---- instantiation ----
+
+    /// <summary>Creates a new instance of a template at the top of the loaded screen and runs the
+    /// creation steps of its shown components before returning.</summary>
+    public SceneObject Instantiate(TemplateSpec template, SceneObject? parent)
+    {
+        var (root, created) = Loader.Build(template, this);
+        if (parent != null) { parent.AddChildRaw(root); root.SetRuntimeRecursive(this); }
+        else AddRoot(root);
+        foreach (var c in created)
+            if (c.gameObject.ActiveInHierarchy) RunCreation(c);
+        return root;
+    }
+
+    internal void AddRoot(SceneObject o)
+    {
+        o.SetRuntimeRecursive(this);
+        if (o.IsSurvivor) { if (!_survivors.Contains(o)) _survivors.Add(o); }
+        else if (!_roots.Contains(o)) _roots.Add(o);
+    }
+
+    internal void RemoveRoot(SceneObject o)
+    {
+        _roots.Remove(o);
+        _survivors.Remove(o);
+    }
+
+    internal void BringRootToFront(SceneObject o)
+    {
+        if (_roots.Remove(o)) _roots.Add(o);
+        else if (_survivors.Remove(o)) _survivors.Add(o);
+    }
+
+    internal void MarkSurvivor(SceneObject o)
+    {
+        // Survivors live at the top level, whatever their parent was.
+        if (o.Parent != null) o.Detach();
+        else _roots.Remove(o);
+        o.IsSurvivor = true;
+        if (!_survivors.Contains(o)) _survivors.Add(o);
+    }
+
+    internal void RunCreation(Component c)
+    {
+        if (c.CreationDone) return;
+        c.CreationDone = true;
+        c.Sequence = _sequence++;
+        var t = c.GetType();
+        c.HasEveryFrame = Overrides(t, nameof(Component.OnEveryFrame));
+        c.HasGuiPass = Overrides(t, nameof(Component.OnGuiPass));
+        c.HasPointerSteps = Overrides(t, nameof(Component.OnPointerDown)) || Overrides(t, nameof(Component.OnPointerUp))
+            || Overrides(t, nameof(Component.OnPointerExit));
+        _live.Add(c);
+        Guard(c.gameObject, c, "creation step", c.OnCreation);
+        if (!c.IsDestroyed && !c.FirstEnableQueued && c.gameObject.ActiveInHierarchy)
+        {
+            c.FirstEnableQueued = true;
+            _firstEnableQueue.Add(c);
+        }
+    }
+
+    static readonly Dictionary<(Type, string), bool> OverrideCache = [];
+
+    static bool Overrides(Type t, string method)
+    {
+        lock (OverrideCache)
+        {
+            if (OverrideCache.TryGetValue((t, method), out var v)) return v;
+            var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)
+                ?? t.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+            v = m != null && m.DeclaringType != typeof(Component);
+            OverrideCache[(t, method)] = v;
+            return v;
+        }
+    }
+
+    /// <summary>An object became shown: creation steps that waited for it run, first-enables are queued.</summary>
+    internal void OnShown(SceneObject o)
+    {
+        foreach (var d in o.SelfAndDescendants())
+        {
+            if (!d.ActiveInHierarchy) continue;
+            foreach (var c in d.Components.ToArray())
+            {
+                if (!c.CreationDone) RunCreation(c);
+                else if (!c.FirstEnableDone && !c.FirstEnableQueued)
+                {
+                    c.FirstEnableQueued = true;
+                    _firstEnableQueue.Add(c);
+                }
+            }
+        }
+    }
+
+    // ---- finding ----
+
+    IEnumerable<SceneObject> SearchRoots()
+    {
+        foreach (var r in _roots) yield return r;
+        foreach (var s in _survivors) yield return s;
+    }
+
+    /// <summary>First shown object with this name in the loaded screen and the survivors.
+    /// Objects asked to be destroyed are found until the end of the frame.</summary>
+    public SceneObject? Find(string name)
+    {
+        foreach (var r in SearchRoots().ToArray())
+        {
+            var f = FindShown(r, o => o.name == name);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    /// <summary>Every shown object with this tag.</summary>
+    public List<SceneObject> FindAllWithTag(string tag)
+    {
+        var list = new List<SceneObject>();
+        foreach (var r in SearchRoots().ToArray()) CollectShown(r, o => o.tag == tag, list);
+        return list;
+    }
+
+    public SceneObject? FindWithTag(string tag) => FindAllWithTag(tag).FirstOrDefault();
+
+    static SceneObject? FindShown(SceneObject o, Func<SceneObject, bool> match)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return null;
+        if (match(o)) return o;
+        foreach (var c in o.Children)
+        {
+            var f = FindShown(c, match);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    static void CollectShown(SceneObject o, Func<SceneObject, bool> match, List<SceneObject> into)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        if (match(o)) into.Add(o);
+        foreach (var c in o.Children) CollectShown(c, match, into);
+    }
+
+    /// <summary>Finds by a path whose first part is found by name and the rest by child names ("Item/icon3").</summary>
+    public SceneObject? FindPath(string path)
+    {
+        var parts = path.Split('/', 2);
+        var first = Find(parts[0]);
+        if (first == null || parts.Length == 1) return first;
+        return first.FindChild(parts[1]);
+    }
+
+    // ---- destruction ----
+
+    internal void QueueDestroy(SceneObject o) => _destroyQueue.Add(o);
+
+    void DestroyNow(SceneObject o)
+    {
+        if (o.IsDestroyed) return;
+        foreach (var d in o.SelfAndDescendants())
+        {
+            d.IsDestroyed = true;
+            d.IsDestroyRequested = true;
+            foreach (var c in d.Components) Delayed.CancelAll(c);
+        }
+        Input.Forget(o);
+        Tweens.Forget(o);
+        o.Detach();
+    }
+
+    // ---- the frame ----
+
+    /// <summary>Runs one frame of the given length, in seconds.</summary>
+    public void Frame(float dt)
+    {
+        // 1. clock
+        Clock.Advance(dt);
+        // 2. input: queued pointer events reach their controls, in order; bound operations run
+        Input.Process();
+        // 3. first-enable steps that are due, by run order (including those of objects created meanwhile)
+        RunDueFirstEnables();
+        // 4. every-frame steps, then tweens
+        foreach (var c in _live.ToArray())
+            if (c.HasEveryFrame && c.FirstEnableDone && !c.IsDestroyed && c.gameObject.ActiveInHierarchy)
+                Guard(c.gameObject, c, "every-frame step", c.OnEveryFrame);
+        Tweens.Step();
+        // 5. delayed calls that are due
+        Delayed.RunDue();
+        // operations of phases 4 and 5 may have created objects; they start before the next frame
+        RunDueFirstEnables();
+        // 6. GUI passes
+        for (int i = 0; i < GuiPassesPerFrame; i++)
+            foreach (var c in _live.ToArray())
+                if (c.HasGuiPass && c.FirstEnableDone && !c.IsDestroyed && c.gameObject.ActiveInHierarchy)
+                    Guard(c.gameObject, c, "GUI pass", c.OnGuiPass);
+        // 7. draw
+        if (Draw != null) Guard(null, null, "draw", Draw);
+        // 8. end of frame: destruction, then a pending screen change
+        EndOfFrame();
+    }
+
+    void RunDueFirstEnables()
+    {
+        while (true)
+        {
+            var due = _firstEnableQueue
+                .Where(c => !c.IsDestroyed && c.gameObject.ActiveInHierarchy)
+                .OrderBy(c => RunOrderOf(c.GetType())).ThenBy(c => c.Sequence)
+                .ToList();
+            if (due.Count == 0) break;
+            foreach (var c in due)
+            {
+                _firstEnableQueue.Remove(c);
+                if (c.FirstEnableDone || c.IsDestroyed) continue;
+                c.FirstEnableDone = true;
+                Guard(c.gameObject, c, "first-enable step", c.OnFirstEnable);
+            }
+        }
+        _firstEnableQueue.RemoveAll(c => c.IsDestroyed);
+    }
+
+    static int RunOrderOf(Type t) => t.GetCustomAttribute<RunOrderAttribute>()?.Order ?? 0;
+
+    void EndOfFrame()
+    {
+        if (_destroyQueue.Count > 0)
+        {
+            var list = _destroyQueue.ToArray();
+            _destroyQueue.Clear();
+            foreach (var o in list) DestroyNow(o);
+            _live.RemoveAll(c => c.IsDestroyed);
+            Delayed.DropDestroyed();
+        }
+        if (_pendingScreen != null)
+        {
+            var name = _pendingScreen;
+            _pendingScreen = null;
+            LoadScreenNow(name);
+            _live.RemoveAll(c => c.IsDestroyed);
+            Delayed.DropDestroyed();
+        }
+    }
+
+    /// <summary>Orderly quit: the store is written.</summary>
+    public void Quit() => Prefs.Flush();
+}

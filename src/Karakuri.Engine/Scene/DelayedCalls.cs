@@ -1,0 +1,48 @@
+using System.Reflection;
+
+namespace Karakuri.Engine;
+
+/// <summary>Delayed calls of a component's own operations, by name, on the game clock.</summary>
+public sealed class DelayedCalls
+{
+    sealed record Pending(Component Owner, MethodInfo Method, double Due, long Seq);
+
+    readonly Runtime _rt;
+    readonly List<Pending> _pending = [];
+    long _seq;
+
+    internal DelayedCalls(Runtime rt) { _rt = rt; }
+
+    public int PendingCount => _pending.Count;
+
+    public int PendingFor(Component c) => _pending.Count(p => p.Owner == c);
+
+    internal void Schedule(Component owner, string operation, float seconds)
+    {
+        var m = owner.GetType().GetMethod(operation,
+            BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        if (m == null)
+        {
+            _rt.Log.Error($"{owner.gameObject.Path} ({owner.GetType().Name}): delayed call of unknown operation \"{operation}\"");
+            return;
+        }
+        _pending.Add(new Pending(owner, m, _rt.Clock.TimeExact + seconds, _seq++));
+    }
+
+    internal void CancelAll(Component owner) => _pending.RemoveAll(p => p.Owner == owner);
+
+    internal void DropDestroyed() => _pending.RemoveAll(p => p.Owner.IsDestroyed);
+
+    /// <summary>Runs every call that is due, earliest first. A call scheduled while running waits for a later frame.</summary>
+    internal void RunDue()
+    {
+        double now = _rt.Clock.TimeExact;
+        var due = _pending.Where(p => p.Due <= now).OrderBy(p => p.Due).ThenBy(p => p.Seq).ToList();
+        foreach (var p in due)
+        {
+            // An earlier call of this frame may have cancelled it or destroyed its owner.
+            if (!_pending.Remove(p) || p.Owner.IsDestroyed) continue;
+            _rt.Guard(p.Owner.gameObject, p.Owner, p.Method.Name, () => p.Method.Invoke(p.Owner, null));
+        }
+    }
+}

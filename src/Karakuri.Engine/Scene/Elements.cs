@@ -1,0 +1,107 @@
+namespace Karakuri.Engine;
+
+/// <summary>Drawable picture holder of a scene object.</summary>
+public sealed class ImageElement
+{
+    internal ImageElement(SceneObject owner) { Owner = owner; }
+    public SceneObject Owner { get; }
+    public Picture? picture;
+    public Color4 color = Color4.White;
+    /// <summary>Switched off, the element is not drawn (the object and its children still are).</summary>
+    public bool enabled = true;
+    /// <summary>Whether the element takes pointer rays, so that it hides what lies under it.</summary>
+    public bool catchesRays;
+    /// <summary>When true the picture is drawn stretched to the rectangle; otherwise it keeps its aspect and is centred.</summary>
+    public bool stretch = true;
+}
+
+/// <summary>A text label, rendered by the backend from the bundled font.</summary>
+public sealed class TextLabel
+{
+    internal TextLabel(SceneObject owner) { Owner = owner; }
+    public SceneObject Owner { get; }
+    public string text = "";
+    public float size = 32;
+    public Color4 color = new(0.953f, 0.918f, 0.847f, 1f);
+    public TextAlign align = TextAlign.Center;
+    public TextVAlign valign = TextVAlign.Middle;
+    public bool wrap = true;
+    public bool bold;
+}
+
+/// <summary>A clickable control: a click is a pointer going down and up on the same control.</summary>
+public sealed class Button
+{
+    internal Button(SceneObject owner) { Owner = owner; }
+    public SceneObject Owner { get; }
+    public bool interactable = true;
+    public EventList onClick = new();
+}
+
+/// <summary>A horizontal slider. Its handle child, when given, is moved to match the value.</summary>
+public sealed class Slider
+{
+    internal Slider(SceneObject owner) { Owner = owner; }
+    public SceneObject Owner { get; }
+    public float minValue;
+    public float maxValue = 1;
+    public bool wholeNumbers;
+    public bool interactable = true;
+    public SceneObject? handle;
+    public EventList onValueChanged = new();
+    float _value;
+
+    public float value
+    {
+        get => _value;
+        set
+        {
+            var v = Clamp(value);
+            if (v == _value) return;
+            _value = v;
+            PlaceHandle();
+            onValueChanged.Invoke(Owner.Runtime, Owner, "slider value changed");
+        }
+    }
+
+    /// <summary>Sets the value without notifying the bindings (scene-data set-up).</summary>
+    internal void SetWithoutNotify(float v) { _value = Clamp(v); PlaceHandle(); }
+
+    float Clamp(float v)
+    {
+        float lo = Math.Min(minValue, maxValue), hi = Math.Max(minValue, maxValue);
+        v = Math.Clamp(v, lo, hi);
+        if (wholeNumbers) v = MathF.Round(v);
+        return v;
+    }
+
+    /// <summary>Fraction 0..1 of the value along the track.</summary>
+    public float Normalized => maxValue == minValue ? 0 : (_value - minValue) / (maxValue - minValue);
+
+    /// <summary>Sets the value from a pointer position along the track, in canvas pixels.</summary>
+    public void SetFromPointer(float canvasX)
+    {
+        var r = Owner.WorldRect;
+        float inset = handle != null ? handle.size.X * handle.WorldScale.X / 2 : 0;
+        float span = Math.Max(1, r.W - 2 * inset);
+        float t = Math.Clamp((canvasX - r.X - inset) / span, 0, 1);
+        value = minValue + t * (maxValue - minValue);
+    }
+
+    internal void PlaceHandle()
+    {
+        if (handle == null) return;
+        float span = Owner.size.X - handle.size.X;
+        var p = handle.localPosition;
+        p.X = Normalized * span;
+        handle.localPosition = p;
+    }
+}
+
+/// <summary>Operations bound to the pointer events of a control.</summary>
+public sealed class PointerEvents
+{
+    public EventList onDown = new();
+    public EventList onUp = new();
+    public EventList onExit = new();
+}

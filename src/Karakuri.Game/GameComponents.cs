@@ -1,0 +1,19 @@
+using Karakuri.Engine;
+
+namespace Karakuri.Game;
+
+/// <summary>What a run of the program needs from the game's side.</summary>
+public static class GameComponents
+{
+    /// <summary>The screen the program starts with.</summary>
+    public const string FirstScreen = "Splash";
+
+    public static System.Reflection.Assembly Assembly => typeof(GameComponents).Assembly;
+
+    /// <summary>A new run starts with no long-lived records; the first of each created becomes the instance.</summary>
+    public static void BeginRun()
+    {
+        Global.instance = null;
+        AudioManager.instance = null;
+    }
+}

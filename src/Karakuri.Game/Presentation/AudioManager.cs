@@ -1,0 +1,46 @@
+using Karakuri.Engine;
+
+namespace Karakuri.Game;
+
+/// <summary>The sound manager: the music channel, the effects channel, the effect clips and the two switches.</summary>
+public class AudioManager : Component
+{
+    public static AudioManager? instance;
+
+    public AudioChannel? bgmSource;
+    public AudioChannel? seSource;
+    public AudioClip[] clip = [];
+    public bool se = true;
+    public bool bgm = true;
+
+    protected internal override void OnCreation()
+    {
+        if (instance == null)
+        {
+            instance = this;
+            MarkSurvivor();
+        }
+        else
+        {
+            gameObject.Destroy();
+            return;
+        }
+        if (Runtime.Prefs.GetInt("se", -1) == 0) se = false;
+        if (Runtime.Prefs.GetInt("bgm", -1) == 0) bgm = false;
+    }
+
+    public void PlaySE(int soundNumber)
+    {
+        if (!se) return;
+        seSource!.PlayOneShot(clip[soundNumber]);
+    }
+
+    public void PlayBGM()
+    {
+        if (bgm && !bgmSource!.isPlaying) bgmSource.Play();
+    }
+
+    public void StopBGM() => bgmSource!.Stop();
+
+    public void SetVolume(float vol) => bgmSource!.volume = vol;
+}

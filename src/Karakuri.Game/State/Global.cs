@@ -1,0 +1,94 @@
+using Karakuri.Engine;
+
+namespace Karakuri.Game;
+
+/// <summary>The one record of game progress, kept for the whole run and saved to the preference store.</summary>
+public class Global : Component
+{
+    public static Global? instance;
+
+    public string presentScene = "scene1";
+    public bool jpn;
+    public bool load;
+    public string[] status = [];
+    public int[] positions = [];
+    public int totalItems;
+    public bool po1, po2, po3, po4, po5, po6, po7, po8, po9;
+    public bool ta1, ta2, ta3, ta4, ta5;
+    public bool s1, s2, s3, s4, s5, s6, s7, s8;
+    public bool ss1, ss2, ss3, ss4, ss5, ss6, ss7, ss8, ss9, ss10, ss11, ss12, ss13, ss14, ss15, ss16;
+    public bool pass1ok;
+    public int[] pass1 = [];
+
+    protected internal override void OnCreation()
+    {
+        if (instance == null)
+        {
+            instance = this;
+            MarkSurvivor();
+        }
+        else
+        {
+            gameObject.Destroy();
+            return;
+        }
+        totalItems = 17;
+        jpn = Runtime.System.UiLanguage == "ja";
+        status = new string[totalItems];
+        pass1 = new int[3];
+        FormatGlobal();
+    }
+
+    /// <summary>Resets the progress for a new game. Language, item statuses and slots are left alone.</summary>
+    public void FormatGlobal()
+    {
+        po1 = po2 = po3 = po4 = po5 = po6 = po7 = po8 = po9 = false;
+        ta1 = ta2 = ta3 = ta4 = ta5 = false;
+        s1 = s2 = s3 = s4 = s5 = s6 = s7 = s8 = false;
+        ss1 = ss2 = ss3 = ss4 = ss5 = ss6 = ss7 = ss8 = false;
+        ss9 = ss10 = ss11 = ss12 = ss13 = ss14 = ss15 = ss16 = false;
+        pass1ok = false;
+        load = false;
+        presentScene = "scene1";
+        for (int i = 0; i < pass1.Length; i++) pass1[i] = 0;
+    }
+
+    static int I(bool b) => b ? 1 : 0;
+
+    /// <summary>Writes the whole saved game and the three settings, then flushes the store.</summary>
+    public void OnSave()
+    {
+        var p = Runtime.Prefs;
+        for (int i = 0; i < totalItems; i++) p.SetString("status" + i, status[i] ?? "");
+        for (int i = 0; i < positions.Length; i++) p.SetInt("positions" + i, positions[i]);
+        p.SetString("presentScene", presentScene);
+        p.SetInt("jpn", I(jpn));
+        var audio = AudioManager.instance!;
+        p.SetInt("se", I(audio.se));
+        p.SetInt("bgm", I(audio.bgm));
+        p.SetInt("ta1", I(ta1)); p.SetInt("ta2", I(ta2)); p.SetInt("ta3", I(ta3)); p.SetInt("ta4", I(ta4)); p.SetInt("ta5", I(ta5));
+        p.SetInt("po1", I(po1)); p.SetInt("po2", I(po2)); p.SetInt("po3", I(po3)); p.SetInt("po4", I(po4)); p.SetInt("po5", I(po5));
+        p.SetInt("po6", I(po6)); p.SetInt("po7", I(po7)); p.SetInt("po8", I(po8)); p.SetInt("po9", I(po9));
+        p.SetInt("pass1ok", I(pass1ok));
+        for (int i = 0; i < pass1.Length; i++) p.SetInt("pass1" + i, pass1[i]);
+        p.Flush();
+    }
+
+    /// <summary>Reads the saved game back. The sound switches are the sound manager's own business.</summary>
+    public void OnLoad()
+    {
+        var p = Runtime.Prefs;
+        for (int i = 0; i < totalItems; i++) status[i] = p.GetString("status" + i, "");
+        for (int i = 0; i < positions.Length; i++) positions[i] = p.GetInt("positions" + i, 0);
+        presentScene = p.GetString("presentScene", "");
+        jpn = p.GetInt("jpn", 0) != 0;
+        ta1 = p.GetInt("ta1", 0) != 0; ta2 = p.GetInt("ta2", 0) != 0; ta3 = p.GetInt("ta3", 0) != 0;
+        ta4 = p.GetInt("ta4", 0) != 0; ta5 = p.GetInt("ta5", 0) != 0;
+        po1 = p.GetInt("po1", 0) != 0; po2 = p.GetInt("po2", 0) != 0; po3 = p.GetInt("po3", 0) != 0;
+        po4 = p.GetInt("po4", 0) != 0; po5 = p.GetInt("po5", 0) != 0; po6 = p.GetInt("po6", 0) != 0;
+        po7 = p.GetInt("po7", 0) != 0; po8 = p.GetInt("po8", 0) != 0; po9 = p.GetInt("po9", 0) != 0;
+        pass1ok = p.GetInt("pass1ok", 0) != 0;
+        for (int i = 0; i < pass1.Length; i++) pass1[i] = p.GetInt("pass1" + i, 0);
+        load = false;
+    }
+}
