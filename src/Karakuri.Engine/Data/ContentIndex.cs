@@ -15,13 +15,22 @@ public sealed class ContentIndex
 
     public string Root { get; }
 
-    public ContentIndex(string root)
+    /// <summary>Indexes one content folder, or several: a name in a later folder replaces the same name
+    /// in an earlier one (tests lay small fixtures over a shared base).</summary>
+    public ContentIndex(params string[] roots)
     {
-        Root = Path.GetFullPath(root);
-        if (!Directory.Exists(Root)) throw new DirectoryNotFoundException($"content folder not found: {Root}");
-        foreach (var file in Directory.EnumerateFiles(Root, "*", SearchOption.AllDirectories))
+        if (roots.Length == 0) throw new ArgumentException("no content folder given", nameof(roots));
+        Root = Path.GetFullPath(roots[0]);
+        foreach (var r in roots) IndexFolder(Path.GetFullPath(r));
+    }
+
+    void IndexFolder(string root)
+    {
+        if (!Directory.Exists(root)) throw new DirectoryNotFoundException($"content folder not found: {root}");
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var file in Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal))
         {
-            var rel = Path.GetRelativePath(Root, file).Replace('\\', '/');
+            var rel = Path.GetRelativePath(root, file).Replace('\\', '/');
             if (rel.StartsWith('.') || rel.Contains("/.")) continue;
             var ext = Path.GetExtension(rel).ToLowerInvariant();
             var kind = ext switch
@@ -33,6 +42,7 @@ public sealed class ContentIndex
             };
             var name = ext.Length > 0 ? rel[..^ext.Length] : rel;
             if (!_byName.TryGetValue(name, out var list)) _byName[name] = list = [];
+            if (seen.Add(name)) list.RemoveAll(e => true);   // this folder's files replace earlier folders' ones
             list.Add(new Entry(name, Path.GetFullPath(file), kind));
         }
     }

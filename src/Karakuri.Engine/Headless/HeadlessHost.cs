@@ -9,7 +9,7 @@ public sealed class HeadlessHost : IDisposable
 {
     readonly bool _ownsFolder;
 
-    public HeadlessHost(string contentRoot, IEnumerable<Assembly> componentAssemblies, string? dataFolder = null, string language = "en")
+    public HeadlessHost(string[] contentRoots, IEnumerable<Assembly> componentAssemblies, string? dataFolder = null, string language = "en")
     {
         _ownsFolder = dataFolder == null;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "karakuri-test-" + Guid.NewGuid().ToString("N"));
@@ -18,7 +18,7 @@ public sealed class HeadlessHost : IDisposable
         System = new FakeSystem(language);
         var registry = new ComponentRegistry();
         foreach (var a in componentAssemblies) registry.Register(a);
-        Content = new ContentIndex(contentRoot);
+        Content = new ContentIndex(contentRoots);
         Prefs = new PreferenceStore(DataFolder, t => Log.Write(true, t), t => Log.Write(false, t));
         Runtime = new Runtime(Content, Prefs, Log, Audio, System, registry);
         Audio.UseClock(() => Runtime.Clock.TimeExact);

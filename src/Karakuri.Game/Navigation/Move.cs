@@ -9,12 +9,12 @@ public class Move : Component
     SceneObject? now;
     SceneObject? stage;
 
-    protected internal override void OnCreation()
+    protected override void OnCreation()
     {
         stage = Find("stage");
     }
 
-    protected internal override void OnFirstEnable()
+    protected override void OnFirstEnable()
     {
         OnMove(Global.instance!.presentScene);
     }

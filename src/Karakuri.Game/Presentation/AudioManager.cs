@@ -13,7 +13,7 @@ public class AudioManager : Component
     public bool se = true;
     public bool bgm = true;
 
-    protected internal override void OnCreation()
+    protected override void OnCreation()
     {
         if (instance == null)
         {

@@ -20,7 +20,7 @@ public class Global : Component
     public bool pass1ok;
     public int[] pass1 = [];
 
-    protected internal override void OnCreation()
+    protected override void OnCreation()
     {
         if (instance == null)
         {

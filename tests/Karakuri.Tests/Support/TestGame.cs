@@ -1,0 +1,35 @@
+using Karakuri.Engine;
+using Karakuri.Engine.Headless;
+using Karakuri.Game;
+
+[assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]
+
+namespace Karakuri.Tests;
+
+/// <summary>Builds headless runs of the game over fixture content. The long-lived records are static,
+/// so every run starts them afresh and tests never run in parallel.</summary>
+public static class TestGame
+{
+    public static string Fixture(string name) => Path.Combine(AppContext.BaseDirectory, "Fixtures", name, "content");
+
+    public static string RealContent => Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>A new run over the base fixture and the given fixture folders (later ones win).</summary>
+    public static HeadlessHost Host(string[] fixtures, string? dataFolder = null, string language = "en")
+    {
+        GameComponents.BeginRun();
+        var roots = new[] { Fixture("base") }.Concat(fixtures.Select(Fixture)).ToArray();
+        return new HeadlessHost(roots, [GameComponents.Assembly, typeof(TestGame).Assembly], dataFolder, language);
+    }
+
+    public static HeadlessHost Host(params string[] fixtures) => Host(fixtures, null);
+
+    /// <summary>A new run over the game's real content.</summary>
+    public static HeadlessHost Real(string? dataFolder = null, string language = "en")
+    {
+        GameComponents.BeginRun();
+        return new HeadlessHost([RealContent], [GameComponents.Assembly], dataFolder, language);
+    }
+
+    public static string NewDataFolder() => Path.Combine(Path.GetTempPath(), "karakuri-test-" + Guid.NewGuid().ToString("N"));
+}
