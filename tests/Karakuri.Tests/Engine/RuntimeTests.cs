@@ -1,0 +1,199 @@
+using Karakuri.Engine.Headless;
+using Xunit;
+
+namespace Karakuri.Tests;
+
+public class RuntimeTests : IDisposable
+{
+    readonly HeadlessHost _host;
+
+    public RuntimeTests()
+    {
+        Probe.Journal.Clear();
+        _host = TestGame.Host("engine");
+        _host.FrameTime = 0.1f;
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    Probe P => _host.Get<Probe>("probe");
+
+    [Fact]
+    public void First_enables_due_together_follow_the_run_order_not_the_file()
+    {
+        _host.Start("Order").Step();
+        Assert.Equal(["early enable", "late enable"], Probe.Journal);
+    }
+
+    [Fact]
+    public void Delayed_calls_run_once_each_in_the_first_frame_after_they_are_due()
+    {
+        _host.Start("Controls").Step();
+        Probe.Journal.Clear();
+        P.Later(nameof(Probe.Ping), 0.25f);
+        P.Later(nameof(Probe.Ping), 0.25f);   // a second call of the same operation is its own call
+        _host.Step().Step();                   // 0.2 s later: not due yet
+        Assert.Empty(Probe.Journal);
+        _host.Step();
+        Assert.Equal(2, Probe.Journal.Count);
+        _host.Steps(5);
+        Assert.Equal(2, Probe.Journal.Count);
+    }
+
+    [Fact]
+    public void Cancel_all_drops_only_the_components_own_calls()
+    {
+        _host.Start("Controls").Step();
+        _host.Runtime.Roots[0].FindChild("lateShown")!.SetActive(true);
+        var other = _host.Get<Probe>("lateShown");
+        Probe.Journal.Clear();
+        P.Later(nameof(Probe.Ping), 0.1f);
+        other.Later(nameof(Probe.Ping), 0.1f);
+        P.CancelAll();
+        _host.Steps(3);
+        Assert.Equal(["L ping 0.20"], Probe.Journal.Where(l => l.Contains(" ping ")));
+    }
+
+    [Fact]
+    public void Calls_of_a_destroyed_component_never_run()
+    {
+        _host.Start("Controls").Step();
+        Probe.Journal.Clear();
+        P.Later(nameof(Probe.Ping), 0.3f);
+        _host.Object("probe").Destroy();
+        _host.Step();   // removed at the end of this frame, before the call is due
+        _host.Steps(5);
+        Assert.Empty(Probe.Journal);
+        Assert.Equal(0, _host.Runtime.Delayed.PendingCount);
+    }
+
+    [Fact]
+    public void An_unknown_delayed_operation_is_an_error_line_at_scheduling()
+    {
+        _host.Start("Controls").Step();
+        P.Later("NoSuchThing", 0.1f);
+        Assert.Contains(_host.Log.Errors, e => e.Contains("unknown operation \"NoSuchThing\""));
+        Assert.Equal(0, _host.Runtime.Delayed.PendingCount);
+    }
+
+    [Fact]
+    public void A_destroyed_object_is_found_until_the_end_of_the_frame()
+    {
+        _host.Start("Controls").Step();
+        var o = _host.Object("probe");
+        o.Destroy();
+        Assert.Same(o, _host.Runtime.Find("probe"));
+        _host.Step();
+        Assert.Null(_host.Runtime.Find("probe"));
+    }
+
+    [Fact]
+    public void Hidden_objects_are_not_found_by_name_but_by_child_path()
+    {
+        _host.Start("Controls").Step();
+        Assert.Null(_host.Runtime.Find("lateShown"));
+        Assert.NotNull(_host.Runtime.Roots[0].FindChild("lateShown"));
+        Assert.DoesNotContain(Probe.Journal, l => l.StartsWith("L "));
+    }
+
+    [Fact]
+    public void A_failing_step_is_logged_with_its_place_and_the_game_goes_on()
+    {
+        _host.Start("Controls").Steps(3);
+        Assert.Contains(_host.Log.Errors, e => e.Contains("Controls/faulty (Faulty) creation step: InvalidOperationException: creation fails"));
+        Assert.Equal(3, _host.Get<Faulty>("faulty").frames);
+        Assert.Equal(3, _host.Log.Errors.Count(e => e.Contains("every-frame step")));
+        _host.Click("buttonA");
+        Assert.Contains("P ping 1", Probe.Journal);
+    }
+
+    [Fact]
+    public void A_failing_bound_operation_is_logged_and_the_rest_still_run()
+    {
+        _host.Start("Controls").Step();
+        var list = new Karakuri.Engine.EventList();
+        var boom = typeof(Probe).GetMethod(nameof(Probe.Boom))!;
+        var ping = typeof(Probe).GetMethod(nameof(Probe.Ping))!;
+        list.Add(new Karakuri.Engine.Binding(P, boom, null));
+        list.Add(new Karakuri.Engine.Binding(P, ping, null));
+        list.Invoke(_host.Runtime, P.gameObject, "test");
+        Assert.Contains(_host.Log.Errors, e => e.Contains("Boom: InvalidOperationException: boom"));
+        Assert.Contains(Probe.Journal, l => l.StartsWith("P ping"));
+    }
+
+    [Theory]
+    // press and release inside one frame, on the same control: one click
+    [InlineData(200, 150, 200, 150, "P ping 1")]
+    // pressed on one control, released on another: no click
+    [InlineData(200, 150, 550, 150, null)]
+    // the part of B under the cover does not take the click
+    [InlineData(450, 150, 450, 150, null)]
+    [InlineData(550, 150, 550, 150, "P ping 2")]
+    public void A_click_is_down_and_up_on_the_same_topmost_control(float x1, float y1, float x2, float y2, string? expected)
+    {
+        _host.Start("Controls").Step();
+        Probe.Journal.Clear();
+        _host.Runtime.Input.PointerDown(0, x1, y1);
+        _host.Runtime.Input.PointerMove(0, x2, y2);
+        _host.Runtime.Input.PointerUp(0, x2, y2);
+        _host.Step();
+        if (expected == null) Assert.Empty(Probe.Journal);
+        else Assert.Equal([expected], Probe.Journal);
+    }
+
+    [Fact]
+    public void Two_clicks_queued_in_one_frame_both_count()
+    {
+        _host.Start("Controls").Step();
+        Probe.Journal.Clear();
+        var input = _host.Runtime.Input;
+        input.PointerDown(0, 200, 150); input.PointerUp(0, 200, 150);
+        input.PointerDown(0, 550, 150); input.PointerUp(0, 550, 150);
+        _host.Step();
+        Assert.Equal(["P ping 1", "P ping 2"], Probe.Journal);
+    }
+
+    [Fact]
+    public void A_screen_requested_on_several_frames_loads_once_and_survivors_stay()
+    {
+        _host.Start("Controls").Step();
+        var global = Karakuri.Game.Global.instance!;
+        _host.Runtime.LoadScreen("Order");
+        _host.Runtime.LoadScreen("Order");
+        _host.Step();
+        Assert.Equal("Order", _host.Runtime.ActiveScreen);
+        _host.Step();
+        Assert.Equal(["early enable", "late enable"], Probe.Journal.Where(l => l.EndsWith("enable")).TakeLast(2));
+        _host.Steps(3);
+        Assert.Equal(1, Probe.Journal.Count(l => l == "early enable"));
+        Assert.Same(global, Karakuri.Game.Global.instance);
+        Assert.Contains(global.gameObject, _host.Runtime.Survivors);
+        Assert.Null(_host.Runtime.Find("probe"));
+    }
+
+    [Fact]
+    public void Clock_and_frame_time_follow_the_host()
+    {
+        _host.Start("Controls");
+        _host.Step(0.25f).Step(0.5f);
+        Assert.Equal(0.75f, _host.Runtime.Clock.Time, 5);
+        Assert.Equal(0.5f, _host.Runtime.Clock.FrameTime);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.37f)]
+    [InlineData(0.999f)]
+    public void A_punch_rotation_ends_exactly_at_its_start(float startZ)
+    {
+        _host.Start("Controls").Step();
+        var o = _host.Object("buttonA");
+        o.localRotation = new(0, 0, startZ);
+        _host.Runtime.Tweens.PunchRotation(o, new(30, 30, -20), 2, 10, 1);
+        _host.Step(0.05f);
+        Assert.NotEqual(new(0, 0, startZ), o.localRotation);
+        _host.RunFor(2.1f, 1 / 60f);
+        Assert.Equal(new(0, 0, startZ), o.localRotation);
+        Assert.Equal(0, _host.Runtime.Tweens.Running);
+    }
+}
