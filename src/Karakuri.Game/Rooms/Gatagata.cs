@@ -1,0 +1,55 @@
+using Karakuri.Engine;
+
+namespace Karakuri.Game;
+
+/// <summary>Rattles three times: the picture of its own object is swapped on a fixed timetable, with a
+/// sound at each shake, and ends on the resting picture 2 seconds after the first enable.</summary>
+public class Gatagata : Component
+{
+    public Picture? spriteMae;
+    public Picture? spriteAto;
+
+    protected override void OnFirstEnable()
+    {
+        gameObject.image!.picture = spriteMae;
+        CallDelayed(nameof(changeSprite), 0.5f);
+    }
+
+    public void changeSprite()
+    {
+        gameObject.image!.picture = spriteAto;
+        AudioManager.instance!.PlaySE(19);
+        CallDelayed(nameof(changeSprite1), 0.1f);
+    }
+
+    public void changeSprite1()
+    {
+        gameObject.image!.picture = spriteMae;
+        CallDelayed(nameof(changeSprite2), 0.8f);
+    }
+
+    public void changeSprite2()
+    {
+        gameObject.image!.picture = spriteAto;
+        AudioManager.instance!.PlaySE(19);
+        CallDelayed(nameof(changeSprite3), 0.1f);
+    }
+
+    public void changeSprite3()
+    {
+        gameObject.image!.picture = spriteMae;
+        CallDelayed(nameof(changeSprite4), 0.4f);
+    }
+
+    public void changeSprite4()
+    {
+        gameObject.image!.picture = spriteAto;
+        AudioManager.instance!.PlaySE(19);
+        CallDelayed(nameof(changeSprite5), 0.1f);
+    }
+
+    public void changeSprite5()
+    {
+        gameObject.image!.picture = spriteMae;
+    }
+}
