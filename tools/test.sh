@@ -1,0 +1,23 @@
+#!/usr/bin/env bash
+# Runs every test of the game: engine, game logic, content, the walkthrough and the window smoke test.
+# The window test needs a virtual X server and a few tools; on a fresh Debian/Ubuntu machine they are
+# installed here when we run as root, otherwise the command to install them is printed.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
+packages=(xvfb openbox wmctrl xdotool imagemagick sox x11-utils)
+missing=()
+for p in "${packages[@]}"; do
+    dpkg -s "$p" >/dev/null 2>&1 || missing+=("$p")
+done
+if [ "${#missing[@]}" -gt 0 ]; then
+    if [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null; then
+        export DEBIAN_FRONTEND=noninteractive
+        apt-get update -qq
+        apt-get install -y -qq --no-install-recommends "${missing[@]}" >/dev/null
+    else
+        echo "The window test needs: sudo apt-get install ${missing[*]}" >&2
+    fi
+fi
+
+dotnet test Karakuri.slnx "$@"
