@@ -1,0 +1,60 @@
+using System.Text;
+using BenchmarkDotNet.Attributes;
+using Karakuri.Engine;
+using Karakuri.Engine.Headless;
+using Karakuri.Game;
+
+namespace Karakuri.Bench;
+
+/// <summary>A move of the stage (build the view, save the 49 keys) and the cost of a save against a
+/// plain write and sync of the same bytes.</summary>
+[MemoryDiagnoser]
+public class EngineBenchmarks
+{
+    HeadlessHost _host = null!;
+    Move _move = null!;
+    string _view = "scene1";
+    byte[] _bytes = [];
+    string _plainFile = "";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        GameComponents.BeginRun();
+        var baseDir = AppContext.BaseDirectory;
+        var real = Path.Combine(baseDir, "content");
+        var fixture = Path.Combine(baseDir, "Fixtures", "base", "content");
+        _host = new HeadlessHost([real, fixture], [GameComponents.Assembly]);
+        // The fixture's boot screen holds the records and the stage; the real content gives the views.
+        _host.Start(File.Exists(Path.Combine(real, "screens", "GameScene.yaml")) ? "GameScene" : "Boot").Step();
+        _move = _host.Runtime.Find("Move")!.GetComponent<Move>()!;
+        if (_host.Runtime.Loader.LoadTemplate("gameScenes/scene2") != null) _view = "scene2";
+        _move.OnMove(_view);
+        _host.Step();
+        _bytes = File.ReadAllBytes(_host.Prefs.FilePath);
+        _plainFile = Path.Combine(_host.DataFolder, "plain.json");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+
+    /// <summary>A typical move: the old view destroyed at the end of the frame, the new one built, saved and flushed.</summary>
+    [Benchmark]
+    public void MoveAndSave()
+    {
+        _move.OnMove(_view);
+        _host.Step();
+    }
+
+    [Benchmark]
+    public void SaveOnly() => Global.instance!.OnSave();
+
+    /// <summary>The floor for a save: the same bytes written and synced, with no rename or folder sync.</summary>
+    [Benchmark(Baseline = true)]
+    public void PlainWriteAndSync()
+    {
+        using var fs = new FileStream(_plainFile, FileMode.Create, FileAccess.Write);
+        fs.Write(_bytes);
+        fs.Flush(flushToDisk: true);
+    }
+}
