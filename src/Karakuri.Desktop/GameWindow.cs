@@ -1,0 +1,310 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Karakuri.Engine;
+using SDL;
+using static SDL.SDL3;
+
+namespace Karakuri.Desktop;
+
+/// <summary>The SDL window of a run: the letterboxed canvas, the event queue, fullscreen, the hand
+/// cursor, screenshots, and the frame loop that drives the runtime.</summary>
+internal sealed unsafe class GameWindow : IDisposable
+{
+    public const string Title = "Karakuri House";
+    public const string IconPicture = "pictures/ui/app_icon";
+
+    readonly ContentIndex _content;
+    readonly string _dataFolder;
+    readonly Logs _log;
+    readonly SDL_Window* _window;
+    readonly SDL_Renderer* _renderer;
+    readonly ClickFilter _clicks = new();
+    readonly Dictionary<(ulong touch, ulong finger), int> _fingers = [];
+    SDL_Cursor* _arrow, _hand;
+    bool _handShown;
+    SceneRenderer? _scene;
+    ScreenRect _windowed;
+    bool _quit;
+    bool _screenshotWanted;
+    float _mouseX = -1, _mouseY = -1;
+    int _nextFinger = 1;
+
+    public SdlAudio Audio { get; }
+
+    GameWindow(ContentIndex content, string dataFolder, Logs log, SDL_Window* window, SDL_Renderer* renderer, ScreenRect windowed)
+    {
+        _content = content;
+        _dataFolder = dataFolder;
+        _log = log;
+        _window = window;
+        _renderer = renderer;
+        _windowed = windowed;
+        Audio = new SdlAudio(log);
+    }
+
+    /// <summary>Starts SDL's video and opens the window, or returns null with the reason.</summary>
+    public static GameWindow? Open(ContentIndex content, string dataFolder, Logs log, out string failure)
+    {
+        // An instant click can arrive twice through XInput2; the click filter catches what this hint misses.
+        SDL_SetHint("SDL_VIDEO_X11_XINPUT2", "0");
+        SDL_SetHint(SDL_HINT_APP_NAME, Title);
+        if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS))
+        {
+            failure = $"the video system did not start ({SDL_GetError()})";
+            return null;
+        }
+        var place = InitialPlace(dataFolder);
+        var props = SDL_CreateProperties();
+        SDL_SetStringProperty(props, SDL_PROP_WINDOW_CREATE_TITLE_STRING, Title);
+        SDL_SetNumberProperty(props, SDL_PROP_WINDOW_CREATE_X_NUMBER, place.X);
+        SDL_SetNumberProperty(props, SDL_PROP_WINDOW_CREATE_Y_NUMBER, place.Y);
+        SDL_SetNumberProperty(props, SDL_PROP_WINDOW_CREATE_WIDTH_NUMBER, place.W);
+        SDL_SetNumberProperty(props, SDL_PROP_WINDOW_CREATE_HEIGHT_NUMBER, place.H);
+        SDL_SetBooleanProperty(props, SDL_PROP_WINDOW_CREATE_RESIZABLE_BOOLEAN, true);
+        SDL_SetBooleanProperty(props, SDL_PROP_WINDOW_CREATE_HIGH_PIXEL_DENSITY_BOOLEAN, true);
+        var window = SDL_CreateWindowWithProperties(props);
+        SDL_DestroyProperties(props);
+        if (window == null)
+        {
+            failure = $"the window could not be created ({SDL_GetError()})";
+            return null;
+        }
+        var renderer = SDL_CreateRenderer(window, (byte*)null);
+        if (renderer == null)
+        {
+            failure = $"no renderer for the window ({SDL_GetError()})";
+            SDL_DestroyWindow(window);
+            return null;
+        }
+        SDL_SetWindowMinimumSize(window, WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        SDL_SetRenderLogicalPresentation(renderer, (int)Runtime.CanvasWidth, (int)Runtime.CanvasHeight,
+            SDL_RendererLogicalPresentation.SDL_LOGICAL_PRESENTATION_LETTERBOX);
+        SDL_SetRenderVSync(renderer, 1);
+        failure = "";
+        var w = new GameWindow(content, dataFolder, log, window, renderer, place);
+        w.SetIcon();
+        log.Info($"window {place.W}x{place.H} at {place.X},{place.Y}; video {SDL_GetCurrentVideoDriver()}, renderer {SDL_GetRendererName(renderer)}");
+        return w;
+    }
+
+    static ScreenRect InitialPlace(string dataFolder)
+    {
+        var displays = new List<ScreenRect>();
+        int count;
+        var ids = SDL_GetDisplays(&count);
+        if (ids != null)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                SDL_Rect r;
+                if (SDL_GetDisplayUsableBounds(ids[i], &r)) displays.Add(new ScreenRect(r.x, r.y, r.w, r.h));
+            }
+            SDL_free(ids);
+        }
+        var saved = WindowPlacement.Load(dataFolder);
+        if (saved is { } s && WindowPlacement.Usable(s, displays) is { } ok) return ok;
+        SDL_Rect primary;
+        var usable = SDL_GetDisplayUsableBounds(SDL_GetPrimaryDisplay(), &primary)
+            ? new ScreenRect(primary.x, primary.y, primary.w, primary.h)
+            : displays.Count > 0 ? displays[0] : new ScreenRect(0, 0, 1280, 1024);
+        return WindowPlacement.Default(usable);
+    }
+
+    void SetIcon()
+    {
+        var entry = _content.Get(IconPicture, ContentIndex.Kind.Picture);
+        if (entry == null) return;
+        using var bitmap = Rasterizer.RasterizeStraight(entry.File, 64);
+        if (bitmap == null) return;
+        var surface = SDL_CreateSurfaceFrom(bitmap.Width, bitmap.Height, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888,
+            bitmap.GetPixels(), bitmap.RowBytes);
+        if (surface == null) return;
+        SDL_SetWindowIcon(_window, surface);
+        SDL_DestroySurface(surface);
+    }
+
+    bool IsFullscreen => (SDL_GetWindowFlags(_window) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
+
+    public void LeaveFullscreen()
+    {
+        if (IsFullscreen) SDL_SetWindowFullscreen(_window, false);
+    }
+
+    void ToggleFullscreen()
+    {
+        // With no display mode set, SDL's fullscreen is the borderless desktop-sized kind.
+        SDL_SetWindowFullscreenMode(_window, null);
+        SDL_SetWindowFullscreen(_window, !IsFullscreen);
+    }
+
+    /// <summary>The frame loop: events in, one runtime frame (which draws), present; until the window closes.</summary>
+    public void Run(Runtime runtime, string firstScreen)
+    {
+        _scene = new SceneRenderer(_renderer, runtime);
+        runtime.Draw = _scene.DrawFrame;
+        runtime.Start(firstScreen);
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        double minFrame = 0;
+        long frames = 0;
+        while (!_quit)
+        {
+            PumpEvents(runtime);
+            if (_quit) break;
+            double now = clock.Elapsed.TotalSeconds;
+            // A long stall (a dragged window, a breakpoint) must not jump the game far ahead.
+            float dt = (float)Math.Clamp(now - last, 0, 0.1);
+            last = now;
+            Audio.Update();
+            runtime.Frame(dt);
+            UpdateCursor(runtime);
+            if (_screenshotWanted) { _screenshotWanted = false; SaveScreenshot(); }
+            SDL_RenderPresent(_renderer);
+            frames++;
+            if (frames == 60 && clock.Elapsed.TotalSeconds < 60 * 0.004)
+            {
+                // Presenting does not wait for the display here (no vsync): pace the loop ourselves.
+                minFrame = 1.0 / 60;
+                _log.Info("no vertical sync; frames are paced at 60 per second");
+            }
+            if (minFrame > 0)
+            {
+                double spare = minFrame - (clock.Elapsed.TotalSeconds - now);
+                if (spare > 0) SDL_DelayNS((ulong)(spare * 1e9));
+            }
+        }
+        runtime.Quit();
+        if (IsFullscreen) SDL_SetWindowFullscreen(_window, false);
+        WindowPlacement.Save(_dataFolder, _windowed, _log.Error);
+        _log.Info("quit");
+    }
+
+    void PumpEvents(Runtime runtime)
+    {
+        SDL_Event e;
+        while (SDL_PollEvent(&e))
+        {
+            var type = (SDL_EventType)e.type;
+            switch (type)
+            {
+                case SDL_EventType.SDL_EVENT_QUIT:
+                case SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED:
+                    _quit = true;
+                    break;
+                case SDL_EventType.SDL_EVENT_WINDOW_MOVED:
+                case SDL_EventType.SDL_EVENT_WINDOW_RESIZED:
+                    RememberWindowed();
+                    break;
+                case SDL_EventType.SDL_EVENT_KEY_DOWN:
+                    OnKey(e.key);
+                    break;
+                case SDL_EventType.SDL_EVENT_MOUSE_MOTION:
+                case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN:
+                case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP:
+                case SDL_EventType.SDL_EVENT_FINGER_DOWN:
+                case SDL_EventType.SDL_EVENT_FINGER_MOTION:
+                case SDL_EventType.SDL_EVENT_FINGER_UP:
+                case SDL_EventType.SDL_EVENT_FINGER_CANCELED:
+                    SDL_ConvertEventToRenderCoordinates(_renderer, &e);
+                    OnPointer(runtime.Input, type, e);
+                    break;
+            }
+        }
+    }
+
+    void OnPointer(InputRouter input, SDL_EventType type, in SDL_Event e)
+    {
+        switch (type)
+        {
+            case SDL_EventType.SDL_EVENT_MOUSE_MOTION:
+                if (e.motion.which == SDL_TOUCH_MOUSEID) return;   // the finger events carry touches
+                _mouseX = e.motion.x; _mouseY = e.motion.y;
+                input.PointerMove(InputRouter.Mouse, e.motion.x, e.motion.y);
+                break;
+            case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN:
+            case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP:
+            {
+                var b = e.button;
+                if (b.which == SDL_TOUCH_MOUSEID || b.button != SDL_BUTTON_LEFT) return;
+                bool down = type == SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN;
+                if (!_clicks.Accept(down, b.button, b.timestamp)) return;
+                _mouseX = b.x; _mouseY = b.y;
+                if (down) input.PointerDown(InputRouter.Mouse, b.x, b.y);
+                else input.PointerUp(InputRouter.Mouse, b.x, b.y);
+                break;
+            }
+            default:
+            {
+                var f = e.tfinger;
+                var key = ((ulong)f.touchID, (ulong)f.fingerID);
+                if (type == SDL_EventType.SDL_EVENT_FINGER_DOWN)
+                {
+                    _fingers[key] = _nextFinger++;
+                    input.PointerDown(_fingers[key], f.x, f.y);
+                }
+                else if (_fingers.TryGetValue(key, out var id))
+                {
+                    if (type == SDL_EventType.SDL_EVENT_FINGER_MOTION) input.PointerMove(id, f.x, f.y);
+                    else { input.PointerUp(id, f.x, f.y); _fingers.Remove(key); }
+                }
+                break;
+            }
+        }
+    }
+
+    void OnKey(in SDL_KeyboardEvent k)
+    {
+        if (k.repeat) return;
+        bool alt = (k.mod & SDL_Keymod.SDL_KMOD_ALT) != 0;
+        if (k.key == SDL_Keycode.SDLK_F11 || (alt && (k.key == SDL_Keycode.SDLK_RETURN || k.key == SDL_Keycode.SDLK_KP_ENTER)))
+            ToggleFullscreen();
+        else if (k.key == SDL_Keycode.SDLK_F12)
+            _screenshotWanted = true;
+        // Esc does nothing: only closing the window quits.
+    }
+
+    void RememberWindowed()
+    {
+        var flags = SDL_GetWindowFlags(_window);
+        if ((flags & (SDL_WindowFlags.SDL_WINDOW_FULLSCREEN | SDL_WindowFlags.SDL_WINDOW_MAXIMIZED | SDL_WindowFlags.SDL_WINDOW_MINIMIZED)) != 0)
+            return;
+        int x, y, w, h;
+        if (SDL_GetWindowPosition(_window, &x, &y) && SDL_GetWindowSize(_window, &w, &h))
+            _windowed = new ScreenRect(x, y, w, h);
+    }
+
+    void UpdateCursor(Runtime runtime)
+    {
+        bool hand = _mouseX >= 0 && runtime.Input.IsClickableAt(_mouseX, _mouseY);
+        if (hand == _handShown) return;
+        _handShown = hand;
+        if (hand) SDL_SetCursor(_hand != null ? _hand : _hand = SDL_CreateSystemCursor(SDL_SystemCursor.SDL_SYSTEM_CURSOR_POINTER));
+        else SDL_SetCursor(_arrow != null ? _arrow : _arrow = SDL_CreateSystemCursor(SDL_SystemCursor.SDL_SYSTEM_CURSOR_DEFAULT));
+    }
+
+    void SaveScreenshot()
+    {
+        var folder = Screenshots.Folder();
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var file = Screenshots.NewFileName(folder, DateTime.Now);
+            if (Screenshots.SaveCanvas(_renderer, file)) _log.Info($"screenshot saved: {file}");
+            else _log.Error($"screenshot failed: {SDL_GetError()}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"screenshot cannot be saved in {folder}: {ex.Message}");
+        }
+    }
+
+    public void Dispose()
+    {
+        _scene?.Dispose();
+        Audio.Dispose();
+        if (_hand != null) SDL_DestroyCursor(_hand);
+        if (_arrow != null) SDL_DestroyCursor(_arrow);
+        SDL_DestroyRenderer(_renderer);
+        SDL_DestroyWindow(_window);
+    }
+}

@@ -1,0 +1,235 @@
+using System.Numerics;
+using Karakuri.Engine;
+using SDL;
+using static SDL.SDL3;
+
+namespace Karakuri.Desktop;
+
+/// <summary>Draws the scene tree onto the SDL renderer: image elements and text labels, in tree order,
+/// each rasterized by Skia at the size it takes in device pixels and cached as a texture.</summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    sealed class CachedTexture
+    {
+        public SDL_Texture* Texture;
+        public long LastUsed;
+    }
+
+    readonly SDL_Renderer* _renderer;
+    readonly Runtime _runtime;
+    readonly Rasterizer _pictures;
+    readonly TextRasterizer _text;
+    readonly Dictionary<string, CachedTexture> _cache = new(StringComparer.Ordinal);
+    long _frame;
+
+    // The canvas on the device: origin and scale of the letterboxed presentation, in output pixels.
+    float _originX, _originY, _scaleX = 1, _scaleY = 1;
+
+    /// <summary>Textures unused for this many frames are released.</summary>
+    public int KeepFrames { get; set; } = 180;
+    public int CachedTextures => _cache.Count;
+    /// <summary>Rasterizations done so far (pictures and text), for tests and diagnostics.</summary>
+    public long Rasterizations { get; private set; }
+
+    public SceneRenderer(SDL_Renderer* renderer, Runtime runtime)
+    {
+        _renderer = renderer;
+        _runtime = runtime;
+        _pictures = new Rasterizer(runtime.Log.Error);
+        _text = new TextRasterizer(runtime.Content, runtime.Log.Error);
+    }
+
+    internal TextRasterizer Text => _text;
+
+    /// <summary>Clears the window and draws every shown object of the run.</summary>
+    public void DrawFrame()
+    {
+        _frame++;
+        UpdatePresentation();
+        SDL_SetRenderDrawColor(_renderer, 0, 0, 0, 255);
+        SDL_RenderClear(_renderer);
+        foreach (var root in _runtime.DrawRoots) DrawObject(root, Matrix3x2.Identity);
+        Evict();
+    }
+
+    void UpdatePresentation()
+    {
+        SDL_FRect r;
+        if (SDL_GetRenderLogicalPresentationRect(_renderer, &r) && r.w > 0 && r.h > 0)
+        {
+            _originX = r.x; _originY = r.y;
+            _scaleX = r.w / Runtime.CanvasWidth;
+            _scaleY = r.h / Runtime.CanvasHeight;
+        }
+    }
+
+    void DrawObject(SceneObject o, Matrix3x2 parent)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed || o.IsDestroyRequested) return;
+        var rect = o.WorldRect;
+        var world = LocalTransform(o, rect) * parent;
+        if (o.image is { enabled: true, picture: { } pic } img) DrawPicture(pic, img, rect, world);
+        if (o.text is { } label && !string.IsNullOrEmpty(label.text)) DrawText(label, rect, world);
+        foreach (var child in o.Children.ToArray()) DrawObject(child, world);
+    }
+
+    /// <summary>Rotation about z turns the object about its centre; a turn about x or y is drawn as
+    /// the flattening it makes when seen from the front.</summary>
+    internal static Matrix3x2 LocalTransform(SceneObject o, RectF rect)
+    {
+        var rot = o.localRotation;
+        if (rot == Vector3.Zero) return Matrix3x2.Identity;
+        var c = rect.Center;
+        const float deg = MathF.PI / 180;
+        return Matrix3x2.CreateTranslation(-c)
+            * Matrix3x2.CreateScale(MathF.Cos(rot.Y * deg), MathF.Cos(rot.X * deg))
+            // positive z turns anticlockwise on screen; screen y points down
+            * Matrix3x2.CreateRotation(-rot.Z * deg)
+            * Matrix3x2.CreateTranslation(c);
+    }
+
+    static bool IsAxisAligned(Matrix3x2 m) => MathF.Abs(m.M12) < 1e-6f && MathF.Abs(m.M21) < 1e-6f && m.M11 > 0 && m.M22 > 0;
+
+    void DrawPicture(Picture pic, ImageElement img, RectF rect, Matrix3x2 world)
+    {
+        var r = rect;
+        if (!img.stretch)
+        {
+            var natural = _pictures.NaturalSize(pic);
+            if (natural is { W: > 0, H: > 0 } n)
+            {
+                float k = MathF.Min(r.W / n.W, r.H / n.H);
+                float w = n.W * k, h = n.H * k;
+                r = new RectF(r.X + (r.W - w) / 2, r.Y + (r.H - h) / 2, w, h);
+            }
+        }
+        var tint = img.color;
+        float a = Math.Clamp(tint.a, 0, 1);
+        if (a <= 0) return;
+        var (pw, ph) = PixelSize(r, world);
+        if (pw <= 0 || ph <= 0) return;
+        var key = $"p|{pic.File}|{pw}x{ph}";
+        var tex = Get(key, () => _pictures.Rasterize(pic, pw, ph));
+        if (tex != null) Blit(tex, r, world, tint, pw, ph);
+    }
+
+    void DrawText(TextLabel label, RectF rect, Matrix3x2 world)
+    {
+        float a = Math.Clamp(label.color.a, 0, 1);
+        if (a <= 0) return;
+        var (pw, ph) = PixelSize(rect, world);
+        if (pw <= 0 || ph <= 0) return;
+        // The font scales with the label's box: the vertical scale of the object on the device.
+        float boxScale = rect.H > 0 ? ph / rect.H : _scaleY;
+        float px = label.size * boxScale;
+        var key = $"t|{(label.bold ? 1 : 0)}|{px:F2}|{pw}x{ph}|{label.align}|{label.valign}|{(label.wrap ? 1 : 0)}|{label.text}";
+        var tex = Get(key, () => _text.Rasterize(label, pw, ph, px));
+        if (tex != null) Blit(tex, rect, world, label.color, pw, ph);
+    }
+
+    /// <summary>Device pixels the rectangle covers after the object's transform.</summary>
+    (int W, int H) PixelSize(RectF r, Matrix3x2 world)
+    {
+        float sx = new Vector2(world.M11, world.M12).Length();
+        float sy = new Vector2(world.M21, world.M22).Length();
+        int w = (int)MathF.Round(r.W * sx * _scaleX);
+        int h = (int)MathF.Round(r.H * sy * _scaleY);
+        const int max = 8192;
+        return (Math.Min(w, max), Math.Min(h, max));
+    }
+
+    void Blit(CachedTexture tex, RectF r, Matrix3x2 world, Color4 tint, int pw, int ph)
+    {
+        float a = Math.Clamp(tint.a, 0, 1);
+        float cr = Math.Clamp(tint.r, 0, 1) * a, cg = Math.Clamp(tint.g, 0, 1) * a, cb = Math.Clamp(tint.b, 0, 1) * a;
+        if (IsAxisAligned(world))
+        {
+            // Snap to the device-pixel grid, so texels land on pixels one to one and text stays crisp.
+            var p0 = Vector2.Transform(new Vector2(r.X, r.Y), world);
+            float dx = MathF.Round(_originX + p0.X * _scaleX), dy = MathF.Round(_originY + p0.Y * _scaleY);
+            var dst = new SDL_FRect
+            {
+                x = (dx - _originX) / _scaleX,
+                y = (dy - _originY) / _scaleY,
+                w = pw / _scaleX,
+                h = ph / _scaleY,
+            };
+            SDL_SetTextureColorModFloat(tex.Texture, cr, cg, cb);
+            SDL_SetTextureAlphaModFloat(tex.Texture, a);
+            SDL_RenderTexture(_renderer, tex.Texture, null, &dst);
+            return;
+        }
+        var color = new SDL_FColor { r = cr, g = cg, b = cb, a = a };
+        Span<Vector2> corners =
+        [
+            Vector2.Transform(new Vector2(r.X, r.Y), world),
+            Vector2.Transform(new Vector2(r.X + r.W, r.Y), world),
+            Vector2.Transform(new Vector2(r.X + r.W, r.Y + r.H), world),
+            Vector2.Transform(new Vector2(r.X, r.Y + r.H), world),
+        ];
+        var verts = stackalloc SDL_Vertex[4];
+        ReadOnlySpan<(float u, float v)> uv = [(0, 0), (1, 0), (1, 1), (0, 1)];
+        for (int i = 0; i < 4; i++)
+            verts[i] = new SDL_Vertex
+            {
+                position = new SDL_FPoint { x = corners[i].X, y = corners[i].Y },
+                color = color,
+                tex_coord = new SDL_FPoint { x = uv[i].u, y = uv[i].v },
+            };
+        var idx = stackalloc int[6] { 0, 1, 2, 0, 2, 3 };
+        SDL_RenderGeometry(_renderer, tex.Texture, verts, 4, idx, 6);
+    }
+
+    CachedTexture? Get(string key, Func<PixelImage?> make)
+    {
+        if (_cache.TryGetValue(key, out var t))
+        {
+            t.LastUsed = _frame;
+            return t.Texture == null ? null : t;
+        }
+        Rasterizations++;
+        var image = make();
+        var entry = new CachedTexture { LastUsed = _frame, Texture = image == null ? null : Upload(image) };
+        _cache[key] = entry;
+        return entry.Texture == null ? null : entry;
+    }
+
+    SDL_Texture* Upload(PixelImage image)
+    {
+        var tex = SDL_CreateTexture(_renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC,
+            image.Width, image.Height);
+        if (tex == null)
+        {
+            _runtime.Log.Error($"texture {image.Width}x{image.Height} could not be made: {SDL_GetError()}");
+            return null;
+        }
+        fixed (byte* p = image.Pixels) SDL_UpdateTexture(tex, null, (IntPtr)p, image.Pitch);
+        // Skia gives premultiplied pixels; straight blending would darken every soft edge.
+        SDL_SetTextureBlendMode(tex, SDL_BlendMode.SDL_BLENDMODE_BLEND_PREMULTIPLIED);
+        SDL_SetTextureScaleMode(tex, SDL_ScaleMode.SDL_SCALEMODE_LINEAR);
+        return tex;
+    }
+
+    void Evict()
+    {
+        if (_frame % 30 != 0) return;
+        List<string>? old = null;
+        foreach (var (k, v) in _cache)
+            if (_frame - v.LastUsed > KeepFrames) (old ??= []).Add(k);
+        if (old == null) return;
+        foreach (var k in old)
+        {
+            if (_cache[k].Texture != null) SDL_DestroyTexture(_cache[k].Texture);
+            _cache.Remove(k);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var v in _cache.Values)
+            if (v.Texture != null) SDL_DestroyTexture(v.Texture);
+        _cache.Clear();
+        _pictures.Dispose();
+        _text.Dispose();
+    }
+}

@@ -1,0 +1,227 @@
+using System.Runtime.InteropServices;
+using Karakuri.Engine;
+using NVorbis;
+using SDL;
+using static SDL.SDL3;
+
+namespace Karakuri.Desktop;
+
+/// <summary>Sound through SDL: one playback device opened at start-up, one audio stream per sounding
+/// one-shot (from a small pool, so that the same clip twice in one frame sounds twice) and one music
+/// stream that is topped up each frame to loop. Without a device the game runs silently.</summary>
+internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
+{
+    sealed class Decoded(SDL_AudioSpec spec, byte[] data)
+    {
+        public SDL_AudioSpec Spec = spec;
+        public byte[] Data { get; } = data;
+    }
+
+    sealed class Voice
+    {
+        public SDL_AudioStream* Stream;
+        public SDL_AudioSpec Spec;
+    }
+
+    const int MaxVoices = 24;
+
+    readonly Logs _log;
+    readonly Dictionary<string, Decoded?> _decoded = new(StringComparer.Ordinal);
+    readonly List<Voice> _voices = [];
+    readonly SDL_AudioDeviceID _device;
+    SDL_AudioStream* _music;
+    SDL_AudioSpec _musicSpec;
+    Decoded? _musicClip;
+    bool _musicLoop;
+    bool _musicOn;
+    float _musicVolume = 1;
+
+    public bool HasDevice => _device != 0;
+
+    public SdlAudio(Logs log)
+    {
+        _log = log;
+        if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO))
+        {
+            _log.Info($"no sound: the audio system could not start ({SDL_GetError()})");
+            return;
+        }
+        // Opened now rather than at the first sound: some servers take seconds to start pulling data.
+        _device = SDL_OpenAudioDevice(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, null);
+        if (_device == 0) _log.Info($"no sound: no playback device could be opened ({SDL_GetError()})");
+        else _log.Info($"sound: {SDL_GetCurrentAudioDriver()} \"{SDL_GetAudioDeviceName(_device)}\"");
+    }
+
+    public void PlayOneShot(AudioClip clip, float volume)
+    {
+        if (!HasDevice) return;
+        var d = Decode(clip);
+        if (d == null) return;
+        var v = FreeVoice(d.Spec);
+        if (v == null) return;
+        SDL_SetAudioStreamGain(v.Stream, Math.Clamp(volume, 0, 1));
+        Put(v.Stream, d.Data);
+        // Without a flush the tail of the clip would wait for more data that never comes.
+        SDL_FlushAudioStream(v.Stream);
+    }
+
+    public void MusicPlay(AudioClip clip, bool loop, float volume)
+    {
+        if (!HasDevice) return;
+        var d = Decode(clip);
+        if (d == null) return;
+        if (_music == null || !SameSpec(_musicSpec, d.Spec))
+        {
+            if (_music != null) SDL_DestroyAudioStream(_music);
+            _music = NewStream(d.Spec);
+            _musicSpec = d.Spec;
+            if (_music == null) return;
+        }
+        SDL_ClearAudioStream(_music);
+        _musicClip = d;
+        _musicLoop = loop;
+        _musicOn = true;
+        MusicSetVolume(volume);
+        Put(_music, d.Data);
+        if (!loop) SDL_FlushAudioStream(_music);
+        else TopUp();
+    }
+
+    public void MusicStop()
+    {
+        _musicOn = false;
+        _musicClip = null;
+        if (_music != null) SDL_ClearAudioStream(_music);
+    }
+
+    public bool MusicIsPlaying => _musicOn && (_musicLoop || (_music != null && SDL_GetAudioStreamQueued(_music) > 0));
+
+    public void MusicSetVolume(float volume)
+    {
+        _musicVolume = Math.Clamp(volume, 0, 1);
+        if (_music != null) SDL_SetAudioStreamGain(_music, _musicVolume);
+    }
+
+    /// <summary>Called once a frame: keeps a looping piece queued about two seconds ahead.</summary>
+    public void Update()
+    {
+        if (_musicOn && _musicLoop) TopUp();
+    }
+
+    void TopUp()
+    {
+        if (_music == null || _musicClip == null || _musicClip.Data.Length == 0) return;
+        int ahead = BytesPerSecond(_musicSpec) * 2;
+        while (SDL_GetAudioStreamQueued(_music) < ahead) Put(_music, _musicClip.Data);
+    }
+
+    static int BytesPerSecond(SDL_AudioSpec s) => s.freq * s.channels * ((int)s.format & 0xFF) / 8;
+
+    static bool SameSpec(SDL_AudioSpec a, SDL_AudioSpec b) => a.format == b.format && a.channels == b.channels && a.freq == b.freq;
+
+    Voice? FreeVoice(SDL_AudioSpec spec)
+    {
+        foreach (var v in _voices)
+            if (SDL_GetAudioStreamQueued(v.Stream) == 0 && SDL_GetAudioStreamAvailable(v.Stream) == 0)
+            {
+                if (!SameSpec(v.Spec, spec))
+                {
+                    var s = spec;
+                    SDL_SetAudioStreamFormat(v.Stream, &s, null);
+                    v.Spec = spec;
+                }
+                return v;
+            }
+        if (_voices.Count < MaxVoices)
+        {
+            var stream = NewStream(spec);
+            if (stream == null) return null;
+            var v = new Voice { Stream = stream, Spec = spec };
+            _voices.Add(v);
+            return v;
+        }
+        // Every voice is sounding: the one that started first gives way.
+        var oldest = _voices[0];
+        _voices.RemoveAt(0);
+        _voices.Add(oldest);
+        SDL_ClearAudioStream(oldest.Stream);
+        var sp = spec;
+        SDL_SetAudioStreamFormat(oldest.Stream, &sp, null);
+        oldest.Spec = spec;
+        return oldest;
+    }
+
+    SDL_AudioStream* NewStream(SDL_AudioSpec spec)
+    {
+        var src = spec;
+        // The destination format is the device's, set when the stream is bound.
+        var stream = SDL_CreateAudioStream(&src, null);
+        if (stream == null || !SDL_BindAudioStream(_device, stream))
+        {
+            _log.Error($"audio stream could not be made: {SDL_GetError()}");
+            if (stream != null) SDL_DestroyAudioStream(stream);
+            return null;
+        }
+        return stream;
+    }
+
+    static void Put(SDL_AudioStream* stream, byte[] data)
+    {
+        fixed (byte* p = data) SDL_PutAudioStreamData(stream, (IntPtr)p, data.Length);
+    }
+
+    Decoded? Decode(AudioClip clip)
+    {
+        if (_decoded.TryGetValue(clip.File, out var d)) return d;
+        d = null;
+        try
+        {
+            d = clip.File.EndsWith(".ogg", StringComparison.OrdinalIgnoreCase) ? DecodeOgg(clip.File) : DecodeWav(clip.File);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or InvalidOperationException)
+        {
+            _log.Error($"sound {clip.Name} could not be read: {ex.Message}");
+        }
+        _decoded[clip.File] = d;
+        return d;
+    }
+
+    Decoded? DecodeWav(string file)
+    {
+        SDL_AudioSpec spec;
+        byte* buf;
+        uint len;
+        if (!SDL_LoadWAV(file, &spec, &buf, &len))
+        {
+            _log.Error($"sound {Path.GetFileName(file)} could not be read: {SDL_GetError()}");
+            return null;
+        }
+        var data = new byte[len];
+        Marshal.Copy((IntPtr)buf, data, 0, (int)len);
+        SDL_free(buf);
+        return new Decoded(spec, data);
+    }
+
+    static Decoded DecodeOgg(string file)
+    {
+        using var reader = new VorbisReader(file);
+        var samples = new List<float>((int)Math.Min(reader.TotalSamples * reader.Channels, 1 << 26));
+        var buffer = new float[reader.Channels * 4096];
+        int n;
+        while ((n = reader.ReadSamples(buffer, 0, buffer.Length)) > 0)
+            for (int i = 0; i < n; i++) samples.Add(buffer[i]);
+        var data = new byte[samples.Count * 4];
+        MemoryMarshal.AsBytes(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(samples)).CopyTo(data);
+        var spec = new SDL_AudioSpec { format = SDL_AudioFormat.SDL_AUDIO_F32LE, channels = reader.Channels, freq = reader.SampleRate };
+        return new Decoded(spec, data);
+    }
+
+    public void Dispose()
+    {
+        foreach (var v in _voices) SDL_DestroyAudioStream(v.Stream);
+        _voices.Clear();
+        if (_music != null) SDL_DestroyAudioStream(_music);
+        _music = null;
+        if (_device != 0) SDL_CloseAudioDevice(_device);
+    }
+}
