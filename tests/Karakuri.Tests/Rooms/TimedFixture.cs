@@ -20,7 +20,7 @@ static class TimedFixture
     /// <summary>A saved game continued at <paramref name="view"/>; the items given as "got" fill the
     /// slots in order. Returns after the first frame, in which the view was first enabled.</summary>
     public static HeadlessHost Continue(string view, (int item, string status)[]? items = null,
-        Action<PreferenceStore>? seed = null)
+        Action<PreferenceStore>? seed = null, float? firstFrame = null)
     {
         var host = TestGame.Host("timed");
         host.FrameTime = Frame;
@@ -35,7 +35,7 @@ static class TimedFixture
         seed?.Invoke(host.Prefs);
         host.Start("Game");
         Global.instance!.load = true;
-        return host.Step();
+        return host.Step(firstFrame);
     }
 
     /// <summary>The view under the stage that outlives this frame.</summary>
@@ -45,4 +45,27 @@ static class TimedFixture
     public static double Now(HeadlessHost host) => host.Runtime.Clock.TimeExact;
 
     public static int Count(IEnumerable<string> lines, string line) => lines.Count(l => l == line);
+
+    /// <summary>Steps frames for <paramref name="seconds"/> and writes down each change of what the probe
+    /// reads, as "seconds-from-now what" (rounded to 0.01 s), starting with what it reads now.</summary>
+    public static string Timeline(HeadlessHost host, Func<string> probe, float seconds)
+    {
+        double start = Now(host);
+        var entries = new List<string> { "0 " + probe() };
+        string last = probe();
+        host.RunUntil(() =>
+        {
+            string now = probe();
+            if (now != last)
+            {
+                entries.Add(Math.Round(Now(host) - start, 2).ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + now);
+                last = now;
+            }
+            return Now(host) - start >= seconds - 1e-6;
+        }, seconds + 1);
+        return string.Join(", ", entries);
+    }
+
+    /// <summary>The last part of the name of the picture an object shows, or "-" for none.</summary>
+    public static string PictureOf(Engine.SceneObject o) => o.image!.picture?.Name.Split('/').Last() ?? "-";
 }
