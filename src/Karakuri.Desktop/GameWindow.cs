@@ -24,6 +24,9 @@ internal sealed unsafe class GameWindow : IDisposable
     bool _handShown;
     SceneRenderer? _scene;
     ScreenRect _windowed;
+    // Where a window manager put the window, less where we asked: saved places are corrected by it,
+    // so that a window does not creep by its title bar's height each run.
+    int _placeDx, _placeDy;
     bool _quit;
     bool _screenshotWanted;
     float _mouseX = -1, _mouseY = -1;
@@ -83,6 +86,14 @@ internal sealed unsafe class GameWindow : IDisposable
         failure = "";
         var w = new GameWindow(content, dataFolder, log, window, renderer, place);
         w.SetIcon();
+        SDL_SyncWindow(window);
+        int ax, ay;
+        if (SDL_GetWindowPosition(window, &ax, &ay) && Math.Abs(ax - place.X) < 200 && Math.Abs(ay - place.Y) < 200)
+        {
+            w._placeDx = ax - place.X;
+            w._placeDy = ay - place.Y;
+            w._windowed = place with { X = ax, Y = ay };
+        }
         log.Info($"window {place.W}x{place.H} at {place.X},{place.Y}; video {SDL_GetCurrentVideoDriver()}, renderer {SDL_GetRendererName(renderer)}");
         return w;
     }
@@ -175,7 +186,7 @@ internal sealed unsafe class GameWindow : IDisposable
         }
         runtime.Quit();
         if (IsFullscreen) SDL_SetWindowFullscreen(_window, false);
-        WindowPlacement.Save(_dataFolder, _windowed, _log.Error);
+        WindowPlacement.Save(_dataFolder, _windowed with { X = _windowed.X - _placeDx, Y = _windowed.Y - _placeDy }, _log.Error);
         _log.Info("quit");
     }
 

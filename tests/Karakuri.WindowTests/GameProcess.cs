@@ -1,0 +1,113 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Karakuri.WindowTests;
+
+/// <summary>The built desktop program, copied to a folder of its own (with test content laid over its
+/// content when asked) and run as a separate process with its own data, pictures and recorded sound.</summary>
+public sealed class GameProcess : IDisposable
+{
+    readonly StringBuilder _stderr = new();
+    Process? _process;
+
+    public string Root { get; }
+    public string AppFolder => Path.Combine(Root, "app");
+    public string DataHome => Path.Combine(Root, "data");
+    public string DataFolder => Path.Combine(DataHome, "karakuri");
+    public string PicturesFolder => Path.Combine(Root, "pictures");
+    public string AudioFile => Path.Combine(Root, "audio.raw");
+    public string LogFile => Path.Combine(DataFolder, "karakuri.log");
+    public string PrefsFile => Path.Combine(DataFolder, "prefs.json");
+
+    public GameProcess(string? overlayContent = null)
+    {
+        Root = Path.Combine(Path.GetTempPath(), "karakuri-window-" + Guid.NewGuid().ToString("N"));
+        CopyFolder(Paths.DesktopBuild(), AppFolder);
+        if (overlayContent != null) CopyFolder(overlayContent, Path.Combine(AppFolder, "content"));
+        Directory.CreateDirectory(DataHome);
+        Directory.CreateDirectory(PicturesFolder);
+    }
+
+    static void CopyFolder(string from, string to)
+    {
+        foreach (var dir in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            File.Copy(file, target, overwrite: true);
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(target, File.GetUnixFileMode(file));
+        }
+    }
+
+    public string Stderr { get { lock (_stderr) return _stderr.ToString(); } }
+
+    /// <summary>Starts the program. A null display starts it with no display at all.</summary>
+    public void Start(string? display)
+    {
+        var psi = new ProcessStartInfo(Path.Combine(AppFolder, "Karakuri.Desktop"))
+        {
+            UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = Root,
+        };
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        psi.Environment.Remove("SDL_VIDEO_DRIVER");
+        if (display != null) psi.Environment["DISPLAY"] = display; else psi.Environment.Remove("DISPLAY");
+        psi.Environment["XDG_DATA_HOME"] = DataHome;
+        psi.Environment["XDG_PICTURES_DIR"] = PicturesFolder;
+        psi.Environment["SDL_AUDIO_DRIVER"] = "disk";
+        psi.Environment["SDL_AUDIO_DISK_OUTPUT_FILE"] = AudioFile;
+        _process = Process.Start(psi)!;
+        _process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_stderr) _stderr.AppendLine(e.Data); };
+        _process.OutputDataReceived += (_, _) => { };
+        _process.BeginErrorReadLine();
+        _process.BeginOutputReadLine();
+    }
+
+    public bool HasExited => _process?.HasExited ?? true;
+
+    /// <summary>Waits for the program to end and returns its exit code, or null if it did not end in time.</summary>
+    public int? WaitForExit(TimeSpan timeout)
+    {
+        if (_process == null) return null;
+        if (!_process.WaitForExit((int)timeout.TotalMilliseconds)) return null;
+        _process.WaitForExit();
+        return _process.ExitCode;
+    }
+
+    public string Log => File.Exists(LogFile) ? File.ReadAllText(LogFile) : "";
+
+    public void Dispose()
+    {
+        if (_process != null)
+        {
+            try { if (!_process.HasExited) { _process.Kill(true); _process.WaitForExit(5000); } }
+            catch (InvalidOperationException) { }
+            _process.Dispose();
+        }
+        try { Directory.Delete(Root, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
+
+static class Paths
+{
+    /// <summary>The repository: the folder above the test's output that holds the solution.</summary>
+    public static string Repo()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Karakuri.slnx"))) return d.FullName;
+        throw new InvalidOperationException("the repository was not found above " + AppContext.BaseDirectory);
+    }
+
+    /// <summary>The desktop program's build output, of the same configuration as this test's.</summary>
+    public static string DesktopBuild()
+    {
+        var configuration = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name;   // bin/<configuration>/net10.0
+        var dir = Path.Combine(Repo(), "src", "Karakuri.Desktop", "bin", configuration, "net10.0");
+        if (!File.Exists(Path.Combine(dir, "Karakuri.Desktop.dll")))
+            throw new InvalidOperationException($"the desktop program is not built in {dir}");
+        return dir;
+    }
+
+    public static string Fixture(string name) => Path.Combine(AppContext.BaseDirectory, "Fixtures", name);
+}

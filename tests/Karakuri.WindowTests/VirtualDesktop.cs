@@ -1,0 +1,137 @@
+using System.Diagnostics;
+using SkiaSharp;
+
+namespace Karakuri.WindowTests;
+
+/// <summary>A virtual X server with a window manager, started for one test and stopped after it.</summary>
+public sealed class VirtualDesktop : IDisposable
+{
+    public const int Width = 1280, Height = 1024;
+
+    readonly Process _xvfb;
+    readonly Process? _wm;
+
+    public string Display { get; }
+
+    public static readonly string[] NeededTools = ["Xvfb", "openbox", "xdotool", "wmctrl", "import"];
+
+    /// <summary>The tools the window tests run, and the Debian packages that bring them.</summary>
+    public const string Packages = "xvfb openbox wmctrl xdotool imagemagick x11-utils";
+
+    public VirtualDesktop()
+    {
+        var missing = NeededTools.Where(t => Which(t) == null).ToList();
+        if (missing.Count > 0)
+            throw new InvalidOperationException($"the window tests need {string.Join(", ", missing)}: apt-get install -y {Packages}");
+        int n = FreeDisplayNumber();
+        Display = ":" + n;
+        _xvfb = Start("Xvfb", [Display, "-screen", "0", $"{Width}x{Height}x24", "-nolisten", "tcp"], null);
+        var socket = $"/tmp/.X11-unix/X{n}";
+        if (!WaitUntil(() => File.Exists(socket), TimeSpan.FromSeconds(20)))
+            throw new InvalidOperationException($"Xvfb did not start on {Display}");
+        _wm = Start("openbox", ["--sm-disable"], Display);
+        // The window manager is ready when it has claimed the root window.
+        WaitUntil(() => Run("wmctrl", ["-m"]).ExitCode == 0, TimeSpan.FromSeconds(10));
+    }
+
+    static int FreeDisplayNumber()
+    {
+        for (int n = 91 + Environment.ProcessId % 50; n < 400; n++)
+            if (!File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}")) return n;
+        throw new InvalidOperationException("no free X display number");
+    }
+
+    public static string? Which(string tool)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin:/bin").Split(':'))
+        {
+            var f = Path.Combine(dir, tool);
+            if (File.Exists(f)) return f;
+        }
+        return null;
+    }
+
+    static Process Start(string tool, IEnumerable<string> args, string? display)
+    {
+        var psi = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        if (display != null) psi.Environment["DISPLAY"] = display;
+        var p = Process.Start(psi)!;
+        p.OutputDataReceived += (_, _) => { };
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return p;
+    }
+
+    public (int ExitCode, string Output) Run(string tool, params string[] args) => Run(tool, (IEnumerable<string>)args);
+
+    public (int ExitCode, string Output) Run(string tool, IEnumerable<string> args)
+    {
+        var psi = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = Display;
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEnd();
+        if (!p.WaitForExit(30_000)) { p.Kill(true); return (-1, output); }
+        return (p.ExitCode, output + err.Result);
+    }
+
+    public static bool WaitUntil(Func<bool> condition, TimeSpan timeout)
+    {
+        var sw = Stopwatch.StartNew();
+        while (sw.Elapsed < timeout)
+        {
+            if (condition()) return true;
+            Thread.Sleep(100);
+        }
+        return condition();
+    }
+
+    /// <summary>The first window whose title contains the text, or null.</summary>
+    public string? FindWindow(string title)
+    {
+        var (code, output) = Run("xdotool", "search", "--onlyvisible", "--name", title);
+        return code == 0 ? output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault()?.Trim() : null;
+    }
+
+    /// <summary>Position and size of a window's drawable area on the screen.</summary>
+    public (int X, int Y, int W, int H) Geometry(string window)
+    {
+        var (_, output) = Run("xdotool", "getwindowgeometry", "--shell", window);
+        var v = output.Replace("\r", "").Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(l => l.Split('=', 2)).Where(p => p.Length == 2).ToDictionary(p => p[0], p => p[1].Trim());
+        if (!v.ContainsKey("X") || !v.ContainsKey("WIDTH")) throw new InvalidOperationException($"no geometry for window {window}: {output}");
+        return (int.Parse(v["X"]), int.Parse(v["Y"]), int.Parse(v["WIDTH"]), int.Parse(v["HEIGHT"]));
+    }
+
+    /// <summary>A picture of the whole screen.</summary>
+    public SKBitmap Screenshot(string file)
+    {
+        var (code, output) = Run("import", "-window", "root", file);
+        if (code != 0) throw new InvalidOperationException("screenshot failed: " + output);
+        return SKBitmap.Decode(file) ?? throw new InvalidOperationException("screenshot unreadable");
+    }
+
+    /// <summary>An instant click: the pointer is moved first, then pressed and released in one go.</summary>
+    public void Click(int x, int y)
+    {
+        Run("xdotool", "mousemove", x.ToString(), y.ToString());
+        Thread.Sleep(300);
+        Run("xdotool", "click", "1");
+    }
+
+    public void Key(string key) => Run("xdotool", "key", key);
+
+    public void Dispose()
+    {
+        foreach (var p in new[] { _wm, _xvfb })
+        {
+            if (p == null) continue;
+            try { if (!p.HasExited) { p.Kill(); p.WaitForExit(5000); } }
+            catch (InvalidOperationException) { }
+            p.Dispose();
+        }
+    }
+}

@@ -1,0 +1,140 @@
+using System.Text.Json.Nodes;
+using SkiaSharp;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Karakuri.WindowTests;
+
+/// <summary>The real program in a real (virtual) X session, driven as a player would: look, click, listen, close.</summary>
+[Collection("windows")]
+public sealed class WindowSmokeTests(ITestOutputHelper output)
+{
+    const float CanvasW = 720, CanvasH = 1280;
+
+    /// <summary>Screen point of a canvas point in the letterboxed window.</summary>
+    static (int X, int Y) ToScreen((int X, int Y, int W, int H) win, float cx, float cy)
+    {
+        float s = Math.Min(win.W / CanvasW, win.H / CanvasH);
+        float ox = win.X + (win.W - CanvasW * s) / 2, oy = win.Y + (win.H - CanvasH * s) / 2;
+        return ((int)(ox + cx * s), (int)(oy + cy * s));
+    }
+
+    static SKColor At(SKBitmap shot, (int X, int Y) p) => shot.GetPixel(p.X, p.Y);
+
+    static bool Near(SKColor c, uint rgb, int tolerance = 12) =>
+        Math.Abs(c.Red - (int)((rgb >> 16) & 0xFF)) <= tolerance
+        && Math.Abs(c.Green - (int)((rgb >> 8) & 0xFF)) <= tolerance
+        && Math.Abs(c.Blue - (int)(rgb & 0xFF)) <= tolerance;
+
+    [Fact]
+    public void The_program_opens_draws_takes_a_click_sounds_and_closes_in_order()
+    {
+        using var desktop = new VirtualDesktop();
+        using var game = new GameProcess(Paths.Fixture("content"));
+        game.Start(desktop.Display);
+        string? window = null;
+        Assert.True(VirtualDesktop.WaitUntil(() => (window = desktop.FindWindow("Karakuri")) != null || game.HasExited,
+            TimeSpan.FromSeconds(40)), "no window appeared\n" + game.Stderr);
+        Assert.False(game.HasExited, "the program ended early\n" + game.Stderr);
+        var win = desktop.Geometry(window!);
+        output.WriteLine($"window {win}");
+        Assert.Equal(9f / 16, (float)win.W / win.H, 0.02f);
+
+        // The first view: the door on its green wall, the caption below the stage.
+        var door = ToScreen(win, 360, 450);
+        var wall = ToScreen(win, 100, 450);
+        SKBitmap? before = null;
+        bool drawn = VirtualDesktop.WaitUntil(() =>
+        {
+            before = desktop.Screenshot(Path.Combine(game.Root, "before.png"));
+            return Near(At(before, door), 0x7a4e34, 30);
+        }, TimeSpan.FromSeconds(20));
+        Assert.True(drawn, $"door colour {At(before!, door)}\n{game.Log}");
+        Assert.False(Near(At(before!, wall), 0x000000, 20), $"wall colour {At(before!, wall)}");
+        Assert.True(CountColours(before!, win) > 50, "the window looks blank");
+
+        // A click on the door plays a sound and moves to the second view (the gold disc).
+        desktop.Click(door.X, door.Y);
+        SKBitmap? after = null;
+        bool moved = VirtualDesktop.WaitUntil(() =>
+        {
+            after = desktop.Screenshot(Path.Combine(game.Root, "after.png"));
+            return Near(At(after, door), 0xd9a441, 20);
+        }, TimeSpan.FromSeconds(10));
+        Assert.True(moved, $"the click did not open the door: {At(after!, door)}\n{game.Log}");
+
+        // F12 saves the canvas, without the letterbox bars, as a PNG in the pictures folder.
+        desktop.Key("F12");
+        var shots = Path.Combine(game.PicturesFolder, "Karakuri");
+        Assert.True(VirtualDesktop.WaitUntil(() => Directory.Exists(shots) && Directory.GetFiles(shots, "*.png").Length > 0,
+            TimeSpan.FromSeconds(10)), "no screenshot was saved\n" + game.Log);
+        Thread.Sleep(300);
+        using (var saved = SKBitmap.Decode(Directory.GetFiles(shots, "*.png")[0]))
+        {
+            Assert.NotNull(saved);
+            Assert.Equal(9f / 16, (float)saved.Width / saved.Height, 0.01f);
+            Assert.True(Near(saved.GetPixel(saved.Width / 2, (int)(saved.Height * 450 / CanvasH)), 0xd9a441, 20));
+        }
+
+        // Music from the start and the click's sound come out of the (recorded) device.
+        Thread.Sleep(1000);
+        var (peak, rms) = Loudness(game.AudioFile);
+        output.WriteLine($"recorded sound: peak {peak:F3}, rms {rms:F4}");
+        Assert.True(peak > 0.05 && rms > 0.005, $"the recorded sound is silent: peak {peak}, rms {rms}");
+
+        // Closing the window quits in order: exit code 0, the store on disk, the window's place kept.
+        Assert.Equal(0, desktop.Run("wmctrl", "-c", "Karakuri").ExitCode);
+        var code = game.WaitForExit(TimeSpan.FromSeconds(20));
+        Assert.True(code != null, "the program did not end after its window was closed\n" + game.Stderr);
+        Assert.Equal(0, code);
+        var prefs = JsonNode.Parse(File.ReadAllText(game.PrefsFile))!;
+        Assert.Equal("scene2", (string?)prefs["presentScene"]);
+        Assert.True(File.Exists(Path.Combine(game.DataFolder, "window.json")));
+        Assert.Contains("quit", game.Log);
+        Assert.DoesNotContain("ERROR", game.Log);
+    }
+
+    [Fact]
+    public void Without_a_display_the_program_says_so_and_exits_with_code_2()
+    {
+        using var game = new GameProcess();
+        game.Start(display: null);
+        var code = game.WaitForExit(TimeSpan.FromSeconds(30));
+        Assert.Equal(2, code);
+        Assert.Contains("DISPLAY", game.Stderr);
+        Assert.DoesNotContain("Unhandled exception", game.Stderr);
+    }
+
+    static int CountColours(SKBitmap shot, (int X, int Y, int W, int H) win)
+    {
+        var colours = new HashSet<uint>();
+        for (int y = win.Y; y < win.Y + win.H; y += 7)
+            for (int x = win.X; x < win.X + win.W; x += 7)
+                colours.Add((uint)shot.GetPixel(x, y));
+        return colours.Count;
+    }
+
+    /// <summary>Peak and RMS (0..1) of raw 16-bit little-endian samples.</summary>
+    internal static (double Peak, double Rms) Loudness(string file)
+    {
+        if (!File.Exists(file)) return (0, 0);
+        byte[] data;
+        using (var fs = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
+        {
+            data = new byte[fs.Length];
+            fs.ReadExactly(data);
+        }
+        double peak = 0, sum = 0;
+        int n = data.Length / 2;
+        for (int i = 0; i < n; i++)
+        {
+            double v = BitConverter.ToInt16(data, i * 2) / 32768.0;
+            peak = Math.Max(peak, Math.Abs(v));
+            sum += v * v;
+        }
+        return (peak, n == 0 ? 0 : Math.Sqrt(sum / n));
+    }
+}
+
+[CollectionDefinition("windows", DisableParallelization = true)]
+public sealed class WindowsCollection;
