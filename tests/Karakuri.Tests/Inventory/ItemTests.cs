@@ -208,16 +208,27 @@ public class ItemTests
         Assert.Equal(["Item8", "Item9"], Windows(host).Select(w => w.name));
     }
 
-    [Fact]
-    public void With_a_count_of_two_only_the_first_pick_up_is_silent()
+    // The count comes from the scene data; N makes the first N-1 pick-ups silent, 0 or less all of them.
+    // heard: the number of pick-up sounds after each of three pick-ups.
+    [Theory]
+    [InlineData(1, "1 2 3")]
+    [InlineData(2, "0 1 2")]
+    [InlineData(3, "0 0 1")]
+    [InlineData(0, "0 0 0")]
+    public void The_pick_up_count_silences_the_first_pick_ups(int getCounter, string heard)
     {
         using var host = NewGame();
-        host.Get<Item>("Item").getCounter = 2;
+        host.Get<Item>("Item").getCounter = getCounter;
         host.Audio.Clear();
 
-        Play(host, "get0 get1 get2");
+        var counts = new List<int>();
+        foreach (var pick in new[] { "get0", "get1", "get2" })
+        {
+            Play(host, pick);
+            counts.Add(host.Audio.OneShots.Count(c => c == "sounds/se01"));
+        }
 
-        Assert.Equal(["sounds/se01", "sounds/se01"], host.Audio.OneShots);
+        Assert.Equal(heard, string.Join(" ", counts));
     }
 
     [Fact]
