@@ -24,9 +24,11 @@ public class EngineBenchmarks
         var baseDir = AppContext.BaseDirectory;
         var real = Path.Combine(baseDir, "content");
         var fixture = Path.Combine(baseDir, "Fixtures", "base", "content");
-        _host = new HeadlessHost([real, fixture], [GameComponents.Assembly]);
-        // The fixture's boot screen holds the records and the stage; the real content gives the views.
-        _host.Start(File.Exists(Path.Combine(real, "screens", "GameScene.yaml")) ? "GameScene" : "Boot").Step();
+        _host = new HeadlessHost([fixture, real], [GameComponents.Assembly]);
+        // The test boot screen holds the records and the stage; the real content gives the views.
+        _host.Start("Boot").Step();
+        if (!File.Exists(_host.Prefs.FilePath))
+            throw new InvalidOperationException("the first view did not show: " + string.Join("; ", _host.Log.Errors));
         _move = _host.Runtime.Find("Move")!.GetComponent<Move>()!;
         if (_host.Runtime.Loader.LoadTemplate("gameScenes/scene2") != null) _view = "scene2";
         _move.OnMove(_view);
