@@ -28,6 +28,7 @@ public sealed class Runtime
         Input = new InputRouter(this);
         Tweens = new Tweens(this);
         Overlay = new SceneObject("Overlay") { Runtime = this, size = new(CanvasWidth, CanvasHeight) };
+        Ads = new LocalAds(this);
     }
 
     public const float CanvasWidth = 720, CanvasHeight = 1280;
@@ -45,6 +46,11 @@ public sealed class Runtime
     public Tweens Tweens { get; }
     /// <summary>Drawn over every screen and hit first: the local ad layer lives here.</summary>
     public SceneObject Overlay { get; }
+    /// <summary>The advertising SDK: our local ad layer, drawn in <see cref="Overlay"/>.</summary>
+    public LocalAds Ads { get; }
+    /// <summary>Configuration of the system, read at first use (fixtures without it never log its absence).</summary>
+    public SystemConfig Config => _config ??= SystemConfig.Read(Content, Log);
+    SystemConfig? _config;
 
     /// <summary>Name of the loaded screen.</summary>
     public string ActiveScreen { get; private set; } = "";
@@ -288,6 +294,8 @@ public sealed class Runtime
         Clock.Advance(dt);
         // 2. input: queued pointer events reach their controls, in order; bound operations run
         Input.Process();
+        //    the ad layer: notifications posted to the frame loop, loads that are due
+        Ads.Update();
         // 3. first-enable steps that are due, by run order (including those of objects created meanwhile)
         RunDueFirstEnables();
         // 4. every-frame steps, then tweens

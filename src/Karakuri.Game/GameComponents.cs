@@ -15,5 +15,6 @@ public static class GameComponents
     {
         Global.instance = null;
         AudioManager.instance = null;
+        AdMobManager.instance = null;
     }
 }

@@ -1,0 +1,187 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+
+namespace Karakuri.Engine;
+
+/// <summary>The desktop has no ad network: this layer shows house ads of our own from content/ads
+/// under <see cref="Runtime.Overlay"/>, so they are drawn over every screen and take taps first.
+/// An advertisement loads after the configured delay on the game clock, and every notification
+/// reaches the game from the frame loop.</summary>
+public sealed class LocalAds : IAdSdk
+{
+    /// <summary>One load of an advertisement, as the layer received it.</summary>
+    public sealed record AdLoad(string Kind, string AdUnitId, AdRequest Request);
+
+    /// <summary>Canvas pixels per ad unit: the canvas is as wide as a 360-unit phone screen at twice the density.</summary>
+    public const float Density = Runtime.CanvasWidth / 360;
+
+    readonly Runtime _rt;
+    readonly ConcurrentQueue<Action> _posted = new();
+    readonly List<LocalAd> _loading = [];
+    readonly List<AdLoad> _loads = [];
+
+    internal LocalAds(Runtime rt) { _rt = rt; }
+
+    /// <summary>Every load so far, oldest first.</summary>
+    public IReadOnlyList<AdLoad> Loads => _loads;
+
+    public IBannerView CreateBanner(string adUnitId, AdSize size, AdPosition position) => new Banner(this, adUnitId, size, position);
+
+    public IInterstitialAd CreateInterstitial(string adUnitId) => new Interstitial(this, adUnitId);
+
+    /// <summary>Hands work to the frame loop; safe from any thread.</summary>
+    public void Post(Action action) => _posted.Enqueue(action);
+
+    /// <summary>Runs in the frame loop's input phase: posted notifications, then the loads that are due.</summary>
+    internal void Update()
+    {
+        while (_posted.TryDequeue(out var action)) _rt.Guard(null, null, "ad notification", action);
+        double now = _rt.Clock.TimeExact;
+        foreach (var ad in _loading.ToArray())
+        {
+            if (ad.Due > now) continue;
+            _loading.Remove(ad);
+            _rt.Guard(null, null, "ad load", ad.Complete);
+        }
+    }
+
+    void StartLoad(LocalAd ad, string kind, AdRequest request)
+    {
+        _loads.Add(new AdLoad(kind, ad.AdUnitId, request));
+        _loading.Remove(ad);
+        // An advertisement without a unit never loads, as a network would refuse it.
+        if (ad.AdUnitId.Length == 0) return;
+        ad.Due = _rt.Clock.TimeExact + _rt.Config.AdLoadDelay;
+        _loading.Add(ad);
+    }
+
+    void StopLoad(LocalAd ad) => _loading.Remove(ad);
+
+    SceneObject Creative(string name, string picture, RectF rect, string label, RectF labelRect, float textSize)
+    {
+        var o = new SceneObject(name) { localPosition = new Vector3(rect.X, rect.Y, 0), size = new Vector2(rect.W, rect.H) };
+        var art = _rt.Content.GetPicture(picture);
+        if (art == null) _rt.Log.Error($"house ad picture \"{picture}\" is not in content");
+        // The creative takes the taps on it, like an ad view of a phone.
+        o.image = new ImageElement(o) { picture = art, catchesRays = true };
+        if (label.Length > 0)
+        {
+            var l = new SceneObject("Label") { localPosition = new Vector3(labelRect.X, labelRect.Y, 0), size = new Vector2(labelRect.W, labelRect.H) };
+            l.text = new TextLabel(l) { text = label, size = textSize, bold = true };
+            o.AddChildRaw(l);
+        }
+        o.SetParent(_rt.Overlay);
+        return o;
+    }
+
+    abstract class LocalAd(LocalAds layer, string adUnitId)
+    {
+        protected readonly LocalAds Layer = layer;
+        public string AdUnitId { get; } = adUnitId ?? "";
+        public double Due;
+        public abstract void Complete();
+    }
+
+    sealed class Banner(LocalAds layer, string adUnitId, AdSize size, AdPosition position) : LocalAd(layer, adUnitId), IBannerView
+    {
+        SceneObject? _creative;
+        bool _destroyed;
+
+        public AdSize Size { get; } = size;
+        public AdPosition Position { get; } = position;
+
+        public void LoadAd(AdRequest request)
+        {
+            if (_destroyed) return;
+            Layer.StartLoad(this, Size.IsFullWidth ? "banner" : $"banner {Size.Width}x{Size.Height}", request);
+        }
+
+        public override void Complete()
+        {
+            if (_destroyed || _creative is { IsDestroyRequested: false }) return;
+            float w = Size.IsFullWidth ? Runtime.CanvasWidth : Size.Width * Density;
+            float h = Size.Height * Density;
+            float x = (Runtime.CanvasWidth - w) / 2;
+            float y = Position == AdPosition.Bottom ? Runtime.CanvasHeight - h : 0;
+            var config = Layer._rt.Config;
+            _creative = Size.IsFullWidth
+                ? Layer.Creative("AdBanner", "ads/banner", new RectF(x, y, w, h), config.BannerLabel,
+                    new RectF(w * 0.2f, 0, w * 0.76f, h), 30)
+                : Layer.Creative("AdRectangle", "ads/rectangle", new RectF(x, y, w, h), config.RectangleLabel,
+                    new RectF(w * 0.06f, h * 0.72f, w * 0.88f, h * 0.22f), 34);
+        }
+
+        public void Destroy()
+        {
+            _destroyed = true;
+            Layer.StopLoad(this);
+            _creative?.Destroy();
+            _creative = null;
+        }
+    }
+
+    sealed class Interstitial(LocalAds layer, string adUnitId) : LocalAd(layer, adUnitId), IInterstitialAd
+    {
+        enum State { New, Loading, Loaded, Showing, Closed, Destroyed }
+        State _state;
+        SceneObject? _creative;
+
+        public event EventHandler<EventArgs>? OnAdClosed;
+
+        public void LoadAd(AdRequest request)
+        {
+            if (_state is State.Destroyed or State.Showing) return;
+            _state = State.Loading;
+            Layer.StartLoad(this, "interstitial", request);
+        }
+
+        public override void Complete()
+        {
+            if (_state == State.Loading) _state = State.Loaded;
+        }
+
+        public bool IsLoaded() => _state == State.Loaded;
+
+        /// <summary>Shows a loaded advertisement once; anything else is ignored, as a network does.</summary>
+        public void Show()
+        {
+            if (_state != State.Loaded) return;
+            _state = State.Showing;
+            var full = new RectF(0, 0, Runtime.CanvasWidth, Runtime.CanvasHeight);
+            _creative = Layer.Creative("AdInterstitial", "ads/interstitial", full, Layer._rt.Config.InterstitialLabel,
+                new RectF(60, 860, 600, 200), 44);
+            var close = new SceneObject("Close") { localPosition = new Vector3(616, 32, 0), size = new Vector2(76, 76) };
+            close.image = new ImageElement(close) { picture = Layer._rt.Content.GetPicture("ads/close") };
+            close.button = new Button(close);
+            var closer = new Closer(this);
+            close.AttachComponent(closer);
+            close.button.onClick.Add(new Binding(closer, typeof(Closer).GetMethod(nameof(Closer.Close))!, null));
+            close.SetParent(_creative);
+        }
+
+        internal void CloseClicked()
+        {
+            if (_state != State.Showing) return;
+            _state = State.Closed;
+            _creative?.Destroy();
+            _creative = null;
+            Layer.Post(() => OnAdClosed?.Invoke(this, EventArgs.Empty));
+        }
+
+        public void Destroy()
+        {
+            _state = State.Destroyed;
+            Layer.StopLoad(this);
+            _creative?.Destroy();
+            _creative = null;
+        }
+    }
+
+    /// <summary>The close button's receiver. Its constructor is not public, so scene data cannot name it.</summary>
+    sealed class Closer : Component
+    {
+        readonly Interstitial _ad;
+        internal Closer(Interstitial ad) { _ad = ad; }
+        public void Close() => _ad.CloseClicked();
+    }
+}
