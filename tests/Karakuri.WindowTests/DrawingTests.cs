@@ -1,0 +1,140 @@
+using Xunit;
+
+namespace Karakuri.WindowTests;
+
+/// <summary>What the desktop renderer puts on screen, read back from SDL's offscreen software renderer.
+/// The canvas is drawn 1:1 (720 x 1280) unless a test picks another window size.</summary>
+[Collection("sdl")]
+public sealed class DrawingTests
+{
+    const int Grey = 0x20;
+
+    static void AssertColour((byte R, byte G, byte B) actual, (int R, int G, int B) expected, int tolerance = 4, string? what = null)
+    {
+        bool ok = Math.Abs(actual.R - expected.R) <= tolerance && Math.Abs(actual.G - expected.G) <= tolerance
+            && Math.Abs(actual.B - expected.B) <= tolerance;
+        Assert.True(ok, $"{what}: expected {expected}, got {actual}");
+    }
+
+    [Fact]
+    public void Colours_and_alpha_blend_like_the_picture_says()
+    {
+        using var run = new OffscreenRun("Draw");
+        var px = run.Frame();
+        // A half-transparent white over grey is the mean of the two; straight blending of
+        // premultiplied pixels would give a darker value.
+        int mean = (255 + Grey) / 2;
+        AssertColour(px[50, 50], (mean, mean, mean), 3, "half-transparent picture");
+        AssertColour(px[150, 50], (255, 0, 0), 2, "red tint with alpha above 1");
+        AssertColour(px[150, 150], (mean, mean, mean), 3, "white at element alpha 0.5");
+        AssertColour(px[250, 50], (0, 255, 0), 2, "a later sibling is on top");
+    }
+
+    [Fact]
+    public void Hidden_and_destroyed_objects_are_not_drawn_and_shown_ones_are()
+    {
+        using var run = new OffscreenRun("Draw");
+        AssertColour(run.Frame()[350, 50], (Grey, Grey, Grey), 2, "hidden");
+        run.Object("hidden").SetActive(true);
+        AssertColour(run.Frame()[350, 50], (255, 255, 255), 2, "shown");
+
+        // Asked to be destroyed: gone from the very frame it was asked in.
+        run.Object("over").Destroy();
+        AssertColour(run.Frame()[250, 50], (0, 0, 255), 2, "the one under the destroyed one");
+
+        run.Object("parent").SetActive(false);
+        AssertColour(run.Frame()[350, 150], (Grey, Grey, Grey), 2, "child of a hidden parent");
+        run.Object("parent").SetActive(true);
+        run.Object("parent/child").image!.enabled = false;
+        AssertColour(run.Frame()[350, 150], (Grey, Grey, Grey), 2, "image switched off");
+    }
+
+    [Theory]
+    [InlineData(450, 150, true)]    // the centre of the fitted picture
+    [InlineData(450, 130, true)]
+    [InlineData(450, 110, false)]   // above the 100 x 50 fit in the 100 x 300 box
+    [InlineData(450, 190, false)]   // below it
+    public void A_picture_that_is_not_stretched_keeps_its_proportions_centred(int x, int y, bool white)
+    {
+        using var run = new OffscreenRun("Draw");
+        var expected = white ? (255, 255, 255) : (Grey, Grey, Grey);
+        AssertColour(run.Frame()[x, y], expected, 2, $"({x}, {y})");
+    }
+
+    [Theory]
+    // turned 90 degrees: the 200 x 50 bar about (100, 425) stands upright, 50 x 200
+    [InlineData(100, 340, true)]
+    [InlineData(100, 510, true)]
+    [InlineData(20, 425, false)]
+    [InlineData(180, 425, false)]
+    // turned 60 degrees about y: the 200-wide box about x = 400 looks 100 wide
+    [InlineData(360, 450, true)]
+    [InlineData(440, 450, true)]
+    [InlineData(320, 450, false)]
+    [InlineData(480, 450, false)]
+    public void Rotation_turns_about_the_centre_and_a_tilt_flattens(int x, int y, bool white)
+    {
+        using var run = new OffscreenRun("Draw");
+        var expected = white ? (255, 255, 255) : (Grey, Grey, Grey);
+        AssertColour(run.Frame()[x, y], expected, 2, $"({x}, {y})");
+    }
+
+    /// <summary>Leftmost and rightmost columns of a row band where text ink lies.</summary>
+    static (int Min, int Max) InkColumns(Pixels px, int top, int bottom)
+    {
+        int min = int.MaxValue, max = -1;
+        for (int y = top; y < bottom; y++)
+            for (int x = 0; x < px.Width; x++)
+                if (px[x, y].R > 128) { min = Math.Min(min, x); max = Math.Max(max, x); }
+        return (min, max);
+    }
+
+    [Fact]
+    public void Text_is_drawn_from_the_bundled_font_where_its_alignment_puts_it()
+    {
+        using var run = new OffscreenRun("Draw");
+        var px = run.Frame();
+        var left = InkColumns(px, 700, 800);
+        var right = InkColumns(px, 800, 900);
+        var kana = InkColumns(px, 900, 1000);
+        Assert.True(left.Max > 0 && left.Min < 20 && left.Max < 300, $"left-aligned ink at {left}");
+        Assert.True(right.Min > 420 && right.Max > 700, $"right-aligned ink at {right}");
+        Assert.True(kana.Max > 0, "Japanese text drew nothing");
+        Assert.Equal(360, (kana.Min + kana.Max) / 2.0, 8.0);
+        Assert.Empty(run.Log.Errors);
+    }
+
+    [Theory]
+    [InlineData(601, 777)]    // wider than the canvas: bars left and right
+    [InlineData(500, 1333)]   // taller: bars above and below
+    [InlineData(720, 1280)]
+    public void The_canvas_is_letterboxed_and_pointers_map_onto_it(int w, int h)
+    {
+        using var run = new OffscreenRun("Draw", w, h);
+        var px = run.Frame();
+        Assert.Equal((w, h), (px.Width, px.Height));
+        float s = Math.Min(w / 720f, h / 1280f);
+        float ox = (w - 720 * s) / 2, oy = (h - 1280 * s) / 2;
+        // inside the canvas, in an empty spot: the grey backdrop
+        AssertColour(px[(int)(ox + 650 * s), (int)(oy + 1200 * s)], (Grey, Grey, Grey), 2, "canvas");
+        if (ox >= 2) AssertColour(px[(int)(ox / 2), h / 2], (0, 0, 0), 0, "side bar");
+        if (oy >= 2) AssertColour(px[w / 2, (int)(oy / 2)], (0, 0, 0), 0, "top bar");
+        var (cx, cy) = run.WindowToCanvas(ox + 360 * s, oy + 640 * s);
+        Assert.Equal(360, cx, 1.0);
+        Assert.Equal(640, cy, 1.0);
+    }
+
+    [Fact]
+    public void Textures_are_made_once_per_size_and_remade_when_the_size_changes()
+    {
+        using var run = new OffscreenRun("Draw");
+        run.Frame();
+        long first = run.Scene.Rasterizations;
+        run.Frame();
+        Assert.Equal(first, run.Scene.Rasterizations);
+        var half = run.Object("half");
+        half.localScale = new System.Numerics.Vector3(2, 2, 1);
+        run.Frame();
+        Assert.Equal(first + 1, run.Scene.Rasterizations);
+    }
+}
