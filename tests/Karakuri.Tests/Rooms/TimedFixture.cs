@@ -20,9 +20,9 @@ static class TimedFixture
     /// <summary>A saved game continued at <paramref name="view"/>; the items given as "got" fill the
     /// slots in order. Returns after the first frame, in which the view was first enabled.</summary>
     public static HeadlessHost Continue(string view, (int item, string status)[]? items = null,
-        Action<PreferenceStore>? seed = null, float? firstFrame = null)
+        Action<PreferenceStore>? seed = null, float? firstFrame = null, string fixture = "timed")
     {
-        var host = TestGame.Host("timed");
+        var host = TestGame.Host(fixture);
         host.FrameTime = Frame;
         host.Prefs.SetString("presentScene", view);
         for (int slot = 0; slot < 10; slot++) host.Prefs.SetInt("positions" + slot, -1);

@@ -129,4 +129,26 @@ public class TimedViewTests
         Assert.Equal("0 hitugic, 1 hitugi1", Timeline(host, () => OnScreen(host), 2f));
         Assert.Equal(["sounds/se12", "sounds/se14"], host.Audio.OneShots);
     }
+
+    // These views sit in a fixture where the next view of the chain has no template.
+    const string Broken = "timed/broken";
+
+    [Fact]
+    public void The_clock_sequence_stops_in_a_view_whose_next_view_cannot_be_shown()
+    {
+        using var host = Continue("tokeb", fixture: Broken);
+        Assert.Equal("0 tokeb", Timeline(host, () => OnScreen(host), 5f));
+        Assert.Equal(1, Count(host.Log.Errors, "tokec : ゲームシーンのプレハブが見つかりません"));
+        Assert.Equal("tokeb", host.Prefs.GetString("presentScene"));
+    }
+
+    [Fact]
+    public void The_padlock_still_opens_the_chest_when_the_view_between_cannot_be_shown()
+    {
+        using var host = Continue("nankin1", fixture: Broken);
+        host.Audio.Clear();
+        Assert.Equal("0 nankin1, 2 hitugi1", Timeline(host, () => OnScreen(host), 3f));
+        Assert.Equal(["hitugic : ゲームシーンのプレハブが見つかりません"], host.Log.Errors);
+        Assert.Equal(["sounds/se12", "sounds/se14"], host.Audio.OneShots);
+    }
 }
