@@ -1,0 +1,185 @@
+using Karakuri.Desktop;
+using Karakuri.Engine;
+using SkiaSharp;
+using Xunit;
+
+namespace Karakuri.WindowTests;
+
+public sealed class WindowPlacementTests
+{
+    static readonly ScreenRect Screen = new(0, 0, 1920, 1080);
+    static readonly ScreenRect RightScreen = new(1920, 0, 1280, 1024);
+
+    public static TheoryData<int, int, int, int, bool> Places => new()
+    {
+        { 100, 50, 540, 960, true },
+        { 2000, 10, 540, 960, true },       // on the second display
+        { 3300, 50, 540, 960, false },      // right of every display
+        { 100, -500, 540, 960, false },     // title bar above the top
+        { 100, 1070, 540, 960, false },     // only a sliver at the bottom
+        { -500, 50, 540, 960, false },      // 40 px left on screen: too little to grab
+        { -400, 50, 540, 960, true },       // 140 px: enough
+        { 100, 50, 100, 960, false },       // narrower than the smallest window
+        { 0, 0, 1400, 2400, false },        // taller than any display
+    };
+
+    [Theory]
+    [MemberData(nameof(Places))]
+    public void A_saved_place_is_used_only_where_the_window_can_be_seen_and_grabbed(int x, int y, int w, int h, bool usable)
+    {
+        Assert.Equal(usable, WindowPlacement.Usable(new ScreenRect(x, y, w, h), [Screen, RightScreen]) != null);
+    }
+
+    [Theory]
+    [InlineData(1920, 1080, 540, 960)]
+    [InlineData(1280, 800, 405, 720)]     // a small laptop: 90 % of its height
+    [InlineData(400, 1080, 360, 640)]     // a narrow display: 90 % of its width
+    public void The_first_window_is_portrait_and_fits_the_display(int dw, int dh, int w, int h)
+    {
+        var r = WindowPlacement.Default(new ScreenRect(0, 0, dw, dh));
+        Assert.Equal((w, h), (r.W, r.H));
+        Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.W <= dw && r.Y + r.H <= dh);
+    }
+
+    [Fact]
+    public void The_place_survives_a_save_and_a_broken_file_reads_as_none()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "karakuri-place-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            WindowPlacement.Save(folder, new ScreenRect(10, 20, 540, 960), _ => Assert.Fail("save failed"));
+            Assert.Equal(new ScreenRect(10, 20, 540, 960), WindowPlacement.Load(folder));
+            File.WriteAllText(Path.Combine(folder, WindowPlacement.FileName), "{ not json");
+            Assert.Null(WindowPlacement.Load(folder));
+            Assert.False(File.Exists(Path.Combine(folder, PreferenceStore.FileName)), "the game's store is not touched");
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+}
+
+public sealed class ClickFilterTests
+{
+    const ulong Ms = 1_000_000;
+
+    [Theory]
+    // a click and its copy 0.3 ms later: the copy goes
+    [InlineData(new[] { 1L, 0, 0, 1, 1, 4, 0, 5 }, new[] { true, true, false, false })]
+    // a fast double click (80 ms apart) is two clicks
+    [InlineData(new[] { 1L, 0, 0, 10, 1, 800, 0, 810 }, new[] { true, true, true, true })]
+    // a copy of the copy is dropped too
+    [InlineData(new[] { 1L, 0, 0, 1, 1, 4, 0, 5, 1, 8, 0, 9 }, new[] { true, true, false, false, false, false })]
+    public void A_repeated_press_within_a_few_milliseconds_is_dropped_with_its_release(long[] events, bool[] expected)
+    {
+        // events: (down?, time in tenths of ms) pairs
+        var f = new ClickFilter();
+        var got = new List<bool>();
+        for (int i = 0; i < events.Length; i += 2)
+        {
+            bool down = events[i] == 1;
+            got.Add(f.Accept(down, 1, (ulong)events[i + 1] * Ms / 10 + 1000 * Ms));
+        }
+        Assert.Equal(expected, got);
+    }
+
+    [Fact]
+    public void Another_button_right_after_is_not_a_copy()
+    {
+        var f = new ClickFilter();
+        Assert.True(f.Accept(true, 1, 1000));
+        Assert.True(f.Accept(false, 1, 2000));
+        Assert.True(f.Accept(true, 3, 3000));
+        Assert.True(f.Accept(false, 3, 4000));
+    }
+}
+
+public sealed class BrowserCommandTests
+{
+    [Theory]
+    [InlineData("https://example.org/privacy", "https://example.org/privacy")]
+    [InlineData("http://example.org/a b?c=1;rm -rf", "http://example.org/a%20b?c=1;rm%20-rf")]
+    public void Web_addresses_are_opened_as_one_argument_without_a_shell(string url, string argument)
+    {
+        var psi = DesktopSystem.BrowserCommand(url);
+        Assert.NotNull(psi);
+        if (OperatingSystem.IsWindows()) return;
+        Assert.False(psi.UseShellExecute);
+        Assert.Equal(OperatingSystem.IsMacOS() ? "open" : "xdg-open", psi.FileName);
+        Assert.Equal([argument], psi.ArgumentList);
+        Assert.Equal("", psi.Arguments);
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("/privacy")]
+    [InlineData("privacy.html")]
+    [InlineData("ftp://example.org/")]
+    [InlineData("--help")]
+    [InlineData("")]
+    public void Anything_but_an_absolute_web_address_is_refused(string url)
+    {
+        Assert.Null(DesktopSystem.BrowserCommand(url));
+    }
+}
+
+public sealed class TextLayoutTests : IDisposable
+{
+    readonly TextRasterizer _text = new(new ContentIndex(Path.Combine(AppContext.BaseDirectory, "content")));
+    readonly SKFont _font;
+
+    public TextLayoutTests() { _font = _text.Font(40, bold: false); }
+
+    public void Dispose() { _font.Dispose(); _text.Dispose(); }
+
+    List<string> Lines(string text, float width, bool wrap = true) =>
+        _text.Layout(text, _font, width, 1000, TextAlign.Left, TextVAlign.Top, wrap).Select(l => l.Text).ToList();
+
+    [Theory]
+    [InlineData("The door opens with a quiet click", 300)]
+    [InlineData("引き出しの中に小さな鍵が入っていた。これで箱が開くかもしれない。", 300)]
+    [InlineData("Antidisestablishmentarianism", 200)]                           // one word wider than the box
+    [InlineData("鍵を手に入れた。Got the key: it looks old.", 260)]
+    public void Wrapped_lines_fit_the_box_and_keep_every_character(string text, float width)
+    {
+        var lines = Lines(text, width);
+        Assert.True(lines.Count > 1, "expected the text to wrap");
+        Assert.All(lines, l => Assert.True(_font.MeasureText(l) <= width + 0.5f, $"\"{l}\" is wider than {width}"));
+        Assert.Equal(text.Replace(" ", ""), string.Concat(lines).Replace(" ", ""));
+    }
+
+    [Fact]
+    public void A_line_never_starts_with_closing_punctuation_nor_ends_with_an_opening_bracket()
+    {
+        for (float width = 120; width < 600; width += 7)
+        {
+            var lines = Lines("「開かない」と書いてある。何度も、何度も、押してみた。", width);
+            Assert.All(lines.Skip(1), l => Assert.DoesNotMatch("^[、。」）]", l));
+            Assert.All(lines, l => Assert.DoesNotMatch("[「（]$", l));
+        }
+    }
+
+    [Fact]
+    public void Line_breaks_in_the_text_are_kept_and_unwrapped_text_stays_on_its_lines()
+    {
+        Assert.Equal(["one", "two"], Lines("one\ntwo", 600));
+        Assert.Equal(["a long line that would wrap", "b"], Lines("a long line that would wrap\nb", 100, wrap: false));
+    }
+
+    [Theory]
+    [InlineData(TextVAlign.Top, TextAlign.Left)]
+    [InlineData(TextVAlign.Middle, TextAlign.Center)]
+    [InlineData(TextVAlign.Bottom, TextAlign.Right)]
+    public void Alignment_places_the_block_in_the_box(TextVAlign valign, TextAlign align)
+    {
+        var lines = _text.Layout("Key\nBox", _font, 400, 300, align, valign, true);
+        float lineH = _font.Spacing;
+        float top = lines[0].Baseline + _font.Metrics.Ascent;
+        float expectedTop = valign switch { TextVAlign.Top => 0, TextVAlign.Middle => (300 - 2 * lineH) / 2, _ => 300 - 2 * lineH };
+        Assert.Equal(expectedTop, top, 0.5f);
+        foreach (var l in lines)
+        {
+            float expectedX = align switch { TextAlign.Left => 0, TextAlign.Center => (400 - l.Width) / 2, _ => 400 - l.Width };
+            Assert.Equal(expectedX, l.X, 0.5f);
+        }
+    }
+}
