@@ -30,18 +30,11 @@ public class GatagataTests
         host.Click(route);
         double start = Now(host);
         var o = host.Object(obj);
-        var viewLine = new List<string>();
-        string pictureLine = Timeline(host, () =>
-        {
-            string v = OnScreen(host);
-            if (viewLine.Count == 0 || !viewLine[^1].EndsWith(" " + v))
-                viewLine.Add(Math.Round(Now(host) - start, 2).ToString(CultureInfo.InvariantCulture) + " " + v);
-            return PictureOf(o);
-        }, seconds);
+        var lines = Timelines(host, seconds, () => PictureOf(o), () => OnScreen(host));
 
-        Assert.Equal(pictures, pictureLine);
+        Assert.Equal(pictures, lines[0]);
         Assert.Equal(sounds, Sounds(host, start));
-        Assert.Equal(views, string.Join(", ", viewLine));
+        Assert.Equal(views, lines[1]);
         Assert.Empty(host.Log.Errors);
     }
 

@@ -48,22 +48,27 @@ static class TimedFixture
 
     /// <summary>Steps frames for <paramref name="seconds"/> and writes down each change of what the probe
     /// reads, as "seconds-from-now what" (rounded to 0.01 s), starting with what it reads now.</summary>
-    public static string Timeline(HeadlessHost host, Func<string> probe, float seconds)
+    public static string Timeline(HeadlessHost host, Func<string> probe, float seconds) =>
+        Timelines(host, seconds, probe)[0];
+
+    /// <summary>The timelines of several probes over the same frames.</summary>
+    public static string[] Timelines(HeadlessHost host, float seconds, params Func<string>[] probes)
     {
         double start = Now(host);
-        var entries = new List<string> { "0 " + probe() };
-        string last = probe();
+        var last = probes.Select(p => p()).ToArray();
+        var lines = last.Select(v => new List<string> { "0 " + v }).ToArray();
         host.RunUntil(() =>
         {
-            string now = probe();
-            if (now != last)
+            for (int i = 0; i < probes.Length; i++)
             {
-                entries.Add(Math.Round(Now(host) - start, 2).ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + now);
-                last = now;
+                string now = probes[i]();
+                if (now == last[i]) continue;
+                lines[i].Add(Math.Round(Now(host) - start, 2).ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + now);
+                last[i] = now;
             }
             return Now(host) - start >= seconds - 1e-6;
         }, seconds + 1);
-        return string.Join(", ", entries);
+        return lines.Select(l => string.Join(", ", l)).ToArray();
     }
 
     /// <summary>The last part of the name of the picture an object shows, or "-" for none.</summary>
