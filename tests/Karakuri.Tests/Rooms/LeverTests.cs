@@ -15,6 +15,12 @@ public class LeverTests
         return host;
     }
 
+    static void PutSlidersRight(HeadlessHost host)
+    {
+        foreach (var (slider, value) in new[] { ("slider1", 4f), ("slider2", 1f), ("slider3", 3f), ("slider4", 2f) })
+            host.DragSlider(slider, value);
+    }
+
     static bool Flag(string name) => (bool)typeof(Global).GetField(name)!.GetValue(Global.instance)!;
 
     static readonly string[] SliderFlags = ["po5", "po6", "po7", "po8"];
@@ -65,8 +71,7 @@ public class LeverTests
     public void The_right_positions_open_the_drawer_after_the_delay_with_sound_2_twice()
     {
         using var host = AtLever();
-        foreach (var (slider, value) in new[] { ("slider1", 4f), ("slider2", 1f), ("slider3", 3f), ("slider4", 2f) })
-            host.DragSlider(slider, value);
+        PutSlidersRight(host);
         host.Audio.Clear();
 
         host.Click("lever");
@@ -85,11 +90,22 @@ public class LeverTests
     }
 
     [Fact]
+    public void A_second_pull_before_the_drawer_opens_dies_with_the_view()
+    {
+        using var host = AtLever();
+        PutSlidersRight(host);
+        host.Audio.Clear();
+        host.Click("lever").Click("lever").RunFor(2);
+        Assert.Equal("hi2a", OnScreen(host));
+        Assert.Equal(["sounds/se02", "sounds/se02"], host.Audio.OneShots);
+        Assert.Empty(host.Log.Errors);
+    }
+
+    [Fact]
     public void Leaving_before_the_delay_cancels_the_move_but_keeps_the_solved_flag()
     {
         using var host = AtLever();
-        foreach (var (slider, value) in new[] { ("slider1", 4f), ("slider2", 1f), ("slider3", 3f), ("slider4", 2f) })
-            host.DragSlider(slider, value);
+        PutSlidersRight(host);
         host.Click("lever").Click("back");
         host.Audio.Clear();
         host.RunFor(2);
