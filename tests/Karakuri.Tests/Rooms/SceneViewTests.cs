@@ -239,6 +239,23 @@ public class SceneViewTests
         Assert.Equal(flushes, host.Prefs.FlushCount);
     }
 
+    // The Japanese text of every refusal, in a game played in Japanese.
+    [Theory]
+    [InlineData("scene1", "mirror", "", "鏡が汚れている…")]
+    [InlineData("scene4", "balloon", "", "風船の中に水が入っている")]
+    [InlineData("scene3", "lock", "", "鍵がかかっている")]
+    [InlineData("door", "door", "", "鍵がかかっている")]
+    [InlineData("nankin", "padlock", "", "鍵がかかっている")]
+    [InlineData("sofac1", "sofaca", "got14", "まだ使えないようだ・・・")]
+    [InlineData("yane6", "enter", "", "どこかにヒントがあるはず・・・")]
+    [InlineData("yane6", "exit", "", "開かない・・・")]
+    public void Refusals_speak_Japanese_in_a_Japanese_game(string view, string spot, string state, string text)
+    {
+        using var host = Continue(view, state + " jpn");
+        host.Click(view + "/" + spot);
+        Assert.Equal(text, Line(host, view));
+    }
+
     [Fact]
     public void A_refusal_message_goes_after_two_seconds()
     {
