@@ -1,0 +1,377 @@
+#!/usr/bin/env python3
+"""Draw the pictures of the study: its overview, the bookshelf and its close-ups, the puzzle box,
+the turning wall and its alcove, and the long-case clock with its run and its opening.
+
+Writes content/pictures/<view>/*.svg for scene2, hon, honup, honup3, hako, hako2, kabe (frames),
+kabe1, toke, tokea ... toked, toke1 (frames) and toke2.
+
+The wall panel and the clock are drawn by one function each, driven by the turn or opening angle,
+so that a flip-book's frames are the same drawing at interpolated angles and its last frame is the
+view that follows it. Standard library only. Run from anywhere: python3 tools/draw_study.py
+"""
+
+from __future__ import annotations
+
+import math
+import os
+
+ROOT = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)), ".."))
+PICS = os.path.join(ROOT, "content", "pictures")
+
+INK = "#2b2320"
+GOLD = "#d9a441"
+CREAM = "#f3ead8"
+PANEL = "#1d1a24"
+SW = 3  # outline width in view pixels
+
+# the eight book / switch colours, left to right (fill, light edge)
+BOOKS = [("#a8403a", "#cf6a5c"), ("#33406e", "#55639a"), ("#c49a3c", "#e0bf6a"), ("#4f7a4a", "#74a06a"),
+         ("#74513a", "#9a7458"), ("#7a3f64", "#a0648a"), ("#2f7474", "#52a0a0"), ("#e3d6b4", "#f5ecd4")]
+OUT_BOOKS = {1, 4, 7}  # these stand out; the rest are pushed in and carry a gold dot
+
+
+def f(v: float) -> str:
+    s = f"{v:.1f}".rstrip("0").rstrip(".")
+    return s if s not in ("-0", "") else "0"
+
+
+class Svg:
+    """One picture: defs and body; gradient ids carry a per-file prefix."""
+
+    def __init__(self, key: str, w: int, h: int):
+        self.key, self.w, self.h = key, w, h
+        self.defs: list[str] = []
+        self.body: list[str] = []
+        self._n = 0
+        self._cache: dict[str, str] = {}
+
+    def _grad(self, kind: str, stops, attrs: str) -> str:
+        st = "".join(
+            f'<stop offset="{f(o)}" stop-color="{c}"' + (f' stop-opacity="{a:.2f}"' if a != 1 else "") + "/>"
+            for o, c, a in (s if len(s) == 3 else (s[0], s[1], 1) for s in stops))
+        sig = kind + attrs + st
+        if sig in self._cache:
+            return self._cache[sig]
+        self._n += 1
+        gid = f"{self.key}{self._n}"
+        self.defs.append(f'<{kind} id="{gid}" {attrs}>{st}</{kind}>')
+        self._cache[sig] = f"url(#{gid})"
+        return self._cache[sig]
+
+    def lin(self, stops, x1=0, y1=0, x2=0, y2=1) -> str:
+        return self._grad("linearGradient", stops, f'x1="{f(x1)}" y1="{f(y1)}" x2="{f(x2)}" y2="{f(y2)}"')
+
+    def rad(self, stops, cx=0.5, cy=0.5, r=0.5) -> str:
+        return self._grad("radialGradient", stops, f'cx="{f(cx)}" cy="{f(cy)}" r="{f(r)}"')
+
+    def add(self, s: str):
+        self.body.append(s)
+
+    def clip(self, shape: str) -> str:
+        self._n += 1
+        cid = f"{self.key}c{self._n}"
+        self.defs.append(f'<clipPath id="{cid}">{shape}</clipPath>')
+        return f'url(#{cid})'
+
+    def text(self) -> str:
+        return (f'<svg xmlns="http://www.w3.org/2000/svg" width="{self.w}" height="{self.h}" '
+                f'viewBox="0 0 {self.w} {self.h}"><defs>{"".join(self.defs)}</defs>{"".join(self.body)}</svg>\n')
+
+    def write(self, rel: str):
+        path = os.path.join(PICS, rel + ".svg")
+        os.makedirs(os.path.dirname(path), exist_ok=True)
+        with open(path, "w", encoding="utf-8") as fh:
+            fh.write(self.text())
+
+
+def stroke(k: float = 1.0, color: str = INK) -> str:
+    return f'stroke="{color}" stroke-width="{f(SW * k)}" stroke-linejoin="round" stroke-linecap="round"'
+
+
+def rect(x, y, w, h, fill, k=1.0, rx=0, extra="") -> str:
+    r = f' rx="{f(rx)}"' if rx else ""
+    s = stroke(k) if k else 'stroke="none"'
+    return f'<rect x="{f(x)}" y="{f(y)}" width="{f(w)}" height="{f(h)}"{r} fill="{fill}" {s}{extra}/>'
+
+
+def shadow(s: Svg, cx, cy, rx, ry, a=0.45):
+    s.add(f'<ellipse cx="{f(cx)}" cy="{f(cy)}" rx="{f(rx)}" ry="{f(ry)}" '
+          f'fill="{s.rad([(0, PANEL, a), (0.6, PANEL, a * 0.5), (1, PANEL, 0)])}"/>')
+
+
+def brass(s: Svg) -> str:
+    return s.lin([(0, "#f4d98a"), (0.45, GOLD), (1, "#9a6a22")], 0, 0, 1, 1)
+
+
+def wood(s: Svg, light="#6b4630", dark="#4a2f20", vertical=False) -> str:
+    return s.lin([(0, light), (1, dark)], 0, 0, 1 if vertical else 0, 0 if vertical else 1)
+
+
+def vignette(s: Svg, a=0.5):
+    s.add(f'<rect width="{s.w}" height="{s.h}" fill="{s.rad([(0, PANEL, 0), (0.65, PANEL, a * 0.35), (1, PANEL, a)], 0.5, 0.45, 0.75)}"/>')
+
+
+# ---------------------------------------------------------------- the study's walls
+
+def panelled_wall(s: Svg, x0, x1, y0, y1, cols=None):
+    """Dark wood panelling: a frame of stiles and rails with raised panels."""
+    s.add(rect(x0, y0, x1 - x0, y1 - y0, wood(s, "#5e3f2c", "#442c1f"), 0))
+    cols = cols or max(1, round((x1 - x0) / 120))
+    pw = (x1 - x0) / cols
+    for i in range(cols):
+        px = x0 + i * pw
+        for (py, ph) in ((y0 + 24, (y1 - y0) * 0.58 - 36), (y0 + (y1 - y0) * 0.58 + 12, (y1 - y0) * 0.42 - 36)):
+            s.add(rect(px + 14, py, pw - 28, ph, wood(s, "#553826", "#3e281c"), 0.7, 3))
+            s.add(f'<path d="M{f(px + 18)} {f(py + ph - 4)} L{f(px + 18)} {f(py + 4)} L{f(px + pw - 18)} {f(py + 4)}" '
+                  f'fill="none" stroke="#8a6446" stroke-opacity="0.5" stroke-width="2"/>')
+
+
+def study_room(s: Svg):
+    """The study's back wall, ceiling, window and floor (everything but the furniture)."""
+    panelled_wall(s, 0, 720, 60, 700, cols=6)
+    # ceiling and cornice
+    s.add(rect(0, 0, 720, 48, s.lin([(0, "#2a1d18"), (1, "#4a3224")]), 0))
+    s.add(rect(-4, 44, 728, 18, wood(s, "#7a5438", "#4f3424"), 1))
+    # window on the left: dusk sky in indigo fading to a warm rim
+    sky = s.lin([(0, "#262a55"), (0.55, "#4b3f6e"), (0.85, "#a4646a"), (1, "#d99a6a")])
+    s.add(rect(14, 120, 86, 270, wood(s, "#7a5438", "#4f3424"), 1, 4))
+    s.add(rect(24, 130, 66, 250, sky, 1))
+    s.add('<path d="M57 130 L57 380 M24 220 L90 220 M24 300 L90 300" stroke="#4a3224" stroke-width="6"/>')
+    s.add('<circle cx="78" cy="160" r="7" fill="#f3ead8" fill-opacity="0.85"/>')
+    s.add(rect(8, 386, 98, 12, wood(s, "#8a6446", "#5b3c2a"), 1, 2))
+    # skirting and floor
+    s.add(rect(-4, 688, 728, 24, wood(s, "#5b3c2a", "#33221a"), 1))
+    s.add(rect(0, 710, 720, 190, s.lin([(0, "#6e4a32"), (1, "#3a261b")]), 0))
+    for y in (738, 772, 814, 862):
+        s.add(f'<path d="M0 {y} L720 {y}" stroke="#2b2320" stroke-opacity="0.35" stroke-width="2"/>')
+    for i, y in enumerate((710, 738, 772, 814, 862)):
+        for x in ((90 + i * 137) % 240 + k * 240 for k in range(3)):
+            nxt = (738, 772, 814, 862, 900)[i]
+            s.add(f'<path d="M{x} {y} L{x} {nxt}" stroke="#2b2320" stroke-opacity="0.3" stroke-width="2"/>')
+    # a faded rug
+    s.add(f'<path d="M120 780 L600 780 L640 880 L80 880 Z" fill="{s.lin([(0, "#7a3a36"), (1, "#5a2a2a")])}" {stroke()}/>')
+    s.add('<path d="M140 792 L582 792 L614 868 L106 868 Z" fill="none" stroke="#c9a46a" stroke-opacity="0.55" stroke-width="3"/>')
+    s.add('<path d="M200 810 L520 810 L540 850 L180 850 Z" fill="#33406e" fill-opacity="0.55"/>')
+
+
+def bookshelf_small(s: Svg, x, y, w, h):
+    """The bookshelf as seen in the overview: vases and screen, eight books, the puzzle box."""
+    shadow(s, x + w / 2, y + h + 4, w * 0.6, 16)
+    s.add(rect(x, y + 16, w, h - 16, wood(s, "#6b4630", "#40291d", True), 1))
+    s.add(rect(x - 8, y, w + 16, 22, wood(s, "#7f573a", "#553826"), 1, 2))
+    inner = (x + 12, x + w - 12)
+    shelves = [y + 22 + (h - 60) * k / 3 for k in range(4)]
+    for k in range(3):
+        top, bot = shelves[k] + 4, shelves[k + 1]
+        s.add(rect(inner[0], top, inner[1] - inner[0], bot - top, s.lin([(0, "#2a1c16"), (1, "#3d281d")]), 0))
+        s.add(rect(x + 6, bot - 2, w - 12, 12, wood(s, "#8a6446", "#5b3c2a"), 0.8))
+    iw = inner[1] - inner[0]
+    # top shelf: three celadon vases and a small screen
+    base = shelves[1] - 2
+    for i, (vx, vh) in enumerate(((inner[0] + 18, 62), (inner[0] + 58, 50), (inner[0] + 96, 66))):
+        cel = s.lin([(0, "#b9d0b4"), (1, "#7a9a80")], 0, 0, 1, 0)
+        s.add(f'<path d="M{f(vx - 8)} {f(base - vh)} L{f(vx + 8)} {f(base - vh)} Q{f(vx + 4)} {f(base - vh + 14)} {f(vx + 16)} {f(base - vh * 0.45)} '
+              f'Q{f(vx + 18)} {f(base - 6)} {f(vx + 9)} {f(base)} L{f(vx - 9)} {f(base)} Q{f(vx - 18)} {f(base - 6)} {f(vx - 16)} {f(base - vh * 0.45)} '
+              f'Q{f(vx - 4)} {f(base - vh + 14)} {f(vx - 8)} {f(base - vh)} Z" fill="{cel}" {stroke(0.8)}/>')
+    sx = inner[0] + iw - 62
+    for j in range(3):
+        s.add(rect(sx + j * 18, base - 74, 18, 72, s.lin([(0, "#efe3c6"), (1, "#cdbb92")]), 0.7))
+    # middle shelf: the eight books
+    top, bot = shelves[1] + 12, shelves[2]
+    bw = (iw - 16) / 8
+    for i, (c, light) in enumerate(BOOKS):
+        n = i + 1
+        bx = inner[0] + 8 + i * bw
+        bh = (bot - top) * (0.78 + 0.12 * ((i * 5) % 3) / 2)
+        out = n in OUT_BOOKS
+        s.add(rect(bx + 1, bot - bh - (3 if out else 0), bw - 2, bh + (3 if out else 0), c, 0.7, 1))
+        if out:
+            s.add(f'<rect x="{f(bx + bw - 2)}" y="{f(bot - bh + 2)}" width="4" height="{f(bh - 2)}" fill="{PANEL}" fill-opacity="0.5"/>')
+        else:
+            s.add(f'<circle cx="{f(bx + bw / 2)}" cy="{f(bot - bh + 8)}" r="2.6" fill="{GOLD}"/>')
+    # bottom shelf: the puzzle box
+    bot = shelves[3]
+    bx0, bx1 = inner[0] + 24, inner[1] - 24
+    s.add(rect(bx0, bot - 58, bx1 - bx0, 56, yosegi(s, 0.35), 1, 3))
+    tw = (bx1 - bx0 - 20) / 8
+    for i, (c, _) in enumerate(BOOKS):
+        s.add(rect(bx0 + 10 + i * tw + 1, bot - 22, tw - 2, 10, c, 0.5))
+    s.add(f'<path d="M{f(x + 6)} {f(y + 24)} L{f(x + 6)} {f(y + h - 4)}" stroke="#a07a54" stroke-opacity="0.4" stroke-width="3"/>')
+
+
+def yosegi(s: Svg, scale: float) -> str:
+    """A pattern of yosegi marquetry: light and dark wood triangles."""
+    key = f"{s.key}yos{int(scale * 100)}"
+    if key not in s._cache:
+        u = 40 * scale
+        s.defs.append(
+            f'<pattern id="{key}" width="{f(u * 2)}" height="{f(u)}" patternUnits="userSpaceOnUse">'
+            f'<rect width="{f(u * 2)}" height="{f(u)}" fill="#b98a58"/>'
+            f'<path d="M0 {f(u)} L{f(u / 2)} 0 L{f(u)} {f(u)} Z" fill="#e2c38e"/>'
+            f'<path d="M{f(u)} {f(u)} L{f(u * 1.5)} 0 L{f(u * 2)} {f(u)} Z" fill="#6e4a30"/>'
+            f'<path d="M{f(u / 2)} 0 L{f(u * 1.5)} 0 L{f(u)} {f(u)} Z" fill="#9c6e42"/></pattern>')
+        s._cache[key] = f"url(#{key})"
+    return s._cache[key]
+
+
+def long_clock_small(s: Svg, x, y, w, h):
+    """The long-case clock in the overview."""
+    cx = x + w / 2
+    shadow(s, cx, y + h + 2, w * 0.75, 12)
+    case = wood(s, "#6e4229", "#3e2416", True)
+    s.add(rect(x + 10, y + 110, w - 20, h - 160, case, 1))                # trunk
+    s.add(rect(x + 2, y + h - 56, w - 4, 56, case, 1, 2))                 # base
+    s.add(f'<path d="M{f(x)} {f(y + 30)} L{f(cx)} {f(y)} L{f(x + w)} {f(y + 30)} Z" fill="{case}" {stroke()}/>')
+    s.add(rect(x, y + 28, w, 86, case, 1, 2))                             # hood
+    s.add(f'<circle cx="{f(cx)}" cy="{f(y + 71)}" r="33" fill="{brass(s)}" {stroke()}/>')
+    s.add(f'<circle cx="{f(cx)}" cy="{f(y + 71)}" r="26" fill="{s.rad([(0, "#fbf4e2"), (1, "#e5d6b0")])}" {stroke(0.6)}/>')
+    for i in range(12):
+        a = i * math.pi / 6
+        r0 = 20 if i else 18
+        s.add(f'<path d="M{f(cx + r0 * math.sin(a))} {f(y + 71 - r0 * math.cos(a))} L{f(cx + 24 * math.sin(a))} {f(y + 71 - 24 * math.cos(a))}" '
+              f'stroke="{GOLD if i == 0 else INK}" stroke-width="{3 if i == 0 else 1.6}"/>')
+    s.add(f'<path d="M{f(cx)} {f(y + 71)} L{f(cx)} {f(y + 50)} M{f(cx)} {f(y + 71)} L{f(cx)} {f(y + 57)}" stroke="{INK}" stroke-width="2.6" stroke-linecap="round"/>')
+    # pendulum window
+    wx0, wy0 = x + 24, y + 140
+    s.add(rect(wx0, wy0, w - 48, h - 230, s.lin([(0, "#2a2030"), (1, "#1b1520")]), 1, 4))
+    s.add(f'<path d="M{f(cx)} {f(wy0 + 4)} L{f(cx)} {f(wy0 + h - 270)}" stroke="#b08a4a" stroke-width="2.4"/>')
+    s.add(f'<circle cx="{f(cx)}" cy="{f(wy0 + h - 262)}" r="12" fill="{brass(s)}" {stroke(0.7)}/>')
+    s.add(f'<path d="M{f(wx0 + 4)} {f(wy0 + 10)} L{f(wx0 + 4)} {f(wy0 + 80)}" stroke="#ffffff" stroke-opacity="0.18" stroke-width="4"/>')
+
+
+def writing_desk(s: Svg):
+    """The writing desk at the right edge, partly out of view, with an inkstand (no gold: scenery)."""
+    shadow(s, 690, 716, 70, 12)
+    s.add(rect(624, 640, 14, 76, wood(s, "#5b3c2a", "#3a261b", True), 1))
+    s.add(rect(616, 560, 112, 22, wood(s, "#7f573a", "#553826"), 1, 2))
+    s.add(rect(624, 582, 104, 58, wood(s, "#6b4630", "#4a2f20"), 1))
+    s.add(rect(636, 596, 80, 30, wood(s, "#5e3f2c", "#442c1f"), 0.7, 2))
+    # inkstand: inkstone, water dropper, a brush on a rest
+    s.add(rect(636, 544, 44, 16, "#2e2a2c", 0.8, 3))
+    s.add('<ellipse cx="648" cy="550" rx="7" ry="3" fill="#111" fill-opacity="0.8"/>')
+    s.add(f'<path d="M690 560 Q688 546 698 544 Q708 546 706 560 Z" fill="#6d8a8a" {stroke(0.7)}/>')
+    s.add(f'<path d="M652 538 L712 530" stroke="#8a6a44" stroke-width="4" stroke-linecap="round"/>')
+    s.add(f'<path d="M712 530 L722 528" stroke="#2b2320" stroke-width="5" stroke-linecap="round"/>')
+
+
+# ---------------------------------------------------------------- the turning wall
+
+PANEL_RECT = (340, 140, 170, 420)   # the wall panel in the overview
+
+
+def plaster(s: Svg) -> str:
+    return s.lin([(0, "#efe4cb"), (1, "#d8c8a4")], 0, 0, 1, 1)
+
+
+def hanging_scroll(s: Svg, x, y, w, h):
+    """A hanging scroll with an ink painting of a crane; its roller ends are brass."""
+    k = w / 80
+    shadow(s, x + w / 2 + 4 * k, y + h / 2 + 6 * k, w * 0.6, h * 0.52, 0.25)
+    s.add(f'<path d="M{f(x + w / 2)} {f(y - 24 * k)} L{f(x + 8 * k)} {f(y)} M{f(x + w / 2)} {f(y - 24 * k)} L{f(x + w - 8 * k)} {f(y)}" '
+          f'stroke="{INK}" stroke-width="{f(1.6 * k)}" fill="none"/>')
+    s.add(f'<circle cx="{f(x + w / 2)}" cy="{f(y - 24 * k)}" r="{f(2.4 * k)}" fill="{GOLD}"/>')
+    s.add(rect(x, y, w, h, s.lin([(0, "#8ea486"), (1, "#6d8468")]), k))                 # sage mount
+    px, py, pw, ph = x + 9 * k, y + 22 * k, w - 18 * k, h - 52 * k
+    s.add(rect(px, py, pw, ph, s.lin([(0, "#f6efde"), (1, "#e8dcc0")]), 0.6 * k))       # paper
+    # the crane: body, neck, head with its red crown, legs, wing tips in ink
+    bx, by = px + pw * 0.5, py + ph * 0.55
+    u = pw / 60
+    s.add(f'<path d="M{f(bx - 16 * u)} {f(by)} Q{f(bx)} {f(by - 14 * u)} {f(bx + 16 * u)} {f(by - 2 * u)} Q{f(bx + 6 * u)} {f(by + 10 * u)} {f(bx - 16 * u)} {f(by)} Z" '
+          f'fill="#ffffff" stroke="#3a3432" stroke-width="{f(1.4 * k)}"/>')
+    s.add(f'<path d="M{f(bx + 12 * u)} {f(by - 4 * u)} Q{f(bx + 22 * u)} {f(by - 26 * u)} {f(bx + 8 * u)} {f(by - 40 * u)}" '
+          f'fill="none" stroke="#3a3432" stroke-width="{f(2.2 * k)}" stroke-linecap="round"/>')
+    s.add(f'<path d="M{f(bx + 8 * u)} {f(by - 40 * u)} L{f(bx - 2 * u)} {f(by - 37 * u)}" stroke="#3a3432" stroke-width="{f(1.6 * k)}" stroke-linecap="round"/>')
+    s.add(f'<circle cx="{f(bx + 8 * u)}" cy="{f(by - 42 * u)}" r="{f(2.2 * u)}" fill="#c0392b"/>')
+    s.add(f'<path d="M{f(bx - 16 * u)} {f(by)} L{f(bx - 24 * u)} {f(by + 4 * u)} L{f(bx - 14 * u)} {f(by + 3 * u)}" fill="#3a3432"/>')
+    s.add(f'<path d="M{f(bx - 2 * u)} {f(by + 5 * u)} L{f(bx - 6 * u)} {f(by + 30 * u)} M{f(bx + 3 * u)} {f(by + 5 * u)} L{f(bx + 1 * u)} {f(by + 30 * u)}" '
+          f'stroke="#3a3432" stroke-width="{f(1.2 * k)}"/>')
+    # a few reeds and a distant hill in grey wash
+    s.add(f'<path d="M{f(px + 4 * u)} {f(py + ph * 0.38)} Q{f(px + pw * 0.3)} {f(py + ph * 0.22)} {f(px + pw * 0.55)} {f(py + ph * 0.34)}" '
+          f'fill="none" stroke="#9a948c" stroke-width="{f(2.5 * k)}" stroke-opacity="0.6"/>')
+    for dx in (-20, -14, 22):
+        s.add(f'<path d="M{f(bx + dx * u)} {f(py + ph)} Q{f(bx + (dx - 3) * u)} {f(by + 20 * u)} {f(bx + (dx + 2) * u)} {f(by + 8 * u)}" '
+              f'fill="none" stroke="#6e6862" stroke-width="{f(1.2 * k)}"/>')
+    # rollers with brass ends
+    for ry in (y - 2 * k, y + h - 4 * k):
+        s.add(rect(x - 6 * k, ry, w + 12 * k, 7 * k, "#3e2b20", 0.6 * k, 2 * k))
+    for ex in (x - 10 * k, x + w + 4 * k):
+        s.add(rect(ex, y + h - 6 * k, 6 * k, 11 * k, brass(s), 0.5 * k, 2 * k))
+
+
+def closed_panel(s: Svg, x, y, w, h):
+    """The plaster wall panel with its thin seam, its pivot pins and the scroll."""
+    s.add(rect(x, y, w, h, plaster(s), 0))
+    k = w / 170
+    s.add(rect(x + 3 * k, y + 3 * k, w - 6 * k, h - 6 * k, "none", 0.8 * k))   # the thin seam
+    s.add(f'<rect x="{f(x + 6 * k)}" y="{f(y + 6 * k)}" width="{f(w - 12 * k)}" height="{f(h - 12 * k)}" fill="none" '
+          f'stroke="#ffffff" stroke-opacity="0.35" stroke-width="{f(1.5 * k)}"/>')
+    for py in (y + 10 * k, y + h - 10 * k):
+        s.add(f'<circle cx="{f(x + w / 2)}" cy="{f(py)}" r="{f(4 * k)}" fill="{GOLD}" {stroke(0.5 * k)}/>')
+    hanging_scroll(s, x + 45 * k, y + 64 * k, 80 * k, 300 * k)
+
+
+def wall_closed():
+    x, y, w, h = PANEL_RECT
+    s = Svg("wc", w, h)
+    closed_panel(s, 0, 0, w, h)
+    # the same dusk as the room around it, so the panel does not stand out lit
+    s.add(f'<rect width="{w}" height="{h}" fill="{s.lin([(0, PANEL, 0.3), (0.5, PANEL, 0.18), (1, PANEL, 0.32)])}"/>')
+    s.write("scene2/wall_closed")
+
+
+def open_alcove(s: Svg, x, y, w, h, threads=True):
+    """The empty alcove behind the panel: a shallow plaster niche in shadow."""
+    k = w / 170
+    s.add(rect(x, y, w, h, s.lin([(0, "#5e5444"), (0.5, "#7a6d58"), (1, "#4e4538")], 0, 0, 1, 0), 0))
+    d = 18 * k   # depth shown by the niche's side walls and ceiling
+    s.add(f'<path d="M{f(x)} {f(y)} L{f(x + d)} {f(y + d)} L{f(x + d)} {f(y + h - d)} L{f(x)} {f(y + h)} Z" fill="#3f362c"/>')
+    s.add(f'<path d="M{f(x + w)} {f(y)} L{f(x + w - d)} {f(y + d)} L{f(x + w - d)} {f(y + h - d)} L{f(x + w)} {f(y + h)} Z" fill="#4a4034"/>')
+    s.add(f'<path d="M{f(x)} {f(y)} L{f(x + w)} {f(y)} L{f(x + w - d)} {f(y + d)} L{f(x + d)} {f(y + d)} Z" fill="#2e2720"/>')
+    s.add(f'<path d="M{f(x)} {f(y + h)} L{f(x + w)} {f(y + h)} L{f(x + w - d)} {f(y + h - d)} L{f(x + d)} {f(y + h - d)} Z" fill="#6a5c48"/>')
+    s.add(f'<rect x="{f(x)}" y="{f(y)}" width="{f(w)}" height="{f(h)}" fill="{s.lin([(0, PANEL, 0.45), (0.5, PANEL, 0.1), (1, PANEL, 0.35)])}"/>')
+    if threads:
+        c = f'stroke="#e8e2d6" stroke-opacity="0.5" stroke-width="{f(1.1 * k)}" fill="none"'
+        s.add(f'<path d="M{f(x + d)} {f(y + d + 30 * k)} Q{f(x + d + 16 * k)} {f(y + d + 14 * k)} {f(x + d + 34 * k)} {f(y + d)} '
+              f'M{f(x + d)} {f(y + d + 16 * k)} L{f(x + d + 20 * k)} {f(y + d + 6 * k)} M{f(x + d + 6 * k)} {f(y + d + 24 * k)} L{f(x + d + 24 * k)} {f(y + d + 2 * k)}" {c}/>')
+        s.add(f'<path d="M{f(x + w - d)} {f(y + d + 40 * k)} Q{f(x + w - d - 18 * k)} {f(y + d + 18 * k)} {f(x + w - d - 40 * k)} {f(y + d)}" {c}/>')
+    s.add(rect(x, y, w, h, "none", 1))
+
+
+def turned_panel_edge(s: Svg, x, y, w, h):
+    """The panel at rest after its turn: edge-on on its pivot, in the middle of the opening."""
+    k = w / 170
+    cx = x + w / 2
+    t = 12 * k
+    shadow(s, cx + 10 * k, y + h / 2, 18 * k, h * 0.5, 0.4)
+    s.add(rect(cx - t / 2, y + 2 * k, t, h - 4 * k, s.lin([(0, "#cbb994"), (1, "#a89670")], 0, 0, 1, 0), 1))
+    for py in (y + 4 * k, y + h - 8 * k):
+        s.add(f'<circle cx="{f(cx)}" cy="{f(py + 2 * k)}" r="{f(3.5 * k)}" fill="{GOLD}" {stroke(0.4 * k)}/>')
+
+
+# ---------------------------------------------------------------- views
+
+def scene2():
+    s = Svg("s2", 720, 900)
+    study_room(s)
+    x, y, w, h = PANEL_RECT
+    # the panel's opening is framed in dark wood, like a doorway in the panelling
+    s.add(rect(x - 12, y - 12, w + 24, h + 24, wood(s, "#7a5438", "#4f3424"), 1, 2))
+    open_alcove(s, x, y, w, h)
+    turned_panel_edge(s, x, y, w, h)
+    s.add(rect(x - 20, y + h + 12, w + 40, 14, wood(s, "#8a6446", "#5b3c2a"), 1, 2))
+    bookshelf_small(s, 110, 130, 220, 560)
+    long_clock_small(s, 520, 150, 90, 520)
+    writing_desk(s)
+    # dusk: the light comes from the window, the far corners sink into indigo
+    s.add(f'<rect width="720" height="900" fill="{s.lin([(0, "#f0b070", 0.12), (0.4, "#f0b070", 0), (1, PANEL, 0.3)], 0, 0, 1, 0.3)}"/>')
+    vignette(s, 0.55)
+    s.write("scene2/bg")
+
+
+def main():
+    scene2()
+    wall_closed()
+
+
+if __name__ == "__main__":
+    main()
