@@ -9,7 +9,8 @@ public sealed class Tweens
     {
         public required SceneObject Target;
         public Vector3 Start, Amount;
-        public float Duration, Elasticity, Elapsed;
+        public float Duration, Elasticity;
+        public double StartTime;
         public int Vibrato;
     }
 
@@ -29,7 +30,7 @@ public sealed class Tweens
         _punches.RemoveAll(p => p.Target == target);
         _punches.Add(new Punch
         {
-            Target = target, Start = target.localRotation, Amount = punch,
+            Target = target, Start = target.localRotation, Amount = punch, StartTime = _rt.Clock.TimeExact,
             Duration = Math.Max(duration, 0.0001f), Vibrato = Math.Max(vibrato, 1), Elasticity = Math.Clamp(elasticity, 0, 1),
         });
     }
@@ -46,12 +47,13 @@ public sealed class Tweens
 
     internal void Step()
     {
-        float dt = _rt.Clock.FrameTime;
+        // Measured on the game clock, as delayed calls are: summing frame times in floats drifts, and the
+        // shake would end a frame after its duration.
+        double now = _rt.Clock.TimeExact;
         foreach (var p in _punches.ToArray())
         {
             if (p.Target.IsDestroyed) { _punches.Remove(p); continue; }
-            p.Elapsed += dt;
-            float t = p.Elapsed / p.Duration;
+            float t = (float)((now - p.StartTime) / p.Duration);
             if (t >= 1)
             {
                 p.Target.localRotation = p.Start;
