@@ -1,4 +1,5 @@
 using System.Numerics;
+using Karakuri.Engine.Headless;
 using Karakuri.Game;
 using Xunit;
 using static Karakuri.Tests.Rooms.TimedFixture;
@@ -7,20 +8,44 @@ namespace Karakuri.Tests.Rooms;
 
 public class BoxKeyTests
 {
-    [Theory]
-    [InlineData(0.1f)]
-    [InlineData(1f / 60)]
-    public void The_key_shakes_at_once_and_is_back_at_its_start_rotation_after_2_seconds(float frame)
-    {
-        using var host = NewGame();
-        host.FrameTime = frame;
-        var start = new Vector3(0, 0, 15);
-        host.Click("toBox");
-        double shown = Now(host);
-        var key = host.Object("key");
-        Assert.Equal(new Vector3(1.5f, 1.5f, 1), host.Get<BoxKey>("box").scale);
-        Assert.NotEqual(start, key.localRotation);
+    static readonly (int, string)[] FiveToTwelveUsed =
+        [(5, "used"), (6, "used"), (7, "used"), (8, "used"), (9, "used"), (10, "used"), (11, "used"), (12, "used")];
 
+    // Reached by a tap, the view starts in the input phase of a frame; reached at the end of the
+    // candy box's flip-book, it starts in a delayed call, later in the frame.
+    static HeadlessHost Reach(string how, float frame)
+    {
+        HeadlessHost host;
+        if (how == "tap")
+        {
+            host = NewGame();
+            host.FrameTime = frame;
+            host.Click("toBox");
+        }
+        else
+        {
+            host = Continue("amein", FiveToTwelveUsed);
+            host.FrameTime = frame;
+            Assert.True(host.RunUntil(() => OnScreen(host) == "box3", 5));
+        }
+        return host;
+    }
+
+    [Theory]
+    [InlineData("tap", 0.1f)]
+    [InlineData("tap", 1f / 60)]
+    [InlineData("flip-book", 0.1f)]
+    [InlineData("flip-book", 1f / 60)]
+    public void The_key_shakes_at_once_and_is_back_at_its_start_rotation_after_2_seconds(string how, float frame)
+    {
+        using var host = Reach(how, frame);
+        double shown = Now(host);
+        var start = new Vector3(0, 0, 15);
+        var key = host.Object("key");
+        Assert.Equal(new Vector3(1.5f, 1.5f, 1), key.Parent!.GetComponent<BoxKey>()!.scale);
+
+        host.Step();
+        Assert.NotEqual(start, key.localRotation);
         float widest = 0;
         while (Now(host) - shown < 2 - 1e-6)
         {
