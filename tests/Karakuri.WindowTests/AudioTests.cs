@@ -1,0 +1,80 @@
+using Karakuri.Desktop;
+using Karakuri.Engine;
+using Karakuri.Engine.Headless;
+using Xunit;
+using static SDL.SDL3;
+
+namespace Karakuri.WindowTests;
+
+/// <summary>What the SDL audio backend really sends to the device, recorded by SDL's disk driver.</summary>
+[Collection("sdl")]
+public sealed class AudioTests
+{
+    static readonly ContentIndex Content = new(Path.Combine(AppContext.BaseDirectory, "content"));
+
+    /// <summary>Opens a device that records to a file, lets the action play, and returns the samples (-1..1).</summary>
+    static float[] Record(Action<SdlAudio> play, double seconds, Action<SdlAudio>? everyFrame = null)
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"karakuri-audio-{Guid.NewGuid():N}.raw");
+        SDL_SetHint("SDL_AUDIO_DISK_OUTPUT_FILE", file);
+        try
+        {
+            using (var audio = new SdlAudio(new Logs(new RecordingLog())))
+            {
+                Assert.True(audio.HasDevice);
+                play(audio);
+                var end = DateTime.UtcNow.AddSeconds(seconds);
+                while (DateTime.UtcNow < end) { everyFrame?.Invoke(audio); Thread.Sleep(16); }
+            }
+            var bytes = File.ReadAllBytes(file);
+            var samples = new float[bytes.Length / 2];
+            for (int i = 0; i < samples.Length; i++) samples[i] = BitConverter.ToInt16(bytes, i * 2) / 32768f;
+            return samples;
+        }
+        finally { File.Delete(file); }
+    }
+
+    static float Peak(ReadOnlySpan<float> s)
+    {
+        float p = 0;
+        foreach (var v in s) p = Math.Max(p, Math.Abs(v));
+        return p;
+    }
+
+    [Fact]
+    public void The_same_clip_twice_in_one_frame_sounds_twice_over()
+    {
+        var clip = Content.GetClip("sounds/se13")!;
+        var once = Peak(Record(a => a.PlayOneShot(clip, 0.3f), 1.0));
+        var twice = Peak(Record(a => { a.PlayOneShot(clip, 0.3f); a.PlayOneShot(clip, 0.3f); }, 1.0));
+        Assert.True(once > 0.05f, $"one shot is silent ({once})");
+        Assert.Equal(2.0, twice / once, 0.15);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Looping_music_keeps_sounding_and_a_single_play_ends(bool loop)
+    {
+        var clip = Content.GetClip("sounds/se00")!;   // 0.14 s
+        const int rate = 44100 * 2;
+        var samples = Record(a => a.MusicPlay(clip, loop, 0.8f), 1.2, a => a.Update());
+        // the last quarter second of the recording
+        var tail = samples.AsSpan(Math.Max(0, samples.Length - rate / 4));
+        if (loop) Assert.True(Peak(tail) > 0.05f, "the loop stopped");
+        else Assert.True(Peak(tail) < 0.001f, "a single play went on");
+        Assert.True(Peak(samples) > 0.05f, "nothing was played");
+    }
+
+    [Fact]
+    public void Stopped_music_is_silent_and_its_volume_is_its_gain()
+    {
+        var clip = Content.GetClip("sounds/bgm")!;
+        const int rate = 44100 * 2;
+        var loud = Record(a => a.MusicPlay(clip, true, 1f), 1.0, a => a.Update());
+        var soft = Record(a => { a.MusicPlay(clip, true, 1f); a.MusicSetVolume(0.25f); }, 1.0, a => a.Update());
+        Assert.Equal(0.25, Peak(soft) / Peak(loud), 0.05);
+        var stopped = Record(a => { a.MusicPlay(clip, true, 1f); a.MusicStop(); Assert.False(a.MusicIsPlaying); }, 0.6, a => a.Update());
+        Assert.True(Peak(stopped.AsSpan(rate / 10)) < 0.001f, "music sounded after it was stopped");
+    }
+}
