@@ -418,6 +418,496 @@ def yosegi(a: Art, key: str) -> str:
     return f"url(#{pid})"
 
 
+# ------------------------------------------------------------------ the chest of drawers
+
+def kiri(a: Art) -> str:
+    """Paulownia: pale, warm, with a little grain."""
+    return a.lin([(0, "#e6d0a8"), (0.5, "#d6bb8e"), (1, "#bf9f72")], 0, 0, 1, 1)
+
+
+def wall_and_tatami(a: Art, wall_to=110, tatami_from=770):
+    a.rect(0, 0, 720, tatami_from, a.lin([(0, "#a8977a"), (1, "#cdb994")]), sw=0)
+    a.rect(0, wall_to - 14, 720, 14, "#5e4230", sw=0)
+    a.rect(0, tatami_from, 720, 900 - tatami_from, a.lin([(0, "#9a9462"), (1, "#b9b07a")]), sw=0)
+    for k in range(int((900 - tatami_from) / 14) + 1):
+        a.line(0, tatami_from + 6 + k * 14, 720, tatami_from + 6 + k * 14, "#7e7848", 1.2, 0.4)
+
+
+def iron_corner(a: Art, x, y, s=34, flip_x=False, flip_y=False):
+    dx = -1 if flip_x else 1
+    dy = -1 if flip_y else 1
+    p = [(x, y), (x + dx * s, y), (x + dx * s, y + dy * 10), (x + dx * 10, y + dy * 10), (x + dx * 10, y + dy * s), (x, y + dy * s)]
+    a.poly(p, "#34343a", sw=2)
+    a.circle(x + dx * 5, y + dy * 5, 2.2, "#8a8a92", sw=0)
+
+
+def clock_emblem(a: Art, cx, cy, r):
+    a.circle(cx, cy, r + 5, brass(a), sw=2)
+    a.circle(cx, cy, r, CREAM, sw=2)
+    for k in range(12):
+        ang = math.pi * 2 * k / 12
+        r0 = r * (0.72 if k % 3 == 0 else 0.82)
+        a.line(cx + math.sin(ang) * r0, cy - math.cos(ang) * r0, cx + math.sin(ang) * r * 0.92,
+               cy - math.cos(ang) * r * 0.92, INK, 1.6 if k % 3 else 2.4)
+    a.line(cx, cy, cx, cy - r * 0.62, INK, 3)
+    a.line(cx, cy, cx + r * 0.45, cy + r * 0.1, INK, 3)
+    a.circle(cx, cy, 2.5, GOLD, sw=1)
+
+
+def hiki_bg() -> str:
+    a = Art("hk", 720, 900)
+    wall_and_tatami(a)
+    a.shadow(360, 778, 330, 22, 0.6)
+    a.rect(50, 90, 620, 680, kiri(a), rx=4)
+    a.rect(50, 90, 620, 40, a.lin([(0, "#b08a5e"), (1, "#8a6a48")]), rx=4)
+    for x, fx in ((50, False), (670, True)):
+        iron_corner(a, x, 90, 40, flip_x=fx)
+        iron_corner(a, x, 770, 40, flip_x=fx, flip_y=True)
+    for i, y in enumerate((150, 350, 550)):
+        a.soft_shadow_rect(82, y + 6, 560, 180, 0.3, 5)
+        a.rect(80, y, 560, 180, a.lin([(0, "#ecd8b2"), (1, "#d2b487")]), rx=3)
+        grain(a, 84, y + 6, 552, 168, "#9a7a52", 5, 0.22, seed=i + 3)
+    # drawer 1: a brass window of three number wheels
+    a.rect(240, 190, 240, 100, brass(a), rx=8)
+    a.rect(256, 204, 208, 72, "#2a211c", rx=4, sw=2)
+    for k in range(3):
+        x = 264 + k * 68
+        a.rect(x, 208, 60, 64, a.lin([(0, "#8a6a2a"), (0.5, "#f2e2b0"), (1, "#8a6a2a")]), rx=4, sw=2)
+        for dy in (-18, 18):
+            a.line(x + 8, 240 + dy, x + 52, 240 + dy, "#6a5020", 1.4, 0.6)
+    # drawer 2: clock-face emblem, four slots and the lever at its side
+    clock_emblem(a, 130, 400, 24)
+    for k in range(4):
+        y = 380 + k * 32
+        a.rect(200, y - 6, 320, 12, "#3a2a1e", rx=6, sw=2)
+        a.circle(216 + ((k * 3) % 4) * 96, y, 10, brass(a), sw=2)
+    a.rect(560, 372, 36, 130, a.lin([(0, "#5a3a24"), (1, "#8a5a34")], 0, 0, 1, 0), rx=12)
+    a.circle(578, 494, 16, brass(a), sw=2)
+    # drawer 3: a plain iron ring pull
+    a.rect(340, 600, 40, 18, "#2e2e34", rx=3, sw=2)
+    a.ellipse(360, 650, 30, 28, "none", sw=8)
+    a.ellipse(360, 650, 30, 28, "none", sw=0, extra=' stroke="#5e5e66" stroke-width="3"')
+    dusk_close(a)
+    return a.svg()
+
+
+def dusk_close(a: Art, strength=1.0):
+    """Close-ups keep the room's light: warm from the right, indigo from the left and the corners."""
+    a.rect(0, 0, 720, 900, a.lin([(0, "#1d1a40", 0.3 * strength), (0.6, "#1d1a40", 0.05 * strength),
+                                  (1, "#f3b36a", 0.1 * strength)], 0, 0, 1, 0), sw=0)
+    a.rect(0, 0, 720, 900, a.rad([(0.55, INDIGO, 0), (1, INDIGO, 0.45 * strength)], 0.5, 0.5, 0.75), sw=0)
+
+
+def drawer_front(a: Art, seed=1):
+    a.rect(0, 0, 720, 900, a.lin([(0, "#e9d4ac"), (0.5, "#dcc196"), (1, "#c6a676")], 0, 0, 1, 1), sw=0)
+    grain(a, 0, 20, 720, 860, "#9a7a52", 12, 0.22, seed=seed)
+    a.rect(14, 14, 692, 872, "none", rx=6, sw=0, extra=f' stroke="#8a6a48" stroke-width="6" stroke-opacity="0.6"')
+    for x, fx in ((14, False), (706, True)):
+        iron_corner(a, x, 14, 60, flip_x=fx)
+        iron_corner(a, x, 886, 60, flip_x=fx, flip_y=True)
+
+
+def hic_bg() -> str:
+    a = Art("hc", 720, 900)
+    drawer_front(a, 2)
+    # the window of the three wheels, a brass frame around a dark slot
+    a.soft_shadow_rect(126, 282, 470, 210, 0.4, 8)
+    a.rect(120, 270, 480, 220, brass(a), rx=14)
+    a.rect(138, 288, 444, 184, "#1e1814", rx=6, sw=2)
+    for x in (150, 300, 450):
+        a.rect(x - 4, 296, 128, 168, "#0e0b0a", rx=4, sw=0)
+        a.line(x + 60, 292, x + 60, 300, "#f4d98c", 3)  # the reading mark above each wheel
+    # the plate behind the enter button
+    a.soft_shadow_rect(286, 566, 150, 124, 0.4, 6)
+    a.rect(270, 548, 180, 144, a.lin([(0, "#8a6a48"), (1, "#5e4430")]), rx=20)
+    dusk_close(a, 0.8)
+    return a.svg()
+
+
+def hic_wheel() -> str:
+    a = Art("hw", 120, 160)
+    drum = a.lin([(0, "#6e5220"), (0.18, "#c9a45a"), (0.5, "#f6e8bf"), (0.82, "#c9a45a"), (1, "#6e5220")])
+    a.rect(2, 2, 116, 156, drum, rx=10)
+    for y in (14, 146):
+        a.line(10, y, 110, y, "#5a4218", 2, 0.7)
+    a.rect(6, 2, 10, 156, "#ffffff", sw=0, extra=' fill-opacity="0.12"')
+    return a.svg()
+
+
+def round_button(a: Art, cx, cy, r, pressed=False):
+    a.shadow(cx, cy + r * 0.75, r * 1.05, r * 0.35, 0.55)
+    a.circle(cx, cy, r, a.lin([(0, "#8a5f22"), (1, "#5a3c14")]), sw=SW)
+    top = a.rad([(0, "#ffeab0"), (0.5, GOLD), (1, "#a8772a")], 0.4, 0.35, 0.7)
+    a.circle(cx, cy - (1 if pressed else 4), r * 0.8, top, sw=2)
+    a.ellipse(cx - r * 0.25, cy - r * 0.35, r * 0.28, r * 0.14, "#ffffff", sw=0, extra=' fill-opacity="0.55"')
+
+
+def hic_enter() -> str:
+    a = Art("he", 140, 120)
+    round_button(a, 70, 58, 46)
+    return a.svg()
+
+
+def drawer_open(a: Art, inside_top: str, inside_bottom: str, seed=1):
+    """A drawer pulled out, seen from above: the inside, its sides and front board."""
+    a.rect(0, 0, 720, 900, a.lin([(0, "#2a2230"), (1, "#3e3028")]), sw=0)  # the dark carcass behind
+    a.shadow(360, 840, 360, 50, 0.6)
+    a.poly([(60, 110), (660, 110), (700, 800), (20, 800)], kiri(a), sw=SW)  # sides
+    a.poly([(100, 150), (620, 150), (650, 740), (70, 740)], a.lin([(0, inside_top), (1, inside_bottom)]), sw=2)
+    a.poly([(60, 110), (660, 110), (620, 150), (100, 150)], a.lin([(0, "#a88a62"), (1, "#c9ab7f")]), sw=2)
+    a.poly([(60, 110), (100, 150), (70, 740), (20, 800)], a.lin([(0, "#b99a6e"), (1, "#d6bb8e")], 0, 0, 1, 0), sw=2)
+    a.poly([(660, 110), (620, 150), (650, 740), (700, 800)], a.lin([(0, "#d6bb8e"), (1, "#b99a6e")], 0, 0, 1, 0), sw=2)
+    a.rect(10, 790, 700, 70, a.lin([(0, "#e6d0a8"), (1, "#c6a676")]), rx=4)  # front board, top edge
+    grain(a, 110, 170, 520, 540, "#8a6a48", 6, 0.12, seed=seed)
+    a.soft_shadow_rect(100, 150, 550, 40, 0.35, 10)
+
+
+def hia_bg() -> str:
+    a = Art("ha", 720, 900)
+    drawer_open(a, "#cfb488", "#e0c79c", 4)
+    # a folded furoshiki of deep plum, with a white wave pattern
+    a.shadow(360, 560, 220, 40, 0.45)
+    cloth = a.lin([(0, "#7a2e4a"), (1, "#4e1a30")], 0, 0, 1, 1)
+    a.path("M150 330 Q152 306 178 304 L548 300 Q574 300 574 326 L570 546 Q570 572 544 572 L178 576 Q150 576 150 548 Z",
+           fill=cloth, sw=SW)
+    a.path("M170 320 L556 316 L552 430 L172 436 Z", fill=a.lin([(0, "#8e3a58"), (1, "#6a2540")]), sw=2)
+    for row in range(4):
+        for col in range(7):
+            x = 196 + col * 52
+            y = 352 + row * 56
+            a.path(f"M{x - 16} {y} A16 16 0 0 1 {x + 16} {y}", sw=2, color="#f3ead8", extra=' stroke-opacity="0.55"')
+            a.path(f"M{x - 9} {y} A9 9 0 0 1 {x + 9} {y}", sw=2, color="#f3ead8", extra=' stroke-opacity="0.4"')
+    a.path("M172 436 L552 430", sw=4, color="#3a1022", extra=' stroke-opacity="0.6"')
+    dusk_close(a, 0.7)
+    return a.svg()
+
+
+def hi2c_bg() -> str:
+    a = Art("h2", 720, 900)
+    drawer_front(a, 5)
+    clock_emblem(a, 96, 104, 40)
+    for k in range(4):
+        y = 200 + k * 120
+        a.soft_shadow_rect(126, y + 28, 408, 30, 0.4, 5)
+        a.rect(122, y + 24, 416, 32, "#2a1e16", rx=16, sw=SW)
+        for n in range(4):
+            cx = 170 + n * (320 / 3)
+            a.line(cx, y + 12, cx, y + 20, "#6a4a2a", 3)
+            for d in range(n + 1):
+                a.circle(cx + (d - n / 2) * 14, y + 96, 5, GOLD, sw=1.5)
+    # the lever's slot and brass pivot plate
+    a.rect(600, 230, 70, 420, a.lin([(0, "#7a5a3a"), (1, "#5e4430")], 0, 0, 1, 0), rx=30, sw=SW)
+    a.rect(618, 246, 34, 388, "#1e1612", rx=17, sw=2)
+    dusk_close(a, 0.8)
+    return a.svg()
+
+
+def hi2c_knob() -> str:
+    a = Art("hn", 80, 80)
+    a.shadow(40, 66, 30, 9, 0.55)
+    a.circle(40, 40, 30, a.rad([(0, "#ffeab0"), (0.55, GOLD), (1, "#8a5f22")], 0.38, 0.32, 0.72), sw=SW)
+    a.circle(40, 40, 14, "none", sw=2, extra=' stroke-opacity="0.5"')
+    a.ellipse(31, 29, 8, 4.5, "#ffffff", sw=0, extra=' fill-opacity="0.6"')
+    return a.svg()
+
+
+def hi2c_lever() -> str:
+    a = Art("hl", 110, 380)
+    a.rect(40, 40, 30, 300, a.lin([(0, "#5a3a24"), (0.5, "#9a6a40"), (1, "#4a2e1c")], 0, 0, 1, 0), rx=14, sw=SW)
+    a.circle(55, 42, 30, a.rad([(0, "#b98a58"), (1, "#5a3a24")], 0.4, 0.35, 0.7), sw=SW)
+    a.ellipse(47, 32, 10, 6, "#ffffff", sw=0, extra=' fill-opacity="0.3"')
+    a.circle(55, 330, 24, brass(a), sw=SW)
+    a.circle(55, 330, 7, INK, sw=0)
+    return a.svg()
+
+
+def hi2a_bg() -> str:
+    a = Art("h2a", 720, 900)
+    drawer_open(a, "#cfb488", "#e0c79c", 6)
+    # a small lacquer tray: black outside, vermilion inside
+    a.shadow(360, 560, 190, 34, 0.5)
+    a.rect(220, 360, 280, 200, a.lin([(0, "#2a2226"), (1, "#0f0c10")]), rx=18)
+    a.rect(240, 378, 240, 164, a.lin([(0, "#b8402e"), (1, "#8a2a1e")]), rx=12, sw=2)
+    a.path("M252 392 L468 392", sw=3, color="#ffffff", extra=' stroke-opacity="0.2"')
+    a.line(232, 368, 488, 368, GOLD, 2, 0.6)
+    dusk_close(a, 0.7)
+    return a.svg()
+
+
+def hi3a_bg() -> str:
+    a = Art("h3a", 720, 900)
+    drawer_open(a, "#e6dcc2", "#f0e6cc", 8)
+    # washi paper lining, a little creased
+    for x1, y1, x2, y2 in ((120, 300, 600, 290), (110, 520, 620, 540), (300, 160, 280, 730)):
+        a.line(x1, y1, x2, y2, "#b8a888", 2, 0.5)
+    a.shadow(360, 540, 150, 26, 0.4)
+    dusk_close(a, 0.7)
+    return a.svg()
+
+
+# ------------------------------------------------------------------ the family altar
+
+def lacquer(a: Art) -> str:
+    return a.lin([(0, "#3a3136"), (0.45, "#1c181c"), (1, "#0c0a0e")], 0, 0, 1, 1)
+
+
+def altar_frame(a: Art):
+    a.rect(0, 0, 720, 900, a.lin([(0, "#4a3e34"), (1, "#6f604c")]), sw=0)  # the recess
+    a.shadow(360, 850, 330, 30, 0.7)
+    a.rect(90, 60, 540, 790, lacquer(a), rx=6)
+    a.path("M70 110 L120 50 L600 50 L650 110 Z", fill="#161216", sw=SW)
+    a.line(80, 104, 640, 104, GOLD, 5)
+    a.line(110, 62, 610, 62, GOLD, 2, 0.7)
+    a.rect(110, 730, 500, 100, "#181418", sw=2)
+    a.circle(360, 780, 12, brass(a), sw=2)
+
+
+def bu_bg() -> str:
+    a = Art("bu", 720, 900)
+    altar_frame(a)
+    for x in (130, 364):
+        a.rect(x, 130, 226, 580, lacquer(a), rx=3)
+        a.rect(x + 16, 146, 194, 548, "none", rx=2, sw=0, extra=f' stroke="{GOLD}" stroke-width="2" stroke-opacity="0.55"')
+        a.path(f"M{x + 30} 150 L{x + 30} 690", sw=6, color="#ffffff", extra=' stroke-opacity="0.06"')
+    # gold hinges and corner fittings
+    for x in (126, 586):
+        for y in (190, 610):
+            a.rect(x, y, 12, 60, brass(a), rx=3, sw=2)
+    for x, y, sx, sy in ((146, 146, 1, 1), (574, 146, -1, 1), (146, 694, 1, -1), (574, 694, -1, -1)):
+        a.path(f"M{x} {y} l{36 * sx} 0 q{-14 * sx} {6 * sy} {-20 * sx} {20 * sy} q{-6 * sx} {6 * sy} {-16 * sx} {16 * sy} Z",
+               fill=GOLD, sw=2)
+    # the silver lock plate with its keyhole, where the doors meet
+    a.soft_shadow_rect(326, 430, 76, 96, 0.5, 5)
+    silver = a.lin([(0, "#f4f6f8"), (0.5, "#c3c9d0"), (1, "#7d858f")], 0, 0, 1, 1)
+    a.path("M330 424 Q360 410 390 424 L394 506 Q360 522 326 506 Z", fill=silver, sw=SW)
+    a.circle(360, 458, 9, INK, sw=0)
+    a.path("M355 462 L352 490 L368 490 L365 462 Z", fill=INK, sw=0)
+    dusk_close(a, 0.7)
+    return a.svg()
+
+
+def bua_bg() -> str:
+    a = Art("bua", 720, 900)
+    altar_frame(a)
+    # the opened doors, swung out toward the viewer
+    a.poly([(130, 130), (30, 90), (30, 760), (130, 710)], lacquer(a), sw=SW)
+    a.poly([(590, 130), (690, 90), (690, 760), (590, 710)], lacquer(a), sw=SW)
+    a.poly([(118, 170), (44, 140), (44, 714), (118, 676)], "none", sw=0,
+           extra=f' stroke="{GOLD}" stroke-width="2" stroke-opacity="0.5"')
+    a.poly([(602, 170), (676, 140), (676, 714), (602, 676)], "none", sw=0,
+           extra=f' stroke="{GOLD}" stroke-width="2" stroke-opacity="0.5"')
+    # the gilt interior with its steps
+    a.rect(130, 130, 460, 580, a.lin([(0, "#6a4a1c"), (0.5, "#b8862e"), (1, "#6a4a1c")], 0, 0, 1, 0), sw=SW)
+    a.rect(130, 130, 460, 580, a.rad([(0, "#fff0b0", 0.35), (1, "#000000", 0.25)], 0.5, 0.35, 0.7), sw=0)
+    for k, y in enumerate((470, 560, 640)):
+        a.rect(140 + k * 0, y, 440, 12, a.lin([(0, "#f4d98c"), (1, "#9a6a22")]), sw=2)
+    # the small inner shrine
+    a.shadow(360, 466, 110, 10, 0.5)
+    a.path("M250 250 L360 186 L470 250 Z", fill=brass(a), sw=SW)
+    a.path("M236 256 Q360 226 484 256 L476 268 Q360 244 244 268 Z", fill="#8a5f22", sw=2)
+    a.rect(276, 268, 168, 196, a.lin([(0, "#f4d98c"), (1, "#b8862e")]), sw=SW)
+    a.rect(300, 290, 120, 150, "#3a2410", sw=2)
+    a.rect(344, 300, 32, 130, a.lin([(0, "#f6e3a8"), (1, "#c9a45a")]), rx=3, sw=1.5)
+    # the bowl bell on its red cushion
+    a.shadow(214, 652, 78, 14, 0.55)
+    a.path("M150 640 Q150 610 214 606 Q278 610 278 640 Q278 662 214 664 Q150 662 150 640 Z",
+           fill=a.lin([(0, "#d0503a"), (1, "#8a2a1e")]), sw=SW)
+    a.path("M168 612 Q170 560 214 556 Q258 560 260 612 Z", fill=a.lin([(0, "#f4d98c"), (0.5, "#c9942e"), (1, "#7a531d")], 0, 0, 1, 0), sw=SW)
+    a.ellipse(214, 560, 42, 9, "#5a3c14", sw=2)
+    # the offering dish (a footed stand) that holds the candy
+    a.shadow(360, 742, 90, 12, 0.55)
+    a.path("M344 690 L376 690 L392 738 L328 738 Z", fill=lacquer(a), sw=SW)
+    a.ellipse(360, 680, 86, 16, a.lin([(0, "#c8402e"), (1, "#8a2a1e")]), sw=SW)
+    a.ellipse(360, 676, 66, 9, "#a8331f", sw=1.5)
+    # a pair of candles
+    for x in (514, 560):
+        a.rect(x - 8, 560, 16, 66, CREAM, rx=3, sw=2)
+        a.path(f"M{x} 546 Q{x + 7} 556 {x} 562 Q{x - 7} 556 {x} 546 Z", fill="#f6c15a", sw=1.2)
+        a.rect(x - 16, 624, 32, 14, brass(a), rx=3, sw=2)
+    dusk_close(a, 0.6)
+    return a.svg()
+
+
+# ------------------------------------------------------------------ the safe
+
+def safe_body(a: Art):
+    a.rect(0, 0, 720, 900, a.lin([(0, "#a9a26a"), (1, "#c9bf80")]), sw=0)  # tatami
+    for k in range(64):
+        a.line(0, k * 14, 720, k * 14, "#8c8450", 1.2, 0.35)
+    a.rect(0, 0, 720, 120, a.lin([(0, "#b9a886"), (1, "#d8c7a0")]), sw=0)
+    a.rect(0, 110, 720, 14, "#5e4230", sw=0)
+    a.shadow(360, 830, 320, 34, 0.7)
+    a.rect(80, 90, 560, 740, a.lin([(0, "#5d6660"), (0.5, "#3f4743"), (1, "#262b28")], 0, 0, 1, 1), rx=16)
+    for x in (100, 620):
+        for y in (110, 810):
+            a.circle(x, y, 6, "#8a8f8a", sw=1.5)
+
+
+def kin3_bg() -> str:
+    a = Art("k3", 720, 900)
+    safe_body(a)
+    a.rect(120, 130, 480, 660, a.lin([(0, "#56605a"), (1, "#343b37")], 0, 0, 1, 1), rx=10)
+    for y in (170, 750):
+        for x in range(150, 600, 50):
+            a.circle(x, y, 4, "#7a807a", sw=1)
+    # hinges on the left
+    for y in (200, 680):
+        a.rect(100, y, 30, 70, "#2a302d", rx=4, sw=2)
+    # the switch panel: 4 x 4 pale maple squares in a brass frame
+    a.soft_shadow_rect(232, 286, 264, 264, 0.5, 6)
+    a.rect(224, 274, 272, 272, brass(a), rx=8)
+    a.rect(236, 286, 248, 248, "#2a2422", rx=4, sw=2)
+    for r in range(4):
+        for c in range(4):
+            a.rect(244 + c * 60, 294 + r * 60, 52, 52, a.lin([(0, "#f2e2be"), (1, "#d6bf92")]), rx=3, sw=1.5)
+    # the brass handle
+    a.circle(530, 640, 34, brass(a), sw=SW)
+    a.rect(520, 640, 20, 90, brass(a), rx=8, sw=SW)
+    a.circle(530, 640, 10, "#6a4a1a", sw=2)
+    dusk_close(a, 0.7)
+    return a.svg()
+
+
+def kin_bg() -> str:
+    a = Art("kn", 720, 900)
+    a.rect(0, 0, 720, 900, a.lin([(0, "#56605a"), (1, "#2e3431")], 0, 0, 1, 1), sw=0)
+    for x in (40, 680):
+        for y in (40, 860):
+            a.circle(x, y, 7, "#8a8f8a", sw=1.5)
+    a.soft_shadow_rect(112, 128, 500, 500, 0.5, 10)
+    a.rect(100, 110, 520, 520, brass(a), rx=14)
+    a.rect(122, 132, 476, 476, "#231e1c", rx=6, sw=2)
+    for n in range(16):
+        r, c = divmod(n, 4)
+        x, y = 140 + 115 * c, 150 + 115 * r
+        a.rect(x - 4, y - 4, 108, 108, "#120e0c", rx=6, sw=0)
+    # the slot of the enter bar
+    a.rect(240, 636, 240, 140, a.lin([(0, "#3a3230"), (1, "#1e1a18")]), rx=16, sw=SW)
+    dusk_close(a, 0.6)
+    return a.svg()
+
+
+def kin_switch(pressed: bool) -> str:
+    a = Art("kd" if pressed else "ku", 100, 100)
+    if pressed:
+        # sunk in and showing dark walnut
+        a.rect(4, 4, 92, 92, a.lin([(0, "#3a2418"), (1, "#5e3c26")]), rx=5)
+        a.rect(4, 4, 92, 10, INDIGO, rx=5, sw=0, extra=' fill-opacity="0.5"')
+        grain(a, 8, 16, 84, 76, "#24160e", 4, 0.45, seed=3)
+    else:
+        a.rect(6, 10, 90, 88, INDIGO, rx=5, sw=0, extra=' fill-opacity="0.5"')
+        a.rect(2, 2, 92, 90, a.lin([(0, "#f6e8c6"), (1, "#d8c196")]), rx=5)
+        grain(a, 6, 8, 84, 78, "#a88a5a", 4, 0.3, seed=2)
+        a.path("M8 8 L86 8", sw=3, color="#ffffff", extra=' stroke-opacity="0.5"')
+    return a.svg()
+
+
+def kin_enter() -> str:
+    a = Art("ke", 200, 110)
+    a.rect(14, 26, 180, 74, INDIGO, rx=30, sw=0, extra=' fill-opacity="0.5"')
+    a.rect(8, 14, 184, 74, brass(a), rx=30)
+    a.rect(28, 28, 144, 10, "#ffffff", rx=5, sw=0, extra=' fill-opacity="0.35"')
+    a.line(60, 64, 140, 64, "#8a5f22", 4)
+    return a.svg()
+
+
+def kin1_bg() -> str:
+    a = Art("k1", 720, 900)
+    safe_body(a)
+    # the empty inside, a shelf across it, and the door swung open to the left
+    a.rect(120, 130, 480, 660, a.lin([(0, "#141216"), (1, "#2a2628")]), rx=8)
+    a.poly([(120, 130), (600, 130), (560, 170), (160, 170)], "#34302e", sw=0)
+    a.poly([(120, 130), (160, 170), (160, 750), (120, 790)], "#1e1c1e", sw=0)
+    a.rect(140, 500, 440, 24, a.lin([(0, "#7a807a"), (1, "#3a403c")]), sw=2)
+    a.shadow(360, 500, 90, 10, 0.6)
+    a.poly([(120, 130), (20, 60), (20, 880), (120, 790)], a.lin([(0, "#343b37"), (1, "#56605a")], 0, 0, 1, 0), sw=SW)
+    for y in (220, 700):
+        a.rect(96, y, 30, 60, "#2a302d", rx=4, sw=2)
+    a.rect(40, 320, 56, 240, "#1e1a18", rx=4, sw=2)  # back of the switch panel on the door
+    dusk_close(a, 0.7)
+    return a.svg()
+
+
+# ------------------------------------------------------------------ the candy box
+
+def compartment_well(a: Art):
+    a.rect(0, 0, 720, 900, "#141018", sw=0)
+    a.poly([(0, 0), (720, 0), (600, 160), (120, 160)], a.lin([(0, "#5a4030"), (1, "#2e2018")]), sw=0)
+    a.poly([(0, 0), (120, 160), (120, 760), (0, 900)], a.lin([(0, "#4a3428"), (1, "#241a14")], 0, 0, 1, 0), sw=0)
+    a.poly([(720, 0), (600, 160), (600, 760), (720, 900)], a.lin([(0, "#241a14"), (1, "#4a3428")], 0, 0, 1, 0), sw=0)
+    a.poly([(0, 900), (120, 760), (600, 760), (720, 900)], "#2e2018", sw=0)
+    for x1, y1, x2, y2 in ((0, 0, 120, 160), (720, 0, 600, 160), (0, 900, 120, 760), (720, 900, 600, 760)):
+        a.line(x1, y1, x2, y2, "#0c0a0c", 3)
+
+
+def box_bg() -> str:
+    a = Art("bx", 720, 900)
+    compartment_well(a)
+    a.shadow(360, 620, 230, 30, 0.8)
+    # the box: sides, then the lid pierced with eight holes
+    a.poly([(180, 300), (540, 300), (556, 620), (164, 620)], a.lin([(0, "#7a5236"), (1, "#4a3020")]), sw=SW)
+    a.rect(180, 300, 360, 260, yosegi(a, "bxy"), rx=8)
+    a.rect(180, 300, 360, 260, "none", rx=8, sw=0, extra=f' stroke="{GOLD}" stroke-width="4"')
+    a.rect(164, 560, 392, 60, a.lin([(0, "#8a6240"), (1, "#4a3020")]), rx=4, sw=SW)
+    for k in range(8):
+        r, c = divmod(k, 4)
+        x, y = 240 + c * 80, 370 + r * 110
+        a.circle(x, y, 24, CANDIES[k][0], sw=2)
+        a.circle(x, y, 16, "#0e0a0c", sw=0)
+    a.rect(0, 0, 720, 900, a.rad([(0.45, INDIGO, 0), (1, INDIGO, 0.5)], 0.5, 0.5, 0.7), sw=0)
+    return a.svg()
+
+
+HOLES = [(120, 300), (250, 300), (380, 300), (510, 300), (120, 470), (250, 470), (380, 470), (510, 470)]
+
+
+def box2_bg() -> str:
+    a = Art("b2", 720, 900)
+    compartment_well(a)
+    a.shadow(360, 640, 320, 34, 0.8)
+    a.rect(60, 226, 600, 410, a.lin([(0, "#8a6240"), (1, "#4a3020")]), rx=14)
+    a.rect(80, 250, 560, 360, yosegi(a, "b2y"), rx=10, sw=2)
+    a.rect(80, 250, 560, 360, "none", rx=10, sw=0, extra=f' stroke="{GOLD}" stroke-width="5"')
+    for k, (x, y) in enumerate(HOLES):
+        cx, cy = x + 50, y + 50
+        a.circle(cx, cy, 48, "#1e1612", sw=0, extra=' fill-opacity="0.5"')
+        a.circle(cx, cy, 45, CANDIES[k][0], sw=SW)          # the rim painted in its candy's colour
+        a.circle(cx, cy, 35, "#0e0a0c", sw=2)
+        candy_ball(a, cx, cy + 1, 30, CANDIES[k], sw=2)
+    a.rect(0, 0, 720, 900, a.rad([(0.5, INDIGO, 0), (1, INDIGO, 0.45)], 0.5, 0.5, 0.72), sw=0)
+    return a.svg()
+
+
+def box2_hole_empty() -> str:
+    a = Art("he", 100, 100)
+    a.circle(50, 50, 35, a.rad([(0, "#000000"), (0.7, "#120e10"), (1, "#3a2a22")], 0.55, 0.6, 0.55), sw=2)
+    a.path("M22 44 A29 29 0 0 1 78 44", sw=3, color="#6a4a30", extra=' stroke-opacity="0.7"')
+    return a.svg()
+
+
+def box3_bg() -> str:
+    a = Art("b3", 720, 900)
+    compartment_well(a)
+    a.shadow(360, 700, 320, 34, 0.8)
+    # the lid, sprung up at the back, showing its underside and the spring
+    a.poly([(100, 300), (620, 300), (580, 90), (140, 90)], a.lin([(0, "#5a3a26"), (1, "#8a6240")]), sw=SW)
+    a.poly([(100, 300), (620, 300), (580, 90), (140, 90)], "none", sw=0, extra=f' stroke="{GOLD}" stroke-width="3"')
+    for k in range(8):
+        r, c = divmod(k, 4)
+        x = 190 + c * 114 - (1 - r) * 10 * (c - 1.5) / 1.5
+        y = 150 + r * 80
+        a.ellipse(x, y, 30, 18, CANDIES[k][0], sw=2)
+        a.ellipse(x, y, 20, 11, "#0e0a0c", sw=0)
+    a.path("M330 300 q10 -14 20 0 q10 14 20 0 q10 -14 20 0", sw=4, color="#c9c2b4")
+    # the box: a velvet bed for the key
+    a.rect(80, 300, 560, 380, a.lin([(0, "#8a6240"), (1, "#4a3020")]), rx=12)
+    a.rect(110, 322, 500, 330, a.rad([(0, "#3a3270"), (0.7, "#221c48"), (1, "#120e26")], 0.5, 0.5, 0.6), rx=8, sw=2)
+    a.ellipse(360, 470, 150, 110, a.rad([(0, "#4a4090"), (1, "#221c48", 0)], 0.5, 0.5, 0.5), sw=0)
+    a.rect(80, 640, 560, 60, a.lin([(0, "#9a7048"), (1, "#5a3a26")]), rx=6, sw=SW)
+    a.rect(0, 0, 720, 900, a.rad([(0.5, INDIGO, 0), (1, INDIGO, 0.45)], 0.5, 0.5, 0.72), sw=0)
+    return a.svg()
+
+
 # ------------------------------------------------------------------ writing
 
 def write(rel: str, text: str):
@@ -431,6 +921,28 @@ def main():
     write("scene3/bg", scene3_bg("s3"))
     write("scene3a/bg", scene3_bg("s3a"))
     write("scene3a/open", scene3a_open())
+    write("hiki/bg", hiki_bg())
+    write("hic/bg", hic_bg())
+    write("hic/wheel", hic_wheel())
+    write("hic/enter", hic_enter())
+    write("hia/bg", hia_bg())
+    write("hi2c/bg", hi2c_bg())
+    write("hi2c/knob", hi2c_knob())
+    write("hi2c/lever", hi2c_lever())
+    write("hi2a/bg", hi2a_bg())
+    write("hi3a/bg", hi3a_bg())
+    write("bu/bg", bu_bg())
+    write("bua/bg", bua_bg())
+    write("kin3/bg", kin3_bg())
+    write("kin/bg", kin_bg())
+    write("kin/sw_up", kin_switch(False))
+    write("kin/sw_down", kin_switch(True))
+    write("kin/enter", kin_enter())
+    write("kin1/bg", kin1_bg())
+    write("box/bg", box_bg())
+    write("box2/bg", box2_bg())
+    write("box2/hole_empty", box2_hole_empty())
+    write("box3/bg", box3_bg())
 
 
 if __name__ == "__main__":
