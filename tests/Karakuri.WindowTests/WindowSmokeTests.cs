@@ -94,6 +94,47 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         Assert.DoesNotContain("ERROR", game.Log);
     }
 
+    /// <summary>The rectangle of a top-level object of a screen, read from its scene data.</summary>
+    static (float X, float Y, float W, float H) RectOf(string screenFile, string name)
+    {
+        var m = System.Text.RegularExpressions.Regex.Match(File.ReadAllText(screenFile),
+            @"- name: " + name + @"\s*\n\s*rect: \[([-\d.]+), ([-\d.]+), ([-\d.]+), ([-\d.]+)\]");
+        Assert.True(m.Success, $"{name} has no rectangle in {screenFile}");
+        float F(int i) => float.Parse(m.Groups[i].Value, System.Globalization.CultureInfo.InvariantCulture);
+        return (F(1), F(2), F(3), F(4));
+    }
+
+    [Fact]
+    public void The_real_game_goes_from_the_splash_through_the_title_into_the_house()
+    {
+        using var desktop = new VirtualDesktop();
+        using var game = new GameProcess();
+        var title = Path.Combine(game.AppFolder, "content", "screens", "Title.yaml");
+        var newGame = RectOf(title, "NewGame");
+        game.Start(desktop.Display);
+        string? window = null;
+        Assert.True(VirtualDesktop.WaitUntil(() => (window = desktop.FindWindow("Karakuri")) != null || game.HasExited,
+            TimeSpan.FromSeconds(40)), "no window appeared\n" + game.Stderr);
+        var win = desktop.Geometry(window!);
+        var button = ToScreen(win, newGame.X + newGame.W / 2, newGame.Y + newGame.H / 2);
+        string Scene() => File.Exists(game.PrefsFile) ? (string?)JsonNode.Parse(File.ReadAllText(game.PrefsFile))?["presentScene"] ?? "" : "";
+        // The splash takes a few seconds; click New Game until the house's first view has been entered and saved.
+        bool entered = VirtualDesktop.WaitUntil(() =>
+        {
+            desktop.Click(button.X, button.Y);
+            return VirtualDesktop.WaitUntil(() => Scene() == "scene1", TimeSpan.FromSeconds(3));
+        }, TimeSpan.FromSeconds(40));
+        Assert.True(entered, "New Game did not lead into the house\n" + game.Log);
+        // the game screen fades in from dark
+        Assert.True(VirtualDesktop.WaitUntil(() => CountColours(desktop.Screenshot(Path.Combine(game.Root, "house.png")), win) > 100,
+            TimeSpan.FromSeconds(15)), "the first view looks blank");
+
+        Assert.Equal(0, desktop.Run("wmctrl", "-c", "Karakuri").ExitCode);
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
+        Assert.True(Loudness(game.AudioFile).Peak > 0.05, "the title's button sound was not heard");
+        Assert.DoesNotContain("ERROR", game.Log);
+    }
+
     [Fact]
     public void Without_a_display_the_program_says_so_and_exits_with_code_2()
     {
