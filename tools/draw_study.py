@@ -368,9 +368,375 @@ def scene2():
     s.write("scene2/bg")
 
 
+
+# ---------------------------------------------------------------- the bookshelf
+
+def shelf_carcass(s: Svg):
+    """The bookshelf seen close: dark back boards between two side boards."""
+    s.add(rect(0, 0, 720, 900, s.lin([(0, "#2a1c16"), (1, "#3a261c")]), 0))
+    for x in range(40, 690, 80):
+        s.add(f'<path d="M{x} 0 L{x} 900" stroke="#1d1410" stroke-opacity="0.5" stroke-width="2"/>')
+    side = wood(s, "#6b4630", "#40291d", True)
+    s.add(rect(-4, -4, 48, 908, side, 1))
+    s.add(rect(676, -4, 48, 908, s.lin([(0, "#4a2f20"), (1, "#6b4630")], 0, 0, 1, 0), 1))
+
+
+def shelf_board(s: Svg, y, h=24):
+    s.add(f'<rect x="40" y="{y + h}" width="640" height="26" fill="{s.lin([(0, PANEL, 0.55), (1, PANEL, 0)])}"/>')
+    s.add(rect(30, y, 660, h, wood(s, "#8a6446", "#5b3c2a"), 1, 2))
+    s.add(f'<path d="M36 {y + 4} L684 {y + 4}" stroke="#c09a70" stroke-opacity="0.45" stroke-width="2"/>')
+
+
+def vase_shape(cx, base, w, h) -> str:
+    """A celadon vase standing on 'base': foot, round belly, narrow neck, flared lip."""
+    hw = w / 2
+    return (f'M{f(cx - hw * 0.34)} {f(base - h)} L{f(cx + hw * 0.34)} {f(base - h)} '
+            f'Q{f(cx + hw * 0.16)} {f(base - h * 0.88)} {f(cx + hw * 0.2)} {f(base - h * 0.76)} '
+            f'Q{f(cx + hw * 1.05)} {f(base - h * 0.6)} {f(cx + hw)} {f(base - h * 0.3)} '
+            f'Q{f(cx + hw * 0.9)} {f(base - h * 0.06)} {f(cx + hw * 0.5)} {f(base)} '
+            f'L{f(cx - hw * 0.5)} {f(base)} Q{f(cx - hw * 0.9)} {f(base - h * 0.06)} {f(cx - hw)} {f(base - h * 0.3)} '
+            f'Q{f(cx - hw * 1.05)} {f(base - h * 0.6)} {f(cx - hw * 0.2)} {f(base - h * 0.76)} '
+            f'Q{f(cx - hw * 0.16)} {f(base - h * 0.88)} {f(cx - hw * 0.34)} {f(base - h)} Z')
+
+
+def celadon(s: Svg) -> str:
+    return s.lin([(0, "#c9dcc2"), (0.5, "#a3bfa0"), (1, "#6f8f74")], 0, 0, 1, 0)
+
+
+def vase(s: Svg, cx, base, w, h):
+    shadow(s, cx + 6, base + 2, w * 0.55, 9)
+    s.add(f'<path d="{vase_shape(cx, base, w, h)}" fill="{celadon(s)}" {stroke()}/>')
+    s.add(f'<ellipse cx="{f(cx)}" cy="{f(base - h)}" rx="{f(w * 0.17)}" ry="{f(w * 0.05)}" fill="#3d4a3e" {stroke(0.7)}/>')
+    s.add(f'<path d="M{f(cx - w * 0.32)} {f(base - h * 0.55)} Q{f(cx - w * 0.36)} {f(base - h * 0.35)} {f(cx - w * 0.26)} {f(base - h * 0.18)}" '
+          f'stroke="#ffffff" stroke-opacity="0.5" stroke-width="6" fill="none" stroke-linecap="round"/>')
+    s.add(f'<path d="M{f(cx - w * 0.44)} {f(base - h * 0.42)} Q{f(cx)} {f(base - h * 0.36)} {f(cx + w * 0.44)} {f(base - h * 0.42)}" '
+          f'stroke="#5e7d62" stroke-opacity="0.6" stroke-width="2" fill="none"/>')
+
+
+def folding_screen(s: Svg, x, y, w, h):
+    shadow(s, x + w / 2 + 8, y + h + 2, w * 0.6, 10)
+    n = 4
+    pw = w / n
+    for i in range(n):
+        px = x + i * pw
+        skew = 8 if i % 2 else 0
+        s.add(f'<path d="M{f(px)} {f(y + skew)} L{f(px + pw)} {f(y + 8 - skew)} L{f(px + pw)} {f(y + h - (8 - skew) * 0.5)} L{f(px)} {f(y + h - skew * 0.5)} Z" '
+              f'fill="{s.lin([(0, "#f2e6c8"), (1, "#d6c39a")], 0, 0, 1 if i % 2 else -1, 0)}" {stroke()}/>')
+        # a few pines and a hill in ink wash on each leaf
+        s.add(f'<path d="M{f(px + 6)} {f(y + h * 0.7)} Q{f(px + pw * 0.5)} {f(y + h * 0.52)} {f(px + pw - 6)} {f(y + h * 0.66)}" '
+              f'stroke="#8a8272" stroke-opacity="0.6" stroke-width="3" fill="none"/>')
+    s.add(f'<path d="M{f(x + pw * 0.6)} {f(y + h * 0.42)} q10 -10 20 0 q-8 -2 -10 -12 q-2 10 -10 12 Z" fill="#5e6a52" fill-opacity="0.7"/>')
+    s.add(rect(x - 2, y - 4, w + 4, 6, "#3e2b20", 0.6, 2))
+
+
+def book(s: Svg, n, x, bottom, w, h):
+    c, light = BOOKS[n - 1]
+    out = n in OUT_BOOKS
+    if out:  # it stands out a finger's width: larger, lit on its edge, casting a shadow on the next book
+        x, w, h = x - 4, w + 8, h + 8
+        s.add(f'<rect x="{f(x + 14)}" y="{f(bottom - h + 12)}" width="{f(w)}" height="{f(h - 10)}" rx="4" fill="{PANEL}" fill-opacity="0.6"/>')
+    s.add(rect(x, bottom - h, w, h + (6 if out else 0), s.lin([(0, light), (0.35, c), (1, c)], 0, 0, 1, 0), 1, 3))
+    for by in (bottom - h + 22, bottom - 26):
+        s.add(f'<path d="M{f(x + 4)} {f(by)} L{f(x + w - 4)} {f(by)}" stroke="{INK}" stroke-opacity="0.45" stroke-width="3"/>')
+    s.add(f'<rect x="{f(x + 12)}" y="{f(bottom - h * 0.62)}" width="{f(w - 24)}" height="{f(h * 0.22)}" rx="3" fill="#ffffff" fill-opacity="0.12"/>')
+    if out:
+        s.add(f'<path d="M{f(x + 4)} {f(bottom - h + 6)} L{f(x + 4)} {f(bottom)}" stroke="#ffffff" stroke-opacity="0.45" stroke-width="4" stroke-linecap="round"/>')
+    else:  # pushed in flush: a little in the shelf's shadow, a gold dot near the top
+        s.add(f'<rect x="{f(x)}" y="{f(bottom - h)}" width="{f(w)}" height="{f(h)}" rx="3" fill="{PANEL}" fill-opacity="0.18"/>')
+        s.add(f'<circle cx="{f(x + w / 2)}" cy="{f(bottom - h + 40)}" r="8" fill="{GOLD}" {stroke(0.6)}/>')
+
+
+def puzzle_box_front(s: Svg, x, y, w, h):
+    """The yosegi puzzle box seen from the front, with its eight coloured tabs."""
+    shadow(s, x + w / 2 + 6, y + h + 4, w * 0.56, 14)
+    s.add(rect(x, y, w, h * 0.3, yosegi(s, 0.9), 1, 4))
+    s.add(rect(x, y + h * 0.3, w, h * 0.7, s.lin([(0, "#9c6e42"), (1, "#6e4a30")]), 1, 4))
+    s.add(f'<rect x="{f(x + 10)}" y="{f(y + h * 0.3 + 10)}" width="{f(w - 20)}" height="{f(h * 0.7 - 20)}" fill="{yosegi(s, 0.45)}" fill-opacity="0.6" rx="3"/>')
+    tw = (w - 40) / 8
+    for i, (c, light) in enumerate(BOOKS):
+        s.add(rect(x + 20 + i * tw + 3, y + h * 0.56, tw - 6, h * 0.24, s.lin([(0, light), (1, c)]), 0.8, 3))
+    for cx in (x + 4, x + w - 22):  # brass corner fittings
+        s.add(rect(cx, y + h - 22, 18, 18, brass(s), 0.6, 2))
+        s.add(rect(cx, y + 4, 18, 18, brass(s), 0.6, 2))
+
+
+def hon():
+    s = Svg("hn", 720, 900)
+    shelf_carcass(s)
+    # top shelf, seen from below: the lower halves of three vases and the standing screen
+    for cx, w in ((130, 150), (265, 120), (400, 140)):
+        vase(s, cx, 290, w, 300)
+    folding_screen(s, 500, 120, 160, 170)
+    s.add(rect(-4, -4, 728, 74, wood(s, "#6b4630", "#40291d"), 1))      # the shelf above, cut off
+    s.add(f'<rect x="40" y="70" width="640" height="30" fill="{s.lin([(0, PANEL, 0.6), (1, PANEL, 0)])}"/>')
+    s.add(rect(0, 60, 720, 14, wood(s, "#7f573a", "#553826"), 1))
+    shelf_board(s, 290)
+    # middle shelf: the eight books
+    heights = (210, 196, 204, 190, 214, 200, 194, 206)
+    for front in (False, True):  # the books that stand out are drawn last, over their neighbours
+        for n in range(1, 9):
+            if (n in OUT_BOOKS) == front:
+                book(s, n, 62 + (n - 1) * 75, 540, 70, heights[n - 1])
+    shelf_board(s, 540)
+    puzzle_box_front(s, 210, 600, 300, 136)
+    shelf_board(s, 760)
+    s.add(rect(0, 810, 720, 90, wood(s, "#5b3c2a", "#33221a"), 1))
+    vignette(s, 0.45)
+    s.write("hon/bg")
+
+
+def hako_top(s: Svg):
+    """The lid of the puzzle box seen from above: yosegi border, a plain field with the switch slots."""
+    s.add(rect(0, 0, 720, 900, "#3a261b", 0))
+    shadow(s, 370, 820, 380, 60, 0.6)
+    s.add(rect(6, 150, 708, 640, yosegi(s, 1.4), 1, 10))
+    s.add(rect(20, 250, 680, 520, s.lin([(0, "#a77a4c"), (1, "#7a5433")], 0, 0, 1, 1), 1, 6))
+    for y in range(262, 760, 22):
+        s.add(f'<path d="M26 {y} Q360 {y + 6} 694 {y}" stroke="#5e3f26" stroke-opacity="0.18" stroke-width="2" fill="none"/>')
+
+
+def hako_bg():
+    s = Svg("hk", 720, 900)
+    hako_top(s)
+    for n in range(1, 9):
+        x = 28 + 84 * (n - 1)
+        s.add(rect(x - 3, 327, 82, 156, "#2a1c14", 1, 6))               # the slot each switch sits in
+        c, light = BOOKS[n - 1]
+        s.add(rect(x + 4, 494, 68, 22, s.lin([(0, light), (1, c)]), 0.8, 3))
+    s.add(f'<circle cx="360" cy="640" r="86" fill="#2a1c14" {stroke()}/>')  # the enter button's well
+    vignette(s, 0.35)
+    s.write("hako/bg")
+
+
+def hako_switch(pressed: bool):
+    s = Svg("hd" if pressed else "hu", 76, 150)
+    if pressed:
+        s.add(rect(0, 0, 76, 150, "#2a1c14", 0, 6))
+        s.add(rect(6, 14, 64, 132, s.lin([(0, "#7a5433"), (1, "#4e341f")]), 1, 5))
+        s.add(rect(6, 14, 64, 14, "#1d1410", 0, 5))
+        s.add('<path d="M14 40 L62 40" stroke="#2b2320" stroke-opacity="0.35" stroke-width="2"/>')
+    else:
+        s.add(rect(0, 0, 76, 150, "#2a1c14", 0, 6))
+        s.add(rect(2, 2, 72, 138, s.lin([(0, "#e2c38e"), (0.5, "#c49a62"), (1, "#9c6e42")], 0, 0, 1, 1), 1, 6))
+        s.add(rect(2, 132, 72, 16, "#5e3f26", 1, 4))
+        s.add('<path d="M10 10 L66 10" stroke="#fff3d6" stroke-opacity="0.6" stroke-width="3" stroke-linecap="round"/>')
+        s.add('<path d="M14 40 L62 40 M14 100 L62 100" stroke="#6e4a30" stroke-opacity="0.35" stroke-width="2"/>')
+    s.write("hako/sw_down" if pressed else "hako/sw_up")
+
+
+def hako_enter(pressed: bool):
+    s = Svg("ed" if pressed else "eu", 160, 160)
+    s.add(f'<circle cx="80" cy="80" r="78" fill="#2a1c14"/>')
+    r, dy = (62, 8) if pressed else (70, 0)
+    s.add(f'<circle cx="80" cy="{80 + dy + 6}" r="{r}" fill="{PANEL}" fill-opacity="0.5"/>')
+    fill = s.lin([(0, "#c8953a"), (1, "#7a5620")]) if pressed else brass(s)
+    s.add(f'<circle cx="80" cy="{80 + dy}" r="{r}" fill="{fill}" {stroke()}/>')
+    s.add(f'<circle cx="80" cy="{80 + dy}" r="{r - 18}" fill="none" stroke="#7a531d" stroke-opacity="0.6" stroke-width="3"/>')
+    if not pressed:
+        s.add('<path d="M40 52 Q60 30 92 28" stroke="#fff4cf" stroke-opacity="0.8" stroke-width="6" fill="none" stroke-linecap="round"/>')
+    s.write("hako/enter_down" if pressed else "hako/enter")
+
+
+def hako2_bg():
+    s = Svg("h2", 720, 900)
+    hako_top(s)
+    # the lid slid to the right shows the red felt well
+    s.add(rect(60, 230, 520, 520, "#3a1a18", 1, 6))
+    s.add(rect(74, 244, 492, 492, s.rad([(0, "#b63a36"), (0.7, "#8e2a28"), (1, "#5e1a1a")]), 0.8, 4))
+    for i in range(0, 492, 12):
+        s.add(f'<path d="M{74 + i} 244 L{74 + i} 736" stroke="#5e1a1a" stroke-opacity="0.12" stroke-width="2"/>')
+    s.add(f'<rect x="74" y="244" width="492" height="40" fill="{s.lin([(0, PANEL, 0.5), (1, PANEL, 0)])}"/>')
+    shadow(s, 360, 505, 60, 14, 0.5)
+    # the slid lid, with its switches, lying at the right edge
+    s.add(f'<rect x="548" y="238" width="40" height="530" fill="{PANEL}" fill-opacity="0.45"/>')
+    s.add(rect(560, 220, 200, 560, s.lin([(0, "#a77a4c"), (1, "#7a5433")], 0, 0, 1, 1), 1, 6))
+    for n in range(3):
+        s.add(rect(590, 300 + n * 150, 76, 120, s.lin([(0, "#e2c38e"), (1, "#9c6e42")], 0, 0, 1, 1), 1, 6))
+    vignette(s, 0.35)
+    s.write("hako2/bg")
+
+
+
+# ---------------------------------------------------------------- the top shelf
+
+HONUP_VASES = ((115, 460, 150, 260), (265, 460, 130, 240), (410, 460, 140, 260))   # cx, base, w, h
+
+
+def mouth(v):
+    cx, base, w, h = v
+    return cx, base - h, w * 0.17, w * 0.05
+
+
+def scroll_box(s: Svg, x, y, w, h):
+    """A black-lacquered scroll box lying on its side, tied with a gold cord."""
+    shadow(s, x + w / 2 + 8, y + h - 6, w * 0.55, 16)
+    lac = s.lin([(0, "#4a2a2a"), (0.4, "#241818"), (1, "#140d0d")])
+    s.add(rect(x, y + 14, w, h - 28, lac, 1, 10))
+    s.add(rect(x + w * 0.7, y + 8, w * 0.3, h - 16, s.lin([(0, "#5a3030"), (1, "#1c1212")]), 1, 10))  # the lid
+    s.add(f'<path d="M{f(x + 14)} {f(y + 26)} L{f(x + w * 0.68)} {f(y + 26)}" stroke="#ffffff" stroke-opacity="0.22" stroke-width="5" stroke-linecap="round"/>')
+    cx = x + w * 0.5
+    s.add(f'<path d="M{f(cx - 8)} {f(y + 14)} L{f(cx - 8)} {f(y + h - 14)} M{f(cx + 8)} {f(y + 14)} L{f(cx + 8)} {f(y + h - 14)}" stroke="{GOLD}" stroke-width="5"/>')
+    s.add(f'<path d="M{f(cx)} {f(y + h / 2)} q-26 -22 -34 4 q14 10 34 -4 q26 -22 34 4 q-14 10 -34 -4 Z" fill="{GOLD}" {stroke(0.6)}/>')
+    s.add(f'<path d="M{f(cx - 4)} {f(y + h / 2 + 4)} l-14 34 M{f(cx + 4)} {f(y + h / 2 + 4)} l10 36" stroke="{GOLD}" stroke-width="4" stroke-linecap="round"/>')
+
+
+def honup_bg():
+    s = Svg("hu", 720, 900)
+    s.add(rect(0, 0, 720, 460, s.lin([(0, "#24180f"), (1, "#3a271c")]), 0))
+    for x in range(0, 720, 90):
+        s.add(f'<path d="M{x} 0 L{x} 460" stroke="#1d1410" stroke-opacity="0.5" stroke-width="2"/>')
+    s.add(rect(-4, -4, 728, 60, wood(s, "#6b4630", "#40291d"), 1))
+    s.add(f'<rect y="56" width="720" height="40" fill="{s.lin([(0, PANEL, 0.6), (1, PANEL, 0)])}"/>')
+    # the shelf's top, seen from above, and its front edge
+    s.add(rect(-4, 440, 728, 360, s.lin([(0, "#5e3f2c"), (1, "#8a6446")]), 1))
+    for y in (520, 620, 730):
+        s.add(f'<path d="M0 {y} L720 {y}" stroke="#3e281c" stroke-opacity="0.25" stroke-width="2"/>')
+    s.add(rect(-4, 796, 728, 40, wood(s, "#9a7452", "#5b3c2a"), 1))
+    s.add(rect(-4, 836, 728, 70, s.lin([(0, "#2a1c16"), (1, "#1a120e")]), 0))
+    for v in HONUP_VASES:
+        vase(s, *v)
+    folding_screen(s, 500, 180, 180, 320)
+    scroll_box(s, 200, 660, 320, 110)
+    for x, y in ((250, 610), (610, 610)):   # where the two candies lie
+        shadow(s, x, y, 48, 10, 0.4)
+    vignette(s, 0.4)
+    s.write("honup/bg")
+
+
+def honup_frog():
+    x0, y0 = 40, 140
+    s = Svg("fr", 150, 120)
+    cx, my, rx, ry = mouth(HONUP_VASES[0])
+    cx, my = cx - x0, my - y0
+    clip = s.clip(f'<rect x="0" y="0" width="150" height="{f(my)}"/><ellipse cx="{f(cx)}" cy="{f(my)}" rx="{f(rx)}" ry="{f(ry)}"/>')
+    green = s.rad([(0, "#9cc66a"), (1, "#4f7f36")], 0.45, 0.4, 0.7)
+    s.add(f'<g clip-path="{clip}">')
+    s.add(f'<ellipse cx="{f(cx)}" cy="{f(my - 8)}" rx="30" ry="24" fill="{green}" {stroke()}/>')
+    for ex in (-14, 14):
+        s.add(f'<circle cx="{f(cx + ex)}" cy="{f(my - 30)}" r="11" fill="{green}" {stroke()}/>')
+        s.add(f'<circle cx="{f(cx + ex)}" cy="{f(my - 30)}" r="6" fill="#fffbe8" {stroke(0.4)}/>')
+        s.add(f'<circle cx="{f(cx + ex + 1)}" cy="{f(my - 30)}" r="3" fill="{INK}"/>')
+    s.add(f'<path d="M{f(cx - 14)} {f(my - 8)} Q{f(cx)} {f(my + 2)} {f(cx + 14)} {f(my - 8)}" stroke="{INK}" stroke-width="2.4" fill="none" stroke-linecap="round"/>')
+    s.add(f'<circle cx="{f(cx - 20)}" cy="{f(my - 12)}" r="4" fill="#e88a7a" fill-opacity="0.7"/><circle cx="{f(cx + 20)}" cy="{f(my - 12)}" r="4" fill="#e88a7a" fill-opacity="0.7"/>')
+    s.add('</g>')
+    # the vase's lip in front of the frog's chin, and two little hands on it
+    s.add(f'<path d="M{f(cx - rx)} {f(my)} A{f(rx)} {f(ry)} 0 0 0 {f(cx + rx)} {f(my)}" fill="none" stroke="{INK}" stroke-width="3"/>')
+    for hx in (-20, 20):
+        s.add(f'<ellipse cx="{f(cx + hx)}" cy="{f(my + 1)}" rx="8" ry="5" fill="#7fae52" {stroke(0.8)}/>')
+    s.write("honup/frog")
+
+
+def honup_dust():
+    x0, y0 = 190, 150
+    s = Svg("du", 150, 110)
+    cx, my, rx, ry = mouth(HONUP_VASES[1])
+    cx, my = cx - x0, my - y0
+    puff = s.rad([(0, "#d8d0c0", 0.85), (0.7, "#b8ae9c", 0.6), (1, "#b8ae9c", 0)])
+    for px, py, r in ((0, -10, 22), (-24, -30, 20), (22, -34, 24), (-6, -54, 20), (30, -62, 14), (-34, -60, 12)):
+        s.add(f'<circle cx="{f(cx + px)}" cy="{f(my + py)}" r="{r}" fill="{puff}"/>')
+    for px, py in ((-40, -20), (44, -16), (-10, -80), (20, -86)):
+        s.add(f'<circle cx="{f(cx + px)}" cy="{f(my + py)}" r="3" fill="#cfc6b4" fill-opacity="0.8"/>')
+    s.write("honup/dust")
+
+
+def honup_crane():
+    x0, y0 = 340, 110
+    s = Svg("cr", 140, 130)
+    cx, my, rx, ry = mouth(HONUP_VASES[2])
+    cx, my = cx - x0, my - y0
+    s.add(f'<path d="M{f(cx)} {f(my)} q-6 -8 0 -14 q6 -6 0 -14" stroke="#8a8a8a" stroke-width="2.5" fill="none"/>')  # a spring
+    by = my - 44
+    red, light, dark = "#d0483e", "#ec7a6e", "#9a2e28"
+
+    def tri(pts, fill):
+        s.add(f'<path d="M{" L".join(f"{f(cx + px)} {f(by + py)}" for px, py in pts)} Z" fill="{fill}" {stroke(0.7)}/>')
+    tri(((-4, 2), (-26, -40), (12, -4)), dark)                # far wing
+    tri(((-22, 6), (-46, -30), (-10, 10)), red)               # neck
+    tri(((-46, -30), (-56, -22), (-44, -22)), red)            # head
+    tri(((18, 6), (46, -26), (10, 10)), red)                  # tail
+    tri(((-22, 6), (0, -4), (22, 6), (0, 16)), light)        # body
+    tri(((2, 2), (30, -44), (-8, -2)), light)                 # near wing
+    s.write("honup/crane")
+
+
+def honup_cat():
+    s = Svg("ct", 180, 320)
+    clip = s.clip('<rect x="2" y="4" width="176" height="312"/>')
+    c = f'fill="{PANEL}" fill-opacity="0.5"'
+    s.add(f'<g clip-path="{clip}">')
+    s.add(f'<path d="M30 250 Q40 200 90 196 Q130 194 140 230 L148 286 L136 286 L128 246 L116 282 L104 282 L104 250 '
+          f'Q80 256 60 250 L56 286 L44 286 L44 254 L34 286 L22 286 Z" {c}/>')                     # body and legs
+    s.add(f'<path d="M128 214 Q140 176 150 186 L156 172 L162 190 Q176 200 166 222 Q156 236 138 230 Z" {c}/>')  # head and ears
+    s.add(f'<path d="M32 244 Q8 220 16 180 Q20 168 26 178 Q22 210 40 234 Z" {c}/>')              # tail
+    s.add('</g>')
+    s.write("honup/cat")
+
+
+def lantern_mark(s: Svg, cx, cy, r, color=GOLD):
+    """A small paper lantern: the mark of the lantern signal."""
+    s.add(f'<rect x="{f(cx - r * 0.5)}" y="{f(cy - r * 1.15)}" width="{f(r)}" height="{f(r * 0.3)}" fill="{INK}"/>')
+    s.add(f'<rect x="{f(cx - r * 0.5)}" y="{f(cy + r * 0.85)}" width="{f(r)}" height="{f(r * 0.3)}" fill="{INK}"/>')
+    s.add(f'<ellipse cx="{f(cx)}" cy="{f(cy)}" rx="{f(r * 0.8)}" ry="{f(r)}" fill="{color}" stroke="{INK}" stroke-width="{f(max(1.2, r * 0.14))}"/>')
+    s.add(f'<path d="M{f(cx - r * 0.72)} {f(cy - r * 0.3)} Q{f(cx)} {f(cy - r * 0.2)} {f(cx + r * 0.72)} {f(cy - r * 0.3)} '
+          f'M{f(cx - r * 0.72)} {f(cy + r * 0.3)} Q{f(cx)} {f(cy + r * 0.4)} {f(cx + r * 0.72)} {f(cy + r * 0.3)}" '
+          f'stroke="{INK}" stroke-opacity="0.6" stroke-width="{f(max(1, r * 0.08))}" fill="none"/>')
+
+
+def honup3_bg():
+    s = Svg("h3", 720, 900)
+    s.add(rect(0, 0, 720, 900, s.lin([(0, "#3a271c"), (1, "#24180f")]), 0))
+    # the open box at the bottom, its lid beside it
+    shadow(s, 360, 812, 330, 40, 0.6)
+    s.add(rect(70, 760, 580, 70, s.lin([(0, "#4a2a2a"), (1, "#140d0d")]), 1, 12))
+    # the unrolled scroll
+    s.add(rect(60, 40, 600, 30, "#3e2b20", 1, 8))
+    paper = s.lin([(0, "#f6efde"), (1, "#e6d8b8")])
+    s.add(rect(84, 64, 552, 720, s.lin([(0, "#8ea486"), (1, "#6d8468")]), 1))
+    s.add(rect(104, 90, 512, 668, paper, 0.7))
+    ink, wash = "#3a3432", "#9a948c"
+    # a hill and the fire-watch tower on it
+    s.add(f'<path d="M104 380 Q230 250 360 262 Q470 270 616 360 L616 420 L104 420 Z" fill="{s.lin([(0, wash, 0.45), (0.6, wash, 0.3), (1, wash, 0)])}"/>')
+    tx = 360
+    s.add(f'<path d="M{tx - 46} 330 L{tx - 22} 150 M{tx + 46} 330 L{tx + 22} 150 M{tx - 40} 286 L{tx + 40} 286 M{tx - 34} 240 L{tx + 34} 240 '
+          f'M{tx - 28} 196 L{tx + 28} 196 M{tx - 40} 286 L{tx + 34} 240 M{tx + 40} 286 L{tx - 34} 240" stroke="{ink}" stroke-width="5" stroke-linecap="round" fill="none"/>')
+    s.add(f'<path d="M{tx - 40} 150 L{tx} 116 L{tx + 40} 150 Z" fill="{ink}"/>')
+    s.add(f'<rect x="{tx - 26}" y="150" width="52" height="10" fill="{ink}"/>')
+    # gold rays from the lantern down onto the sofa
+    rays = s.lin([(0, GOLD, 0.75), (1, GOLD, 0.15)])
+    s.add(f'<path d="M{tx - 6} 176 L200 520 L520 520 L{tx + 6} 176 Z" fill="{rays}"/>')
+    for dx in (-150, -75, 0, 75, 150):
+        s.add(f'<path d="M{tx} 176 L{tx + dx} 510" stroke="{GOLD}" stroke-width="3" stroke-opacity="0.8"/>')
+    lantern_mark(s, tx, 172, 16)
+    # the sofa in ink
+    s.add(f'<path d="M190 520 Q190 470 240 470 L480 470 Q530 470 530 520 L540 520 Q560 520 556 546 L552 600 L168 600 L164 546 Q160 520 180 520 Z" '
+          f'fill="#8ea486" fill-opacity="0.55" stroke="{ink}" stroke-width="4" stroke-linejoin="round"/>')
+    s.add(f'<path d="M220 540 L500 540 M300 480 L300 540 M420 480 L420 540 M184 600 L190 622 M536 600 L530 622" stroke="{ink}" stroke-width="3" fill="none"/>')
+    # under it, three round buttons with one, two and three lantern marks
+    for i, n in enumerate((1, 2, 3)):
+        bx = 240 + i * 120
+        s.add(f'<circle cx="{bx}" cy="680" r="44" fill="#e9d7a8" stroke="{ink}" stroke-width="4"/>')
+        for j in range(n):
+            lantern_mark(s, bx + (j - (n - 1) / 2) * 24, 680, 10)
+    s.add(rect(60, 770, 600, 30, "#3e2b20", 1, 8))
+    vignette(s, 0.35)
+    s.write("honup3/bg")
+
+
 def main():
     scene2()
     wall_closed()
+    hon()
+    hako_bg()
+    for p in (False, True):
+        hako_switch(p)
+        hako_enter(p)
+    hako2_bg()
+    honup_bg()
+    honup_frog()
+    honup_dust()
+    honup_crane()
+    honup_cat()
+    honup3_bg()
 
 
 if __name__ == "__main__":
