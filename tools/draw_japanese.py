@@ -908,6 +908,91 @@ def box3_bg() -> str:
     return a.svg()
 
 
+# ------------------------------------------------------------------ amein: a candy runs through the box
+
+# The run inside the box, in a cut-away: four zigzag ramps (from, to: the ramp's top surface).
+RAMPS = [((140, 225), (560, 295)), ((580, 355), (160, 425)), ((140, 485), (560, 555)), ((580, 615), (260, 680))]
+BELL = (200, 700)      # where the bell hangs from its bracket
+TRAY_Y = 792           # the floor of the tray the candy settles on
+CANDY_R = 22
+
+# Where the candy's centre is at some frames; the frames between are interpolated.
+RUN_KEYS = [
+    (1, (170, 40)), (3, (170, 201)),        # drops through the hole onto the first ramp
+    (7, (530, 268)), (8, (548, 338)),       # rolls down, falls onto the second
+    (12, (190, 398)), (13, (175, 469)),
+    (17, (530, 528)), (18, (548, 600)),
+    (21, (285, 653)), (22, (236, 716)),     # leaves the last ramp and strikes the bell
+    (23, (300, TRAY_Y - CANDY_R)), (24, (340, TRAY_Y - CANDY_R)),
+]
+BELL_SWING = {22: 22, 23: -14, 24: 7}   # degrees, after the strike
+
+
+def run_position(frame: float):
+    for (f0, p0), (f1, p1) in zip(RUN_KEYS, RUN_KEYS[1:]):
+        if f0 <= frame <= f1:
+            t = (frame - f0) / (f1 - f0)
+            falling = abs(p1[0] - p0[0]) < 40 or (f0, f1) in ((21, 22), (22, 23))
+            ty = t * t if falling and p1[1] > p0[1] else t   # a fall speeds up, a roll is even
+            return p0[0] + (p1[0] - p0[0]) * t, p0[1] + (p1[1] - p0[1]) * ty
+    return RUN_KEYS[-1][1]
+
+
+def glint(a: Art, cx, cy, r, opacity=1.0):
+    """The candy as a bright neutral glint, so that one run serves every colour."""
+    op = f' opacity="{f(opacity)}"' if opacity < 1 else ""
+    a.add(f"<g{op}>")
+    a.circle(cx, cy, r, a.rad([(0, "#ffffff"), (0.5, "#f6ecd2"), (1, "#c9a45a")], 0.38, 0.34, 0.72), sw=2.5)
+    a.ellipse(cx - r * 0.35, cy - r * 0.4, r * 0.32, r * 0.18, "#ffffff", sw=0)
+    a.add("</g>")
+
+
+def amein_frame(frame: int) -> str:
+    a = Art(f"am{frame}", 720, 900)
+    a.rect(0, 0, 720, 900, a.lin([(0, "#1e1826"), (1, "#2e2422")]), sw=0)
+    # the box cut open: thick yosegi walls, a dark inside lit from the cut
+    a.rect(90, 80, 540, 750, yosegi(a, "amy"), rx=10)
+    a.rect(120, 140, 480, 670, a.lin([(0, "#3a2a20"), (1, "#241a14")]), rx=4, sw=2)
+    a.rect(120, 140, 480, 670, a.rad([(0, "#f3c98a", 0.18), (1, "#f3c98a", 0)], 0.5, 0.45, 0.6), sw=0)
+    # the lid with the hole the candy enters by
+    a.rect(90, 80, 540, 60, a.lin([(0, "#8a6240"), (1, "#5a3a26")]), rx=8)
+    a.rect(146, 80, 48, 60, "#120e10", sw=2)
+    a.line(146, 82, 194, 82, GOLD, 4)
+    for (x1, y1), (x2, y2) in RAMPS:
+        a.poly([(x1, y1), (x2, y2), (x2, y2 + 14), (x1, y1 + 14)], a.lin([(0, "#c89a64"), (1, "#7a5236")]), sw=2.5)
+        # each ramp hangs from the wall it starts at
+        wall_x = 120 if x1 < x2 else 600
+        a.line(wall_x, y1 + 7, x1, y1 + 7, "#5a3a26", 6)
+    # the bell on its bracket
+    bx, by = BELL
+    a.line(120, by - 40, bx, by - 40, "#5a3a26", 6)
+    ang = BELL_SWING.get(frame, 0)
+    a.add(f'<g transform="rotate({ang} {bx} {by - 40})">')
+    a.line(bx, by - 40, bx, by - 24, INK, 3)
+    a.path(f"M{bx - 22} {by + 12} Q{bx - 22} {by - 26} {bx} {by - 26} Q{bx + 22} {by - 26} {bx + 22} {by + 12} Z",
+           fill=brass(a), sw=SW)
+    a.circle(bx, by + 14, 5, "#6a4a1a", sw=1.5)
+    a.add("</g>")
+    if ang:
+        # the ring of the bell: soft arcs that fade as it settles
+        op = abs(ang) / 22
+        for k, rr in enumerate((34, 48)):
+            a.path(f"M{bx + rr * 0.6} {by - rr * 0.8} A{rr} {rr} 0 0 1 {bx + rr * 0.6} {by + rr * 0.6}", sw=3, color=GOLD,
+                   extra=f' stroke-opacity="{f(op * (0.9 - 0.3 * k))}"')
+    # the tray at the bottom
+    a.rect(130, TRAY_Y, 460, 14, a.lin([(0, "#c89a64"), (1, "#7a5236")]), sw=2.5)
+    # the candy, with a short trail where it moves fast
+    x, y = run_position(frame)
+    for k, back in enumerate((0.6, 0.3)):
+        px, py = run_position(max(1, frame - back))
+        if abs(px - x) + abs(py - y) > 20:
+            glint(a, px, py, CANDY_R * (0.8 - 0.15 * k), 0.25 - 0.1 * k)
+    a.shadow(x, y + CANDY_R + 2, CANDY_R, 4, 0.4) if frame in (23, 24) else None
+    glint(a, x, y, CANDY_R)
+    a.rect(0, 0, 720, 900, a.rad([(0.55, INDIGO, 0), (1, INDIGO, 0.5)], 0.5, 0.5, 0.75), sw=0)
+    return a.svg()
+
+
 # ------------------------------------------------------------------ writing
 
 def write(rel: str, text: str):
@@ -943,6 +1028,8 @@ def main():
     write("box2/bg", box2_bg())
     write("box2/hole_empty", box2_hole_empty())
     write("box3/bg", box3_bg())
+    for n in range(1, 25):
+        write(f"amein/f{n:02d}", amein_frame(n))
 
 
 if __name__ == "__main__":
