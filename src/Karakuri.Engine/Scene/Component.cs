@@ -58,6 +58,21 @@ public abstract class Component
     /// <summary>Marks this component's object to survive screen changes.</summary>
     protected void MarkSurvivor() => Runtime.MarkSurvivor(gameObject);
 
+    /// <summary>The rule of a record that lives for the whole run: the first one created becomes the
+    /// instance and its object survives screen changes; a later copy asks for its own object to be
+    /// destroyed. Returns whether this one is the instance.</summary>
+    protected bool ClaimInstance<T>(ref T? instance) where T : Component
+    {
+        if (instance == null)
+        {
+            instance = (T)this;
+            MarkSurvivor();
+            return true;
+        }
+        gameObject.Destroy();
+        return false;
+    }
+
     /// <summary>Finds a shown object by name in the loaded screen and the survivors.</summary>
     protected SceneObject? Find(string name) => Runtime.Find(name);
 

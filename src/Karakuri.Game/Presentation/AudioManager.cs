@@ -15,16 +15,7 @@ public class AudioManager : Component
 
     protected override void OnCreation()
     {
-        if (instance == null)
-        {
-            instance = this;
-            MarkSurvivor();
-        }
-        else
-        {
-            gameObject.Destroy();
-            return;
-        }
+        if (!ClaimInstance(ref instance)) return;
         if (Runtime.Prefs.GetInt("se", -1) == 0) se = false;
         if (Runtime.Prefs.GetInt("bgm", -1) == 0) bgm = false;
     }

@@ -22,16 +22,7 @@ public class Global : Component
 
     protected override void OnCreation()
     {
-        if (instance == null)
-        {
-            instance = this;
-            MarkSurvivor();
-        }
-        else
-        {
-            gameObject.Destroy();
-            return;
-        }
+        if (!ClaimInstance(ref instance)) return;
         totalItems = 17;
         jpn = Runtime.System.UiLanguage == "ja";
         status = new string[totalItems];
