@@ -140,10 +140,11 @@ def screw(a: Art, cx, cy, r=5.0, angle=30) -> str:
             f'<line x1="{f(cx - dx)}" y1="{f(cy - dy)}" x2="{f(cx + dx)}" y2="{f(cy + dy)}" {ol(max(1.2, r * 0.3))}/>')
 
 
-def vignette(a: Art, k=0.35):
-    """The dusk: the edges of every view sink into indigo."""
+def vignette(a: Art, k=0.35, x=0, y=0):
+    """The dusk: the edges of every view sink into indigo. A piece lying over a view at (x, y) takes
+    the same shading, or it would stand out brighter than the background round it."""
     g = a.rad([(0, NIGHT, 0), (0.65, NIGHT, k * 0.35), (1, NIGHT, k)], 0.5, 0.45, 0.75)
-    a.add(rect(0, 0, a.w, a.h, g, stroke=False))
+    a.add(rect(-x, -y, 720, 900, g, stroke=False))
 
 
 def lantern_mark(cx, cy, s=1.0) -> str:
@@ -412,10 +413,520 @@ def scene1_dark() -> str:
     return a.svg()
 
 
+# ---------------------------------------------------------------- the sofa
+
+def wall_close(a: Art, rail_y: float, floor_y: float, vx=360, vy=-400):
+    """Cream wall, sage dado and floor boards, seen close."""
+    a.add(rect(0, 0, a.w, rail_y, a.lin([(0, "#e3d6ba"), (1, "#d5c4a2")], 0, 0, 1, 0.4), stroke=False))
+    a.add(rect(0, rail_y + 12, a.w, floor_y - rail_y - 34, a.grad2(SAGE), stroke=False))
+    for x in range(-40, a.w, 190):
+        a.add(rect(x + 16, rail_y + 34, 158, floor_y - rail_y - 78, "none", rx=4, stroke=ol(2.5, "#5d6a4e")))
+    a.add(rect(0, rail_y, a.w, 14, a.grad2(WALNUT), stroke=ol(2.5)))
+    a.add(rect(0, floor_y - 24, a.w, 24, a.grad2(("#6a4530", "#3e281c")), stroke=ol(2.5)))
+    a.add(rect(0, floor_y, a.w, a.h - floor_y, a.lin([(0, "#6e4a33"), (1, "#3a2619")]), stroke=False))
+    lines = []
+    for x0 in range(-600, a.w + 600, 90):
+        k = (a.h - vy) / (floor_y - vy)
+        lines.append(f'<line x1="{x0}" y1="{floor_y}" x2="{f(vx + (x0 - vx) * k)}" y2="{a.h}" stroke="#2e1e14" '
+                     f'stroke-width="2.5" stroke-opacity="0.5"/>')
+    clip = a.clip(f'<rect x="0" y="{floor_y}" width="{a.w}" height="{a.h - floor_y}"/>')
+    a.add(group("".join(lines), extra=f' clip-path="{clip}"'))
+
+
+def lock_recess(a: Art, x, y, w, h):
+    """The recess in the sofa arm with the small brass lock panel: three buttons and the enter button."""
+    a.add(rect(x, y, w, h, "#1e1410", rx=w * 0.06, stroke=ol(max(1.5, w * 0.012))))
+    a.add(rect(x + w * 0.07, y + h * 0.07, w * 0.86, h * 0.86, a.brass(), rx=w * 0.05, stroke=ol(max(1.2, w * 0.01))))
+    r = w * 0.1
+    for i in range(3):
+        cx = x + w * (0.25 + 0.25 * i)
+        a.add(circ(cx, y + h * 0.42, r, "#2a2028", stroke=ol(max(1, w * 0.008))))
+        for j in range(i + 1):
+            a.add(circ(cx + (j - i / 2) * r * 0.55, y + h * 0.42, r * 0.18, GOLD, stroke=False))
+    a.add(circ(x + w / 2, y + h * 0.72, r * 0.9, GOLD, stroke=ol(max(1, w * 0.008))))
+
+
+def sofa1_bg() -> str:
+    a = Art("sf1", 720, 900)
+    wall_close(a, 250, 470)
+    a.shadow(360, 780, 340, 34, 0.6)
+    velvet = a.grad2(VELVET)
+    # back with deep buttoning
+    a.add(path("M70 440 L70 220 C70 150 170 120 250 140 C300 118 340 112 360 112 C380 112 420 118 470 140 "
+               "C550 120 650 150 650 220 L650 440 Z", velvet))
+    for row, y in enumerate((180, 250, 320)):
+        for i in range(5 if row % 2 == 0 else 4):
+            x = 160 + i * 100 + (50 if row % 2 else 0)
+            a.add(circ(x, y, 5, "#263922", stroke=False))
+            if row < 2:
+                a.add(path(f"M{x} {y} L{x + 50} {y + 70} M{x} {y} L{x - 50} {y + 70}", stroke=ol(1.4, "#2a3b26")))
+    # three plump cushions
+    for x in (190, 306, 422):
+        a.add(path(f"M{x} 450 C{x} 410 {x + 10} 400 {x + 54} 400 C{x + 98} 400 {x + 108} 410 {x + 108} 450 "
+                   f"C{x + 108} 520 {x + 98} 530 {x + 54} 530 C{x + 10} 530 {x} 520 {x} 450 Z",
+                   a.rad([(0, "#86a676"), (0.7, "#5b7a4e"), (1, "#3c5436")], 0.45, 0.35, 0.7)))
+        a.add(path(f"M{x + 20} 420 Q{x + 54} 410 {x + 88} 420", stroke=ol(2, "#a6c094")))
+    # skirt and fringe
+    a.add(rect(150, 520, 420, 150, a.lin([(0, "#4e6a45"), (1, "#2b3e28")]), rx=8))
+    a.add(path("M170 560 Q360 580 550 560", stroke=ol(2, "#2a3b26")))
+    a.add(rect(150, 664, 420, 8, "#b98f4a", stroke=ol(2)))
+    a.add("".join(f'<line x1="{x}" y1="672" x2="{x}" y2="694" stroke="#c9a25a" stroke-width="3"/>'
+                  for x in range(156, 568, 9)))
+    # the dark gap under the fringe, and carved feet
+    a.add(rect(60, 694, 600, 80, a.lin([(0, "#0d0a10", 0.95), (1, "#1d1418", 0.6)]), stroke=False))
+    for x in (90, 250, 470, 630):
+        a.add(path(f"M{x - 22} 690 L{x + 22} 690 C{x + 24} 720 {x + 8} 730 {x + 12} 760 Q{x} 784 {x - 12} 760 "
+                   f"C{x - 8} 730 {x - 24} 720 {x - 22} 690 Z", a.grad2(WALNUT, vertical=False)))
+        a.add(path(f"M{x - 12} 712 Q{x} 722 {x + 12} 712", stroke=ol(2, "#3a2619")))
+    # the arms: rolled tops, front faces with brass studs; the right one holds the plate's recess
+    for x0 in (30, 540):
+        a.add(path(f"M{x0} 690 L{x0} 400 C{x0} 350 {x0 + 150} 350 {x0 + 150} 400 L{x0 + 150} 690 Z",
+                   a.lin([(0, "#6a8a5c"), (1, "#2f442b")], 0, 0, 1, 0.5)))
+        a.add(ell(x0 + 75, 396, 70, 30, a.rad([(0, "#93b080"), (1, "#587448")], 0.45, 0.4, 0.6)))
+        a.add(ell(x0 + 75, 396, 40, 14, "none", stroke=ol(2, "#3d5535")))
+        for yy in range(430, 686, 22):
+            a.add(circ(x0 + 12, yy, 3.6, GOLD, stroke=ol(1.2)), circ(x0 + 138, yy, 3.6, GOLD, stroke=ol(1.2)))
+    lock_recess(a, 578, 436, 64, 48)
+    vignette(a, 0.35)
+    return a.svg()
+
+
+def sofa1_plate() -> str:
+    a = Art("sf1p", 80, 60)
+    a.add(rect(3, 3, 74, 54, a.brass(), rx=6, stroke=ol(2.5)))
+    a.add(rect(11, 10, 58, 40, "none", rx=3, stroke=ol(1.2, "#8e601d")))
+    for x, y in ((12, 11), (68, 11), (12, 49), (68, 49)):
+        a.add(screw(a, x, y, 4.6))
+    return a.svg()
+
+
+def velvet_face(a: Art):
+    """The arm's front face filling the view: velvet with piping and brass studs."""
+    a.add(rect(0, 0, 720, 900, a.lin([(0, "#67875a"), (0.5, "#4d6a44"), (1, "#2e4229")], 0, 0, 1, 1), stroke=False))
+    nap = "".join(f'<path d="M{x} 0 Q{x + 30} 450 {x} 900" stroke="#82a070" stroke-opacity="0.18" stroke-width="14" fill="none"/>'
+                  for x in range(40, 720, 90))
+    a.add(nap)
+    for x in (70, 650):
+        a.add(f'<line x1="{x}" y1="0" x2="{x}" y2="900" {ol(6, "#2a3b26")}/>')
+        a.add("".join(circ(x + (24 if x < 360 else -24), y, 9, a.brass(), stroke=ol(2)) for y in range(40, 900, 64)))
+    a.add(path("M0 70 Q360 40 720 70", stroke=ol(6, "#2a3b26")))
+
+
+def sofac1_bg() -> str:
+    a = Art("sfc1", 720, 900)
+    velvet_face(a)
+    a.shadow(370, 410, 210, 210, 0.45)
+    a.add(rect(200, 240, 320, 320, a.lin([(0, "#3a261a"), (1, "#1a110c")]), rx=16))
+    lock_recess(a, 210, 250, 300, 300)
+    vignette(a, 0.3)
+    return a.svg()
+
+
+def sofac1_plate() -> str:
+    a = Art("sfc1p", 340, 340)
+    a.shadow(180, 186, 168, 168, 0.45)
+    a.add(rect(8, 8, 320, 320, a.lin([(0, "#f3d78a"), (0.45, GOLD), (1, "#8e601d")], 0, 0, 1, 1), rx=22, stroke=ol(3.5)))
+    a.add(rect(36, 36, 264, 264, "none", rx=12, stroke=ol(2.5, "#8e601d")))
+    a.add(rect(46, 46, 244, 244, "none", rx=8, stroke=ol(1.5, "#f7e4a8")))
+    # engraved scroll at the centre, only decoration
+    a.add(path("M120 168 C120 130 168 122 168 150 C168 170 140 172 140 156 M220 168 C220 206 172 214 172 186 "
+               "C172 166 200 164 200 180", stroke=ol(3, "#8e601d")))
+    for x, y in ((34, 34), (306, 34), (34, 306), (306, 306)):
+        a.add(screw(a, x, y, 15, 35))
+    return a.svg()
+
+
+def sofac4_bg() -> str:
+    a = Art("sfc4", 720, 900)
+    velvet_face(a)
+    a.shadow(372, 470, 330, 330, 0.5)
+    a.add(rect(90, 200, 540, 520, "#1e1410", rx=30))
+    a.add(rect(108, 218, 504, 484, a.lin([(0, "#e9c870"), (0.5, "#c99536"), (1, "#8a5d1e")], 0, 0, 1, 1), rx=22,
+               stroke=ol(3)))
+    a.add(rect(130, 240, 460, 440, "none", rx=14, stroke=ol(2, "#8e601d")))
+    for x, y in ((136, 246), (584, 246), (136, 674), (584, 674)):
+        a.add(screw(a, x, y, 10))
+    # sockets under the buttons
+    for cx in (200, 360, 520):
+        a.add(circ(cx, 400, 66, "#3a2814", stroke=ol(2.5)))
+    a.add(ell(360, 595, 62, 50, "#3a2814", stroke=ol(2.5)))
+    vignette(a, 0.3)
+    return a.svg()
+
+
+def push_button(marks: int) -> str:
+    a = Art(f"sfc4-{marks}", 140, 140)
+    a.shadow(74, 78, 68, 68, 0.5)
+    a.add(circ(70, 70, 62, a.brass(), stroke=ol(3)))
+    a.add(circ(70, 70, 50, a.lin([(0, "#3b2c3a"), (1, "#1d1620")], 0, 0, 0.6, 1), stroke=ol(2.5)))
+    a.add(path("M38 52 Q52 32 78 30", stroke='stroke="#ffffff" stroke-opacity="0.25" stroke-width="5" stroke-linecap="round"'))
+    for j in range(marks):
+        a.add(lantern_mark(70 + (j - (marks - 1) / 2) * 28, 72, 1.45))
+    return a.svg()
+
+
+def sofac4_enter() -> str:
+    a = Art("sfc4e", 140, 110)
+    a.shadow(72, 60, 62, 50, 0.5)
+    a.add(ell(70, 55, 56, 46, a.lin([(0, "#f8e3a2"), (0.5, GOLD), (1, "#8e601d")], 0, 0, 1, 1), stroke=ol(3)))
+    a.add(ell(70, 55, 38, 30, "none", stroke=ol(2, "#8e601d")))
+    a.add(ell(60, 42, 18, 8, "#ffffff", stroke=False, extra=' fill-opacity="0.35"'))
+    return a.svg()
+
+
+def sofac3_bg() -> str:
+    a = Art("sfc3", 720, 900)
+    velvet_face(a)
+    a.shadow(372, 410, 210, 210, 0.45)
+    a.add(rect(200, 240, 320, 320, a.lin([(0, "#3a261a"), (1, "#1a110c")]), rx=16))
+    # the recess, lined with red felt
+    a.add(rect(222, 262, 276, 276, a.rad([(0, "#8c2e32"), (1, "#4a1619")]), rx=10, stroke=ol(2.5)))
+    a.shadow(366, 470, 90, 40, 0.45)
+    # the lock panel swung out on its left hinge
+    a.add(poly([(210, 250), (150, 290), (150, 520), (210, 550)], a.lin([(0, "#8a5d1e"), (1, "#e0bb62")], 0, 0, 1, 0)))
+    for i, y in enumerate((330, 380, 430)):
+        a.add(ell(180, y + 30, 9, 16, "#6e4a18", stroke=ol(1.5)))
+    for y in (268, 532):
+        a.add(rect(204, y - 10, 12, 20, "#5d5a5e", rx=2, stroke=ol(1.5)))
+    vignette(a, 0.3)
+    return a.svg()
+
+
+def sofa2_frame(a: Art):
+    """Under the sofa, seen from the floor: the wooden frame, the legs and the cloth lining."""
+    a.add(rect(0, 0, 720, 900, "#120e14", stroke=False))
+    a.add(rect(0, 0, 720, 110, a.lin([(0, "#2a2430"), (1, "#191520")]), stroke=False))
+    a.add(rect(60, 110, 600, 420, a.lin([(0, "#6a4530"), (1, "#3e281c")]), rx=8))
+    a.add(rect(110, 160, 500, 330, a.lin([(0, "#c9b48e"), (1, "#9e8a66")]), rx=4, stroke=ol(2.5)))
+    # tacks around the lining and its weave
+    a.add("".join(circ(x, y, 3.2, "#8a8478", stroke=ol(1)) for x in range(124, 600, 34) for y in (172, 478)))
+    weave = "".join(f'<line x1="110" y1="{y}" x2="610" y2="{y}" stroke="#7f6e50" stroke-opacity="0.35" stroke-width="1"/>'
+                    for y in range(170, 490, 9))
+    a.add(weave)
+    for x in (90, 630):
+        a.add(poly([(x - 24, 520), (x + 24, 520), (x + 16, 600), (x - 16, 600)], a.grad2(WALNUT, vertical=False)))
+
+
+def sofa2_floor(a: Art):
+    a.add(rect(0, 580, 720, 320, a.lin([(0, "#3f2b1e"), (0.3, "#66452f"), (1, "#7a5238")]), stroke=False))
+    for y in (596, 620, 656, 716, 800):
+        a.add(f'<line x1="0" y1="{y}" x2="720" y2="{y}" stroke="#2a1b12" stroke-width="2.5" stroke-opacity="0.7"/>')
+    # the loose board, sitting a little proud, with its finger notch
+    a.add(rect(160, 600, 400, 110, a.lin([(0, "#8a6244"), (1, "#5e3f2a")]), rx=3, stroke=ol(3)))
+    a.add(rect(160, 704, 400, 8, "#1a110c", stroke=False))
+    for x in (200, 520):
+        a.add(circ(x, 655, 4, "#3a2619", stroke=ol(1.2)))
+    a.add(path("M330 626 Q360 612 390 626 Q360 646 330 626 Z", "#1e140e", stroke=ol(2.5)))
+    a.add(path("M180 640 Q260 630 340 648 M400 676 Q470 666 540 680", stroke=ol(1.5, "#4a3020")))
+
+
+def cut_lining(a: Art):
+    """The lining slit open: dark inside, a spring and the wadding pushing out."""
+    a.add(path("M236 340 C270 262 450 262 484 340 C450 418 270 418 236 340 Z", "#1a1216", stroke=ol(3)))
+    a.add(path("M272 340 C300 304 420 304 448 340", stroke=ol(3, "#8a8478")))
+    for cx in (312, 360, 408):
+        a.add(ell(cx, 352, 18, 9, "none", stroke=ol(3, "#9a968e")))
+    a.add(ell(300, 376, 30, 14, "#efe9dc", stroke=ol(2)), ell(420, 372, 24, 12, "#e6dfd0", stroke=ol(2)))
+    a.add(path("M240 340 C280 280 440 280 480 340", stroke=ol(4, "#b8a37e")))
+
+
+def sofa2_bg() -> str:
+    a = Art("sf2", 720, 900)
+    sofa2_frame(a)
+    cut_lining(a)
+    sofa2_floor(a)
+    vignette(a, 0.4)
+    return a.svg()
+
+
+def sofa2_lining() -> str:
+    a = Art("sf2l", 320, 240)
+    # the same cloth as the frame's lining, swelling in the middle round something small and hard
+    # its gradient runs in the frame's coordinates, so the patch's edges vanish into the lining round it
+    a.add(rect(0, 0, 320, 240, a.lin([(0, "#c9b48e"), (1, "#9e8a66")], 0, -60, 0, 270, user=True), stroke=False))
+    a.add("".join(f'<line x1="0" y1="{y}" x2="320" y2="{y}" stroke="#7f6e50" stroke-opacity="0.35" stroke-width="1"/>'
+                  for y in range(4, 240, 9)))
+    a.add(ell(160, 124, 130, 90, a.rad([(0, "#efe2c4"), (0.45, "#d6c39c", 0.9), (1, "#a08c68", 0)], 0.45, 0.4, 0.55),
+              stroke=False))
+    a.add(path("M50 140 Q160 24 270 140", stroke=ol(2, "#8a7656")))
+    a.add(path("M80 170 Q160 120 240 170", stroke=ol(1.5, "#8a7656")))
+    a.add(ell(160, 200, 110, 22, INDIGO, stroke=False, extra=' fill-opacity="0.18"'))
+    a.add(circ(150, 118, 14, "#ffffff", stroke=False, extra=' fill-opacity="0.25"'))
+    vignette(a, 0.4, 200, 220)
+    return a.svg()
+
+
+def tally(cx, cy, n, size) -> str:
+    """n scratched strokes centred in a cell."""
+    gap = size * 0.16
+    out = []
+    for i in range(n):
+        x = cx + (i - (n - 1) / 2) * gap
+        out.append(f'<line x1="{f(x - size * 0.04)}" y1="{f(cy - size * 0.28)}" x2="{f(x + size * 0.04)}" y2="{f(cy + size * 0.28)}" '
+                   f'stroke="#f1e4c6" stroke-width="{f(size * 0.07)}" stroke-linecap="round"/>'
+                   f'<line x1="{f(x - size * 0.04 + 2)}" y1="{f(cy - size * 0.28 + 2)}" x2="{f(x + size * 0.04 + 2)}" y2="{f(cy + size * 0.28 + 2)}" '
+                   f'stroke="#4a3020" stroke-opacity="0.6" stroke-width="{f(size * 0.03)}" stroke-linecap="round"/>')
+    return "".join(out)
+
+
+def sofa2a_bg() -> str:
+    a = Art("sf2a", 720, 900)
+    a.add(rect(0, 0, 720, 900, a.lin([(0, "#2a2430"), (1, "#3f2b1e")]), stroke=False))
+    # the floor round the hollow
+    a.add(rect(0, 440, 720, 460, a.lin([(0, "#5e3f2a"), (1, "#7a5238")]), stroke=False))
+    for y in (470, 560, 680, 820):
+        a.add(f'<line x1="0" y1="{y}" x2="720" y2="{y}" stroke="#2a1b12" stroke-width="2.5" stroke-opacity="0.7"/>')
+    # the hollow: dust, a cobweb thread and an old copper coin
+    a.add(rect(110, 480, 500, 270, a.lin([(0, "#0e0a0c"), (1, "#2a1e1a")]), rx=4, stroke=ol(3)))
+    a.add(ell(360, 690, 220, 40, "#6b6258", stroke=False, extra=' fill-opacity="0.45"'))
+    a.add(path("M120 490 Q200 560 250 490", stroke=ol(1.2, "#a09a90")))
+    a.add(circ(440, 670, 26, a.lin([(0, "#9a7a52"), (1, "#5d6b50")], 0, 0, 1, 1), stroke=ol(2.5)))
+    a.add(rect(432, 662, 16, 16, "#2a1e1a", stroke=ol(1.5)))
+    # the board, propped up, showing its underside with the scratched grid
+    a.shadow(370, 440, 280, 30, 0.6)
+    a.add(poly([(100, 70), (620, 70), (640, 440), (80, 440)], a.lin([(0, "#b8926a"), (1, "#8e6a48")])))
+    grain = "".join(f'<path d="M{100 + i * 3} {80 + i * 34} Q360 {60 + i * 34} {620 - i * 2} {86 + i * 34}" '
+                    f'stroke="#6e4e34" stroke-opacity="0.4" stroke-width="2" fill="none"/>' for i in range(11))
+    a.add(grain)
+    x0, y0, c = 240, 120, 84
+    a.add(rect(x0, y0, 3 * c, 3 * c, "none", stroke='stroke="#f1e4c6" stroke-width="3"'))
+    for i in (1, 2):
+        a.add(f'<line x1="{x0 + i * c}" y1="{y0}" x2="{x0 + i * c}" y2="{y0 + 3 * c}" stroke="#f1e4c6" stroke-width="3"/>',
+              f'<line x1="{x0}" y1="{y0 + i * c}" x2="{x0 + 3 * c}" y2="{y0 + i * c}" stroke="#f1e4c6" stroke-width="3"/>')
+    # cells a to i run row by row: a one stroke, c four, e three, h two
+    for cell, n in (("a", 1), ("c", 4), ("e", 3), ("h", 2)):
+        k = "abcdefghi".index(cell)
+        a.add(tally(x0 + (k % 3 + 0.5) * c, y0 + (k // 3 + 0.5) * c, n, c))
+    vignette(a, 0.45)
+    return a.svg()
+
+
+def sofa2d_bg() -> str:
+    a = Art("sf2d", 720, 900)
+    a.add(rect(0, 0, 720, 900, "#151015", stroke=False))
+    # springs and wadding inside the seat
+    for cx, cy in ((150, 250), (360, 220), (570, 250), (200, 560), (520, 560)):
+        for k in range(6):
+            a.add(ell(cx, cy - 80 + k * 30, 64, 18, "none", stroke=ol(5, "#8d8a86")))
+            a.add(ell(cx, cy - 80 + k * 30, 64, 18, "none", stroke='stroke="#d6d2ca" stroke-width="1.6"'))
+    rnd = Lcg(11)
+    for _ in range(16):
+        x, y = 60 + rnd.next() * 600, 80 + rnd.next() * 700
+        a.add(ell(x, y, 40 + rnd.next() * 40, 26 + rnd.next() * 18, a.rad([(0, "#fbf7ee"), (1, "#c9c1b0")]), stroke=ol(2)))
+    # the nest of wadding that holds the candy
+    a.add(ell(360, 480, 130, 70, a.rad([(0, "#fffaf0"), (1, "#d3cab8")]), stroke=ol(2.5)))
+    a.shadow(360, 490, 70, 26, 0.5)
+    # the edges of the cut lining frame the view
+    a.add(path("M0 0 H720 V900 H0 Z M50 450 C50 90 670 90 670 450 C670 810 50 810 50 450 Z",
+               a.lin([(0, "#c6b18b"), (1, "#8e7a58")]), stroke=False, extra=' fill-rule="evenodd"'))
+    a.add(path("M50 450 C50 90 670 90 670 450 C670 810 50 810 50 450 Z", stroke=ol(4, "#5e4e36")))
+    a.add("".join(f'<line x1="0" y1="{y}" x2="720" y2="{y}" stroke="#7f6e50" stroke-opacity="0.25" stroke-width="1"/>'
+                  for y in range(6, 180, 10)))
+    vignette(a, 0.45)
+    return a.svg()
+
+
+# ---------------------------------------------------------------- the side table and the lamp
+
+def pierced_shade(a: Art, x_top, w_top, x_bot, w_bot, y0, y1, lit: bool, holes=True):
+    """The frosted glass shade with its perforations; lit, it shines warm."""
+    fill = (a.lin([(0, "#fff6d6"), (0.6, "#ffd98a"), (1, "#f0b860")]) if lit
+            else a.lin([(0, "#f4ecdc"), (1, "#cfc2a6")], 0, 0, 1, 0.3))
+    a.add(poly([(x_top, y0), (x_top + w_top, y0), (x_bot + w_bot, y1), (x_bot, y1)], fill, stroke=ol(3)))
+    if holes:
+        for r in range(4):
+            t = (r + 0.6) / 4.4
+            y = y0 + (y1 - y0) * t
+            xl = x_top + (x_bot - x_top) * t
+            wl = w_top + (w_bot - w_top) * t
+            n = 7 + r
+            for i in range(n):
+                hx = xl + wl * (i + 0.5) / n
+                a.add(circ(hx, y, max(2.0, wl * 0.012), "#fff8e0" if lit else "#a8987a", stroke=False))
+    a.add(rect(x_top - 4, y0 - 6, w_top + 8, 10, a.brass(), rx=4, stroke=ol(2)))
+    a.add(rect(x_bot - 6, y1 - 4, w_bot + 12, 10, a.brass(), rx=4, stroke=ol(2)))
+
+
+def side1_bg() -> str:
+    a = Art("sd1", 720, 900)
+    wall_close(a, 470, 760, vy=300)
+    # the corner of the two walls
+    a.add(rect(600, 0, 120, 760, a.lin([(0, "#000000", 0), (1, NIGHT, 0.3)], 0, 0, 1, 0), stroke=False))
+    # warm light of the lamp on the wall
+    a.add(ell(360, 240, 300, 240, a.rad([(0, "#ffd98a", 0.45), (1, "#ffd98a", 0)]), stroke=False))
+    a.shadow(360, 880, 250, 22, 0.55)
+    # three legs
+    for lx, top, bot, lean in ((230, 640, 880, -16), (360, 646, 890, 0), (490, 640, 880, 16)):
+        a.add(path(f"M{lx - 14} {top} L{lx + 14} {top} L{lx + 6 + lean} {bot - 20} Q{lx + lean} {bot} {lx - 6 + lean} {bot - 20} Z",
+                   a.grad2(WALNUT, vertical=False)))
+    # apron with the drawer, and the round top
+    a.add(rect(200, 590, 320, 106, a.lin([(0, "#7a4e32"), (1, "#4e3222")]), rx=6))
+    a.add(rect(220, 600, 280, 90, a.lin([(0, "#8e5e3e"), (1, "#6a4430")]), rx=4, stroke=ol(2.5)))
+    a.add(rect(300, 620, 120, 50, "none", rx=2, stroke=ol(1.5, "#a4785a")))
+    a.add(circ(360, 645, 9, a.brass(), stroke=ol(2)))
+    a.add(ell(360, 574, 210, 36, a.lin([(0, "#a8744e"), (1, "#5e3e2a")]), stroke=ol(3)))
+    a.add(ell(360, 566, 200, 28, "none", stroke=ol(1.5, "#c48e62")))
+    # the lamp: base, brass column, shade, pull chain
+    a.shadow(360, 560, 90, 14, 0.5)
+    a.add(ell(360, 546, 70, 16, a.brass(), stroke=ol(2.5)))
+    a.add(rect(344, 300, 32, 246, a.lin(BRASS, 0, 0, 1, 0), stroke=ol(2.5)))
+    for y in (360, 440, 510):
+        a.add(ell(360, y, 24, 7, a.brass(), stroke=ol(2)))
+    pierced_shade(a, 290, 140, 236, 248, 120, 300, lit=True)
+    a.add(f'<line x1="466" y1="304" x2="466" y2="440" stroke="#8e601d" stroke-width="3" stroke-dasharray="3 3"/>')
+    a.add(circ(466, 446, 7, GOLD, stroke=ol(2)))
+    vignette(a, 0.35)
+    return a.svg()
+
+
+def wash(alpha: float, key: str) -> str:
+    """An indigo wash over the whole view: the room before the lamp burns."""
+    a = Art(key, 720, 900)
+    a.add(rect(0, 0, 720, 900, NIGHT, stroke=False, extra=f' fill-opacity="{f(alpha)}"'))
+    return a.svg()
+
+
+# cells 2, 7, 8, 10, 11, 13 and 16 (row by row from the top left) are dark walnut: the safe's code
+LANP2_DARK = {2, 7, 8, 10, 11, 13, 16}
+
+
+def lanp2_bg() -> str:
+    a = Art("ln2", 720, 900)
+    # the table's apron fills the view; the drawer front sits in it
+    a.add(rect(0, 0, 720, 900, a.lin([(0, "#6e4630"), (1, "#3e281c")]), stroke=False))
+    a.add(rect(0, 0, 720, 90, a.lin([(0, "#a8744e"), (1, "#6e4a33")]), stroke=ol(3)))
+    a.add(rect(60, 130, 600, 640, "#24170f", rx=10))
+    a.shadow(370, 460, 290, 310, 0.4)
+    a.add(rect(72, 142, 576, 616, a.lin([(0, "#9a6a46"), (1, "#6a4430")]), rx=8, stroke=ol(3)))
+    # the marquetry of 4 x 4 squares
+    x0, y0, c = 160, 180, 100
+    a.add(rect(x0 - 10, y0 - 10, 4 * c + 20, 4 * c + 20, "#3a2619", rx=4, stroke=ol(3)))
+    walnut = a.lin([(0, "#4a2e1c"), (1, "#2e1b10")], 0, 0, 1, 1)
+    maple = a.lin([(0, "#f1dcb0"), (1, "#d9bd88")], 0, 0, 1, 1)
+    for k in range(16):
+        x, y = x0 + (k % 4) * c, y0 + (k // 4) * c
+        dark = (k + 1) in LANP2_DARK
+        a.add(rect(x, y, c, c, walnut if dark else maple, stroke=ol(2)))
+        grain = "#1e120a" if dark else "#b99a66"
+        a.add(path(f"M{x + 10} {y + 30} Q{x + 50} {y + 20} {x + 90} {y + 34} M{x + 10} {y + 66} Q{x + 50} {y + 56} {x + 90} {y + 70}",
+                   stroke=f'stroke="{grain}" stroke-opacity="0.55" stroke-width="2"'))
+    # the brass knob below the panel
+    a.shadow(364, 680, 44, 18, 0.5)
+    a.add(rect(320, 640, 80, 28, a.brass(), rx=8, stroke=ol(2.5)))
+    a.add(circ(360, 654, 18, a.brass(), stroke=ol(2.5)))
+    # the gap round the stuck drawer
+    a.add(rect(72, 758, 576, 8, "#120a06", stroke=False))
+    vignette(a, 0.35)
+    return a.svg()
+
+
+def lanp4_wall(a: Art, x=0, y=0):
+    """The wall behind the lamp, lit from the shade; drawn shifted for a piece that lies at (x, y)."""
+    a.add(rect(-x, -y, 720, 900, a.lin([(0, "#d8c8a6"), (1, "#a8977b")]), stroke=False))
+    a.add(ell(360 - x, 300 - y, 340, 320, a.rad([(0, "#ffe2a0", 0.5), (1, "#ffe2a0", 0)]), stroke=False))
+
+
+def lanp4_cup(a: Art, x, y):
+    """The brass socket cup, 100 x 56, its top at (x, y)."""
+    a.add(rect(x, y, 100, 56, a.brass(), rx=10, stroke=ol(3)))
+    for dy in (16, 30, 44):
+        a.add(path(f"M{x + 2} {y + dy} Q{x + 50} {y + dy + 8} {x + 98} {y + dy}", stroke=ol(2, "#8e601d")))
+
+
+def lanp4_bg() -> str:
+    a = Art("ln4", 720, 900)
+    lanp4_wall(a)
+    pierced_shade(a, 170, 380, 40, 640, -40, 230, lit=True)
+    # the column below the socket
+    a.add(rect(330, 460, 60, 440, a.lin(BRASS, 0, 0, 1, 0), stroke=ol(3)))
+    for y in (560, 700, 840):
+        a.add(ell(360, y, 46, 12, a.brass(), stroke=ol(2.5)))
+    # the bulb screwed in: this shows once the empty socket picture is gone
+    lanp4_cup(a, 310, 404)
+    a.add(path("M330 406 C306 376 300 352 314 336 C330 318 390 318 406 336 C420 352 414 376 390 406 Z",
+               a.rad([(0, "#ffffff"), (0.5, "#fff4cc"), (1, "#f3d38a")], 0.45, 0.4, 0.6), stroke=ol(3)))
+    a.add(path("M348 404 L348 366 Q360 350 372 366 L372 404", stroke=ol(2, "#9a7a3a")))
+    # the pull chain on the right
+    chain = "".join(circ(505, y, 5, "none", stroke=ol(2.5, "#8e601d")) for y in range(230, 560, 12))
+    a.add(chain)
+    a.add(path("M505 560 L497 586 Q505 600 513 586 Z", a.brass(), stroke=ol(2.5)))
+    vignette(a, 0.3)
+    return a.svg()
+
+
+def lanp4_socket_empty() -> str:
+    a = Art("ln4s", 140, 140)
+    # the wall where the bulb will be, and the same cup with nothing in it: its thread shows dark
+    lanp4_wall(a, 290, 320)
+    lanp4_cup(a, 20, 84)
+    a.add(ell(70, 86, 46, 13, "#2a1c10", stroke=ol(3)))
+    a.add(ell(70, 89, 32, 7, "#0e0806", stroke=False))
+    vignette(a, 0.3, 290, 320)
+    return a.svg()
+
+
+SEGMENTS = {"3": "abcdg", "0": "abcdef", "7": "abc"}
+
+
+def seven_segment(a: Art, x, y, w, h, digit: str, fill, glow) -> None:
+    """A figure of light in seven bars; the glow is a wider, fainter bar under each."""
+    t = w * 0.2
+    bars = {
+        "a": (x + t * 0.6, y, w - t * 1.2, t), "d": (x + t * 0.6, y + h - t, w - t * 1.2, t),
+        "g": (x + t * 0.6, y + (h - t) / 2, w - t * 1.2, t),
+        "f": (x, y + t * 0.6, t, h / 2 - t * 0.9), "b": (x + w - t, y + t * 0.6, t, h / 2 - t * 0.9),
+        "e": (x, y + h / 2 + t * 0.3, t, h / 2 - t * 0.9), "c": (x + w - t, y + h / 2 + t * 0.3, t, h / 2 - t * 0.9),
+    }
+    for seg in SEGMENTS[digit]:
+        bx, by, bw, bh = bars[seg]
+        a.add(rect(bx - t * 0.5, by - t * 0.5, bw + t, bh + t, glow, rx=t, stroke=False))
+    for seg in SEGMENTS[digit]:
+        bx, by, bw, bh = bars[seg]
+        a.add(rect(bx, by, bw, bh, fill, rx=t * 0.45, stroke=False))
+
+
+def lanp1_bg() -> str:
+    a = Art("ln1", 720, 900)
+    a.add(rect(0, 0, 720, 900, a.lin([(0, "#d9c8a4"), (1, "#b3a07e")]), stroke=False))
+    a.add(rect(0, 620, 720, 14, a.grad2(WALNUT), stroke=ol(2.5)))
+    a.add(rect(0, 634, 720, 266, a.grad2(SAGE), stroke=False))
+    # the wall lit from below by the lamp
+    a.add(ell(360, 520, 420, 420, a.rad([(0, "#ffe6a8", 0.65), (0.6, "#ffd98a", 0.25), (1, "#ffd98a", 0)]),
+              stroke=False))
+    # rays from the shade's holes to the three figures on the wall
+    for x in (150, 360, 570):
+        a.add(poly([(330, 520), (390, 520), (x + 70, 330), (x - 70, 330)],
+                   a.lin([(0, "#fff1c4", 0.35), (1, "#fff1c4", 0)], 0, 1, 0, 0), stroke=False))
+    glow = a.rad([(0, "#fff6d0", 0.9), (1, "#ffd98a", 0)])
+    for i, d in enumerate("307"):
+        seven_segment(a, 90 + i * 210, 110, 120, 200, d, "#fffbea", glow)
+    # the lamp burning
+    a.shadow(360, 890, 160, 18, 0.5)
+    a.add(rect(344, 640, 32, 240, a.lin(BRASS, 0, 0, 1, 0), stroke=ol(2.5)))
+    for y in (700, 780, 850):
+        a.add(ell(360, y, 24, 7, a.brass(), stroke=ol(2)))
+    pierced_shade(a, 290, 140, 236, 248, 470, 650, lit=True)
+    a.add(ell(360, 560, 150, 110, a.rad([(0, "#ffffff", 0.45), (1, "#fff4cc", 0)]), stroke=False))
+    vignette(a, 0.3)
+    return a.svg()
+
+
 # ---------------------------------------------------------------- writing
 
 PICTURES = {
     "scene1": {"bg": scene1_bg, "plate": scene1_plate, "grime": scene1_grime, "dark": scene1_dark},
+    "sofa1": {"bg": sofa1_bg, "plate": sofa1_plate},
+    "sofac1": {"bg": sofac1_bg, "plate": sofac1_plate},
+    "sofac4": {"bg": sofac4_bg, "push_a": lambda: push_button(1), "push_b": lambda: push_button(2),
+               "push_c": lambda: push_button(3), "enter": sofac4_enter},
+    "sofac3": {"bg": sofac3_bg},
+    "sofa2": {"bg": sofa2_bg, "lining": sofa2_lining},
+    "sofa2a": {"bg": sofa2a_bg},
+    "sofa2d": {"bg": sofa2d_bg},
+    "side1": {"bg": side1_bg, "dark": lambda: wash(0.55, "sd1d")},
+    "lanp2": {"bg": lanp2_bg, "dark": lambda: wash(0.35, "ln2d")},
+    "lanp4": {"bg": lanp4_bg, "socket_empty": lanp4_socket_empty, "dark": lambda: wash(0.55, "ln4d")},
+    "lanp1": {"bg": lanp1_bg},
 }
 
 
