@@ -1,0 +1,550 @@
+#!/usr/bin/env python3
+"""Draw the pictures of the storeroom (納戸) as SVG.
+
+Writes under content/pictures/ the backgrounds (720 x 900) and pieces of the views scene4, husen,
+ringo, kumo1, kumo2, gaku, ueki, hitugi, nankin, nankin1, hitugic, hitugi1, hitugi2 and hitugi3.
+Each piece is drawn at the size of the rect it fills in its view.
+
+Standard library only. Run from anywhere: python3 tools/draw_storeroom.py [view ...]
+"""
+
+from __future__ import annotations
+
+import math
+import os
+import sys
+
+ROOT = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)), ".."))
+
+INK = "#2b2320"
+GOLD = "#d9a441"
+CREAM = "#f3ead8"
+INDIGO = "#1d1a24"
+SW = 3  # outline width on the canvas
+
+# The eight candy colours (items 5 to 12) in the order of the box's holes: (colour, light, dark).
+CANDIES = [
+    ("#c8423a", "#ff9a86", "#7c1f1a"),  # red
+    ("#3f6fb8", "#9cc4f2", "#1f3a6e"),  # blue
+    ("#e8c23a", "#fff0a6", "#a27d14"),  # yellow
+    ("#5fa35a", "#b6e3a6", "#2e5e2b"),  # green
+    ("#8a5aa8", "#d3b0ea", "#4d2c66"),  # purple
+    ("#ece7dc", "#ffffff", "#a9a396"),  # white
+    ("#e58aa8", "#ffd0de", "#a44a68"),  # pink
+    ("#e8873a", "#ffc690", "#9a4f16"),  # orange
+]
+
+# Plank colours of the storeroom: (light, mid, dark).
+PLANK = ("#9a7452", "#7e5c40", "#5c412d")
+SIDE = ("#6e5038", "#5a402c", "#3e2c20")
+IRON = ("#5a5a62", "#3c3c44", "#24242a")
+
+
+def f(v: float) -> str:
+    s = f"{v:.1f}".rstrip("0").rstrip(".")
+    return s if s not in ("-0", "") else "0"
+
+
+def pts(points) -> str:
+    return " ".join(f"{f(x)},{f(y)}" for x, y in points)
+
+
+def attrs(kw: dict) -> str:
+    out = []
+    for k, v in kw.items():
+        if v is None:
+            continue
+        k = k.rstrip("_").replace("_", "-")
+        out.append(f' {k}="{f(v) if isinstance(v, (int, float)) else v}"')
+    return "".join(out)
+
+
+class Art:
+    """Defs and body of one SVG file; ids get a per-file prefix so pieces never clash."""
+
+    def __init__(self, key: str, w: int, h: int):
+        self.key, self.w, self.h = key, w, h
+        self.defs: list[str] = []
+        self.body: list[str] = []
+        self._n = 0
+
+    def uid(self, name: str) -> str:
+        self._n += 1
+        return f"{self.key}{name}{self._n}"
+
+    @staticmethod
+    def _stops(stops) -> str:
+        out = []
+        for s in stops:
+            o, c, a = s if len(s) == 3 else (s[0], s[1], 1)
+            out.append(f'<stop offset="{f(o)}" stop-color="{c}"' + (f' stop-opacity="{f(a)}"' if a != 1 else "") + "/>")
+        return "".join(out)
+
+    def lin(self, stops, x1=0, y1=0, x2=0, y2=1) -> str:
+        gid = self.uid("l")
+        self.defs.append(f'<linearGradient id="{gid}" x1="{f(x1)}" y1="{f(y1)}" x2="{f(x2)}" y2="{f(y2)}">'
+                         f'{self._stops(stops)}</linearGradient>')
+        return f"url(#{gid})"
+
+    def rad(self, stops, cx=0.5, cy=0.5, r=0.5, fx=None, fy=None) -> str:
+        gid = self.uid("r")
+        foc = f' fx="{f(fx)}" fy="{f(fy)}"' if fx is not None else ""
+        self.defs.append(f'<radialGradient id="{gid}" cx="{f(cx)}" cy="{f(cy)}" r="{f(r)}"{foc}>'
+                         f'{self._stops(stops)}</radialGradient>')
+        return f"url(#{gid})"
+
+    def blur(self, sd: float) -> str:
+        gid = self.uid("b")
+        self.defs.append(f'<filter id="{gid}" x="-40%" y="-40%" width="180%" height="180%">'
+                         f'<feGaussianBlur stdDeviation="{f(sd)}"/></filter>')
+        return f"url(#{gid})"
+
+    def clip(self, inner: str) -> str:
+        gid = self.uid("c")
+        self.defs.append(f'<clipPath id="{gid}">{inner}</clipPath>')
+        return f"url(#{gid})"
+
+    def add(self, s: str):
+        self.body.append(s)
+
+    def group(self, **kw):
+        self.add(f"<g{attrs(kw)}>")
+
+    def end(self):
+        self.add("</g>")
+
+    @staticmethod
+    def _stroke(sw, color=INK):
+        return {"stroke": color, "stroke_width": sw, "stroke_linejoin": "round", "stroke_linecap": "round"} if sw else {}
+
+    def rect(self, x, y, w, h, fill, rx=0, sw=SW, color=INK, **kw):
+        self.add(f"<rect{attrs(dict(x=x, y=y, width=w, height=h, rx=rx or None, fill=fill, **self._stroke(sw, color), **kw))}/>")
+
+    def poly(self, points, fill, sw=SW, color=INK, **kw):
+        self.add(f"<polygon{attrs(dict(points=pts(points), fill=fill, **self._stroke(sw, color), **kw))}/>")
+
+    def path(self, d, fill="none", sw=SW, color=INK, **kw):
+        self.add(f"<path{attrs(dict(d=d, fill=fill, **self._stroke(sw, color), **kw))}/>")
+
+    def circle(self, cx, cy, r, fill, sw=SW, color=INK, **kw):
+        self.add(f"<circle{attrs(dict(cx=cx, cy=cy, r=r, fill=fill, **self._stroke(sw, color), **kw))}/>")
+
+    def ellipse(self, cx, cy, rx, ry, fill, sw=SW, color=INK, **kw):
+        self.add(f"<ellipse{attrs(dict(cx=cx, cy=cy, rx=rx, ry=ry, fill=fill, **self._stroke(sw, color), **kw))}/>")
+
+    def line(self, x1, y1, x2, y2, color=INK, sw=SW, **kw):
+        self.add(f"<line{attrs(dict(x1=x1, y1=y1, x2=x2, y2=y2, stroke=color, stroke_width=sw, stroke_linecap='round', **kw))}/>")
+
+    def shadow(self, cx, cy, rx, ry, opacity=0.5):
+        """A soft indigo shadow on the floor or a surface."""
+        fill = self.rad([(0, INDIGO, opacity), (0.6, INDIGO, opacity * 0.55), (1, INDIGO, 0)])
+        self.ellipse(cx, cy, rx, ry, fill, sw=0)
+
+    def svg(self) -> str:
+        defs = f"<defs>{''.join(self.defs)}</defs>" if self.defs else ""
+        return (f'<svg xmlns="http://www.w3.org/2000/svg" width="{self.w}" height="{self.h}" '
+                f'viewBox="0 0 {self.w} {self.h}">{defs}{"".join(self.body)}</svg>\n')
+
+
+def save(a: Art, view: str, name: str):
+    folder = os.path.join(ROOT, "content", "pictures", view)
+    os.makedirs(folder, exist_ok=True)
+    with open(os.path.join(folder, name + ".svg"), "w", encoding="utf-8") as fh:
+        fh.write(a.svg())
+
+
+# ------------------------------------------------------------------ shared pieces
+
+def wood(a: Art, colors=PLANK, horizontal=False) -> str:
+    light, mid, dark = colors
+    return a.lin([(0, light), (0.55, mid), (1, dark)], 0, 0, 0 if horizontal else 1, 1 if horizontal else 0)
+
+
+def grain(a: Art, x, y, w, h, color="#4a3424", n=4, opacity=0.35, vertical=False, seed=1):
+    """A few wavy grain lines across a wooden surface."""
+    for i in range(n):
+        t = (i + 0.5) / n
+        wob = 2 + (seed * 7 + i * 13) % 5
+        if vertical:
+            x0 = x + w * t
+            d = (f"M{f(x0)} {f(y + 2)} Q{f(x0 + wob)} {f(y + h * 0.35)} {f(x0 - wob * 0.5)} {f(y + h * 0.6)} "
+                 f"T{f(x0 + wob * 0.4)} {f(y + h - 2)}")
+        else:
+            y0 = y + h * t
+            d = (f"M{f(x + 2)} {f(y0)} Q{f(x + w * 0.3)} {f(y0 - wob)} {f(x + w * 0.55)} {f(y0 + wob * 0.4)} "
+                 f"T{f(x + w - 2)} {f(y0 - wob * 0.3)}")
+        a.path(d, sw=1.4, color=color, stroke_opacity=opacity)
+
+
+def planks_v(a: Art, x0, x1, top, bottom, width=46, colors=PLANK, seed=3):
+    """A wall of rough vertical boards between x0 and x1; top(x) and bottom(x) give its edges."""
+    n = max(1, round((x1 - x0) / width))
+    w = (x1 - x0) / n
+    for i in range(n):
+        xa, xb = x0 + i * w, x0 + (i + 1) * w
+        shade = ((i * 37 + seed * 11) % 7) / 7
+        light, mid, dark = colors
+        fill = a.lin([(0, light), (0.5 + shade * 0.3, mid), (1, dark)], 0, 0, 1, 0.15)
+        a.poly([(xa, top(xa)), (xb, top(xb)), (xb, bottom(xb)), (xa, bottom(xa))], fill, sw=0)
+        a.line(xa, top(xa), xa, bottom(xa), "#2b2320", 2, stroke_opacity=0.55)
+        ya, yb = top(xa + w / 2), bottom(xa + w / 2)
+        grain(a, xa + 4, ya, w - 8, yb - ya, n=2, vertical=True, seed=i + seed, opacity=0.25)
+        # a knot here and there, and the nails that hold the board to the rails
+        if (i + seed) % 3 == 0:
+            ky = ya + (yb - ya) * (0.3 + 0.4 * (((i + seed) * 29) % 10) / 10)
+            a.ellipse(xa + w * 0.5, ky, 5, 8, "#4a3424", sw=0, fill_opacity=0.6)
+        for t in (0.12, 0.88):
+            yy = ya + (yb - ya) * t
+            a.circle(xa + 6, yy, 1.8, "#2b2320", sw=0, fill_opacity=0.7)
+
+
+def vignette(a: Art, opacity=0.55):
+    a.rect(0, 0, a.w, a.h, a.rad([(0, INDIGO, 0), (0.7, INDIGO, opacity * 0.35), (1, INDIGO, opacity)], 0.5, 0.45, 0.75), sw=0)
+
+
+def candy_ball(a: Art, cx, cy, r, colors, sw=SW):
+    color, light, dark = colors
+    body = a.rad([(0, light), (0.45, color), (1, dark)], 0.38, 0.34, 0.72)
+    a.circle(cx, cy, r, body, sw=sw)
+    a.ellipse(cx - r * 0.35, cy - r * 0.42, r * 0.3, r * 0.18, "#ffffff", sw=0, fill_opacity=0.85,
+              transform=f"rotate(-30 {f(cx - r * 0.35)} {f(cy - r * 0.42)})")
+
+
+def brass(a: Art) -> str:
+    return a.lin([(0, "#f4d98c"), (0.45, GOLD), (1, "#9a6a22")], 0, 0, 0.3, 1)
+
+
+def iron(a: Art) -> str:
+    return a.lin([(0, IRON[0]), (0.5, IRON[1]), (1, IRON[2])], 0, 0, 0.4, 1)
+
+
+def apple(a: Art, cx, cy, r):
+    a.path(f"M{f(cx - r)} {f(cy)} C{f(cx - r)} {f(cy - r * 1.1)} {f(cx - r * 0.2)} {f(cy - r * 1.05)} {f(cx)} {f(cy - r * 0.75)} "
+           f"C{f(cx + r * 0.2)} {f(cy - r * 1.05)} {f(cx + r)} {f(cy - r * 1.1)} {f(cx + r)} {f(cy)} "
+           f"C{f(cx + r)} {f(cy + r * 0.9)} {f(cx + r * 0.3)} {f(cy + r)} {f(cx)} {f(cy + r * 0.85)} "
+           f"C{f(cx - r * 0.3)} {f(cy + r)} {f(cx - r)} {f(cy + r * 0.9)} {f(cx - r)} {f(cy)}Z",
+           a.rad([(0, "#f07a5a"), (0.5, "#c8342a"), (1, "#7a1a16")], 0.35, 0.3, 0.8), sw=max(1.5, r * 0.08))
+    a.path(f"M{f(cx)} {f(cy - r * 0.75)} Q{f(cx + r * 0.05)} {f(cy - r * 1.1)} {f(cx + r * 0.2)} {f(cy - r * 1.25)}",
+           sw=max(1.5, r * 0.1), color="#4a3020")
+    a.path(f"M{f(cx + r * 0.1)} {f(cy - r * 1.0)} q{f(r * 0.45)} {f(-r * 0.35)} {f(r * 0.7)} {f(-r * 0.05)} "
+           f"q{f(-r * 0.35)} {f(r * 0.3)} {f(-r * 0.7)} {f(r * 0.05)}Z", "#6a9a4a", sw=max(1, r * 0.06))
+    a.ellipse(cx - r * 0.45, cy - r * 0.35, r * 0.22, r * 0.13, "#ffffff", sw=0, fill_opacity=0.55,
+              transform=f"rotate(-35 {f(cx - r * 0.45)} {f(cy - r * 0.35)})")
+
+
+# ------------------------------------------------------------------ scene4: the storeroom
+
+# Edges of the room: the back wall from x 250 to 640, y 70 to 600; the left wall runs out to the
+# left edge, the right wall out to the right edge.
+BACK = (250, 640, 70, 600)
+
+
+def left_top(x):
+    return 70 * x / 250
+
+
+def left_bottom(x):
+    return 800 - 200 * x / 250
+
+
+def right_top(x):
+    return 70 - 40 * (x - 640) / 80
+
+
+def right_bottom(x):
+    return 600 + 80 * (x - 640) / 80
+
+
+def on_left_wall(x, y_back):
+    """Where a height of the back wall's left edge (y_back at x 250) lies on the left wall at x."""
+    t = (y_back - 70) / 530
+    return left_top(x) + t * (left_bottom(x) - left_top(x))
+
+
+def on_right_wall(x, y_back):
+    t = (y_back - 70) / 530
+    return right_top(x) + t * (right_bottom(x) - right_top(x))
+
+
+def storeroom_room(a: Art):
+    bx0, bx1, by0, by1 = BACK
+    # ceiling boards
+    a.rect(0, 0, 720, 90, a.lin([(0, "#221c24"), (1, "#3c2e28")]), sw=0)
+    for i in range(10):
+        x = bx0 + (bx1 - bx0) * i / 9
+        a.line(x, by0, 445 + (x - 445) * 3, 0, "#15111a", 2, stroke_opacity=0.6)
+    # the three walls of rough boards
+    planks_v(a, bx0, bx1, lambda x: by0, lambda x: by1, 44, PLANK, seed=2)
+    planks_v(a, 0, bx0, left_top, left_bottom, 50, SIDE, seed=5)
+    planks_v(a, bx1, 720, right_top, right_bottom, 40, SIDE, seed=1)
+    # the side walls lie in shadow
+    a.poly([(0, 0), (bx0, by0), (bx0, by1), (0, 800)],
+           a.lin([(0, INDIGO, 0.55), (1, INDIGO, 0.15)], 0, 0, 1, 0), sw=0)
+    a.poly([(bx1, by0), (720, right_top(720)), (720, right_bottom(720)), (bx1, by1)],
+           a.lin([(0, INDIGO, 0.15), (1, INDIGO, 0.55)], 0, 0, 1, 0), sw=0)
+    # corner posts
+    a.poly([(bx0 - 8, by0 - 4), (bx0 + 6, by0), (bx0 + 6, by1), (bx0 - 8, by1 + 6)], wood(a, SIDE), sw=2)
+    a.poly([(bx1 - 6, by0), (bx1 + 8, by0 - 4), (bx1 + 8, by1 + 6), (bx1 - 6, by1)], wood(a, SIDE), sw=2)
+    # floor of broad boards running back to the wall
+    floor = [(bx0, by1), (bx1, by1), (720, right_bottom(720)), (720, 900), (0, 900), (0, 800)]
+    a.poly(floor, a.lin([(0, "#5a4230"), (0.5, "#76583e"), (1, "#8a6a4a")]), sw=0)
+    vx, vy = 445, 330
+    for i in range(11):
+        xb = bx0 - 60 + (bx1 - bx0 + 120) * i / 10
+        t = (900 - vy) / (by1 - vy)
+        a.line(xb, by1, vx + (xb - vx) * t, 900, "#3a2a1e", 2, stroke_opacity=0.55)
+    for y in (640, 700, 790):
+        a.line(0, y, 720, y, "#3a2a1e", 1.2, stroke_opacity=0.25)
+    a.line(bx0, by1, bx1, by1, INK, 3)
+    a.line(bx0, by1, 0, 800, INK, 3)
+    a.line(bx1, by1, 720, right_bottom(720), INK, 3)
+
+
+def beam(a: Art, y0=100, y1=140):
+    bx0, bx1 = BACK[0], BACK[1]
+    a.poly([(0, on_left_wall(0, y0)), (bx0, y0), (bx0, y1), (0, on_left_wall(0, y1))], wood(a, SIDE), sw=SW)
+    a.poly([(bx1, y0), (720, on_right_wall(720, y0)), (720, on_right_wall(720, y1)), (bx1, y1)], wood(a, SIDE), sw=SW)
+    a.rect(bx0, y0, bx1 - bx0, y1 - y0, a.lin([(0, "#8a6446"), (0.5, "#6e4e36"), (1, "#4e3626")]), sw=SW)
+    grain(a, bx0 + 6, y0 + 4, bx1 - bx0 - 12, y1 - y0 - 8, n=3, seed=4)
+    a.rect(bx0, y1, bx1 - bx0, 14, a.lin([(0, INDIGO, 0.45), (1, INDIGO, 0)]), sw=0)
+
+
+def wooden_tub_side(a: Art, cx, top, bottom, rx_top, ry_top, rx_bot, ry_bot, brass_hoop=True):
+    """A round wooden tub seen from the front and a little above: staves, two hoops; the rim only."""
+    body = (f"M{f(cx - rx_top)} {f(top)} L{f(cx - rx_bot)} {f(bottom)} "
+            f"A{f(rx_bot)} {f(ry_bot)} 0 0 0 {f(cx + rx_bot)} {f(bottom)} L{f(cx + rx_top)} {f(top)} Z")
+    a.path(body, a.lin([(0, "#5e4028"), (0.3, "#a27a50"), (0.6, "#8a6440"), (1, "#4e3420")], 0, 0, 1, 0))
+    clipid = a.clip(f'<path d="{body}"/>')
+    a.group(clip_path=clipid)
+    for i in range(1, 9):
+        t = i / 9
+        ang = math.pi * t
+        xt = cx - rx_top * math.cos(ang)
+        xb = cx - rx_bot * math.cos(ang)
+        a.line(xt, top + ry_top * math.sin(ang), xb, bottom + ry_bot * math.sin(ang), "#3a2616", 1.6, stroke_opacity=0.6)
+    for k, frac in enumerate((0.25, 0.78)):
+        yy = top + (bottom - top) * frac
+        rx = rx_top + (rx_bot - rx_top) * frac
+        ry = ry_top + (ry_bot - ry_top) * frac
+        col = brass(a) if (brass_hoop and k == 0) else "#6a4a2a"
+        a.path(f"M{f(cx - rx - 2)} {f(yy - 4)} A{f(rx + 2)} {f(ry)} 0 0 0 {f(cx + rx + 2)} {f(yy - 4)} "
+               f"L{f(cx + rx + 2)} {f(yy + 6)} A{f(rx + 2)} {f(ry)} 0 0 1 {f(cx - rx - 2)} {f(yy + 6)} Z", col, sw=2)
+    a.end()
+    a.path(body, sw=SW)
+    # the rim
+    a.ellipse(cx, top, rx_top, ry_top, a.lin([(0, "#b88a5a"), (1, "#7a5636")]), sw=SW)
+
+
+def scene4():
+    a = Art("s4", 720, 900)
+    storeroom_room(a)
+    # a small barred window high on the back wall, the dusk sky behind it
+    wx, wy, ww, wh = 400, 180, 100, 100
+    a.rect(wx - 8, wy - 8, ww + 16, wh + 16, wood(a, SIDE), sw=SW)
+    a.rect(wx, wy, ww, wh, a.lin([(0, "#2c2a4a"), (0.6, "#5a4a6a"), (1, "#c98a6a")]), sw=2)
+    for i in range(1, 5):
+        a.rect(wx + ww * i / 5 - 3, wy, 6, wh, "#4a3424", sw=1.5)
+    # the light of the window falls on the floor
+    a.poly([(wx, wy + wh), (wx + ww, wy + wh), (560, 860), (300, 860)],
+           a.lin([(0, "#f3c98a", 0.12), (1, "#f3c98a", 0)]), sw=0)
+    # a shelf on the back wall, with boxes and a jar that are only stored here
+    a.rect(440, 330, 195, 12, wood(a, horizontal=True), sw=2)
+    a.poly([(450, 342), (462, 342), (458, 372), (452, 372)], "#4e3626", sw=1.5)
+    a.poly([(612, 342), (624, 342), (620, 372), (614, 372)], "#4e3626", sw=1.5)
+    a.rect(452, 280, 70, 50, a.lin([(0, "#d8c09a"), (1, "#a88a64")]), sw=2)
+    a.line(452, 292, 522, 292, "#7a6040", 2)
+    a.rect(530, 296, 46, 34, a.lin([(0, "#c8ae88"), (1, "#98795a")]), sw=2)
+    a.path("M590 330 C582 318 584 296 596 290 L604 282 L612 290 C624 296 626 318 618 330 Z",
+           a.lin([(0, "#7a8a7a"), (1, "#4a5a4e")], 0, 0, 1, 0), sw=2)
+    beam(a)
+    # the hook in the beam that holds the balloon
+    a.path("M310 138 L310 146 Q310 152 304 150", sw=2.5, color="#3c3c44")
+    # left wall: the painting in a gold frame, in the wall's perspective
+    x0, x1 = 124, 228
+    top0, bot0 = on_left_wall(x0, 155), on_left_wall(x0, 300)
+    top1, bot1 = on_left_wall(x1, 170), on_left_wall(x1, 290)
+    a.poly([(x0 + 6, top0 + 10), (x1 + 6, top1 + 10), (x1 + 6, bot1 + 10), (x0 + 6, bot0 + 10)], INDIGO, sw=0,
+           fill_opacity=0.45, filter=a.blur(5))
+    a.poly([(x0, top0), (x1, top1), (x1, bot1), (x0, bot0)], brass(a), sw=SW)
+    ix0, ix1 = x0 + 12, x1 - 9
+
+    def lerp(p, q, t):
+        return p + (q - p) * t
+
+    def iy(x, t):
+        u = (x - x0) / (x1 - x0)
+        return lerp(lerp(top0, top1, u), lerp(bot0, bot1, u), t)
+
+    a.poly([(ix0, iy(ix0, 0.08)), (ix1, iy(ix1, 0.08)), (ix1, iy(ix1, 0.92)), (ix0, iy(ix0, 0.92))],
+           a.lin([(0, "#3a3660"), (0.55, "#a06a6a"), (1, "#e0a070")]), sw=2)
+    # the tiny scene in it: a hill with the tower and its gold lantern, the house in front
+    a.poly([(ix0, iy(ix0, 0.7)), (lerp(ix0, ix1, 0.55), iy(lerp(ix0, ix1, 0.55), 0.48)), (ix1, iy(ix1, 0.66)),
+            (ix1, iy(ix1, 0.92)), (ix0, iy(ix0, 0.92))], "#3e3a4a", sw=0)
+    tx = lerp(ix0, ix1, 0.62)
+    a.line(tx, iy(tx, 0.52), tx, iy(tx, 0.3), "#2b2320", 2.5)
+    a.circle(tx, iy(tx, 0.27), 4, GOLD, sw=1.2)
+    hx = lerp(ix0, ix1, 0.3)
+    a.poly([(hx - 18, iy(hx, 0.9)), (hx - 18, iy(hx, 0.74)), (hx, iy(hx, 0.64)), (hx + 18, iy(hx, 0.74)),
+            (hx + 18, iy(hx, 0.9))], "#5a4a48", sw=1.5)
+    a.rect(hx - 5, iy(hx, 0.78), 8, 8, "#f3c98a", sw=0)
+    # the nail and cord of the painting
+    a.path(f"M{f(x0 + 20)} {f(top0 + 4)} L{f((x0 + x1) / 2)} {f(on_left_wall((x0 + x1) / 2, 128))} "
+           f"L{f(x1 - 20)} {f(top1 + 2)}", sw=1.5, color="#2b2320")
+    # the long chest at the back right: lid, front, iron corners and the hasp
+    cx0, cx1, ctop, cfront, cbot = 422, 622, 428, 462, 662
+    a.shadow(522, cbot + 6, 130, 16, 0.6)
+    a.poly([(cx0 + 14, ctop), (cx1 - 14, ctop), (cx1, cfront), (cx0, cfront)], a.lin([(0, "#8a6446"), (1, "#a87c54")]))
+    a.rect(cx0, cfront, cx1 - cx0, cbot - cfront - 8, a.lin([(0, "#9a6e48"), (0.5, "#84603e"), (1, "#5e422c")]))
+    grain(a, cx0 + 6, cfront + 10, cx1 - cx0 - 12, cbot - cfront - 30, n=5, seed=7)
+    a.line(cx0, cfront + 34, cx1, cfront + 34, INK, 2)
+    a.rect(cx0 + 10, cbot - 8, 30, 10, "#3e2c20", sw=2)
+    a.rect(cx1 - 40, cbot - 8, 30, 10, "#3e2c20", sw=2)
+    for (px, py, sx, sy) in ((cx0, cfront, 1, 1), (cx1, cfront, -1, 1), (cx0, cbot - 8, 1, -1), (cx1, cbot - 8, -1, -1)):
+        a.path(f"M{f(px)} {f(py)} l{f(sx * 30)} 0 l0 {f(sy * 9)} l{f(-sx * 21)} 0 l0 {f(sy * 21)} l{f(-sx * 9)} 0 Z",
+               iron(a), sw=2)
+        a.circle(px + sx * 5, py + sy * 5, 2, "#9a9aa4", sw=0)
+    a.rect(cx0 + 30, cfront + 80, 12, 30, iron(a), sw=2)
+    a.rect(cx1 - 42, cfront + 80, 12, 30, iron(a), sw=2)
+    a.rect(510, cfront - 4, 24, 48, iron(a), rx=3, sw=2)
+    a.circle(522, cfront + 34, 5, "#1a1a20", sw=1.5)
+    # the tub under the balloon, full of water with an apple afloat
+    a.shadow(322, 700, 118, 20, 0.6)
+    wooden_tub_side(a, 320, 600, 692, 98, 32, 84, 20)
+    a.ellipse(320, 600, 82, 26, a.lin([(0, "#1f2a4a"), (0.5, "#2f4a78"), (1, "#4a6a98")]), sw=2)
+    a.path("M262 596 Q300 588 338 594", sw=2, color="#9cc4f2", stroke_opacity=0.6)
+    apple(a, 268, 602, 11)
+    # the potted pine at the left
+    a.shadow(172, 780, 60, 12, 0.6)
+    a.path("M136 706 L208 706 L198 776 L146 776 Z", a.lin([(0, "#5f86c0"), (0.5, "#3f6fb8"), (1, "#1f3a6e")], 0, 0, 1, 0))
+    a.rect(130, 698, 84, 12, "#3f6fb8", rx=4, sw=2)
+    for i, col in enumerate(CANDIES):
+        a.circle(148 + i * 7, 736, 2.6, col[0], sw=0.8)
+    a.path("M170 700 C166 680 176 664 168 640", sw=6, color="#5a3a26")
+    for (px, py, r) in ((150, 660, 26), (190, 650, 24), (170, 628, 22), (200, 618, 16), (140, 632, 16)):
+        a.ellipse(px, py, r, r * 0.55, a.lin([(0, "#7a9a5a"), (1, "#3e5a34")]), sw=2)
+    vignette(a, 0.5)
+    save(a, "scene4", "bg")
+
+    # the water balloon on its rubber string, 120 x 220 from the beam down
+    b = Art("s4b", 120, 220)
+    b.path("M60 0 C58 30 63 56 60 84", sw=2.5, color="#efe6d0")
+    b.path("M60 0 C58 30 63 56 60 84", sw=1, color="#8a8070", stroke_opacity=0.5)
+    balloon_body(b, 60, 148, 54, 62)
+    save(b, "scene4", "balloon")
+
+    s = Art("s4s", 130, 30)
+    s.ellipse(65, 15, 52, 9, INDIGO, sw=0, fill_opacity=0.55, filter=s.blur(4))
+    save(s, "scene4", "balloon_shadow")
+
+    g = Art("s4g", 40, 30)
+    g.ellipse(20, 16, 17, 8, "none", sw=1.4, color=CREAM, stroke_opacity=0.55)
+    g.ellipse(20, 16, 11, 5, "none", sw=1.2, color=CREAM, stroke_opacity=0.7)
+    candy_ball(g, 20, 15, 6.5, CANDIES[1], sw=1.5)
+    g.path("M8 22 Q20 27 32 22", sw=1.4, color="#9cc4f2", stroke_opacity=0.8)
+    save(g, "scene4", "tub_glint")
+
+    d = Art("s4d", 160, 60)
+    d.ellipse(80, 30, 80, 27, d.lin([(0, "#3e2a1a"), (0.45, "#6a4a30"), (1, "#8a6644")]), sw=2)
+    for x in (40, 66, 94, 120):
+        d.line(x, 34 - 24 * math.sqrt(max(0, 1 - ((x - 80) / 80) ** 2)) + 12, x, 30 + 26 * math.sqrt(max(0, 1 - ((x - 80) / 80) ** 2)),
+               "#3a2616", 1.4, stroke_opacity=0.6)
+    d.ellipse(80, 18, 76, 14, INDIGO, sw=0, fill_opacity=0.35, filter=d.blur(4))
+    apple(d, 56, 40, 9)
+    save(d, "scene4", "tub_dry")
+
+    w = Art("s4w", 190, 190)
+    cobweb(w, 150, 44, 150, seed=2)
+    save(w, "scene4", "web")
+
+    p = Art("s4p", 40, 50)
+    padlock_piece(p, 20, 0, 36)
+    save(p, "scene4", "padlock")
+
+
+def balloon_body(a: Art, cx, cy, rx, ry, candy_shadow=False):
+    """A rubber yo-yo balloon, blue with white swirls, its knot at the top."""
+    a.ellipse(cx + rx * 0.12, cy + ry * 0.12, rx, ry, INDIGO, sw=0, fill_opacity=0.35, filter=a.blur(rx * 0.12))
+    top = cy - ry
+    a.path(f"M{f(cx - rx * 0.12)} {f(top - rx * 0.14)} L{f(cx + rx * 0.12)} {f(top - rx * 0.14)} L{f(cx + rx * 0.2)} {f(top + 4)} "
+           f"L{f(cx - rx * 0.2)} {f(top + 4)} Z", "#2f5a9a", sw=SW * 0.8)
+    body = a.rad([(0, "#9cc4f2"), (0.4, "#3f6fb8"), (1, "#1f3a6e")], 0.36, 0.32, 0.75)
+    a.ellipse(cx, cy, rx, ry, body)
+    clipid = a.clip(f'<ellipse cx="{f(cx)}" cy="{f(cy)}" rx="{f(rx)}" ry="{f(ry)}"/>')
+    a.group(clip_path=clipid)
+    if candy_shadow:
+        a.circle(cx + rx * 0.1, cy + ry * 0.35, rx * 0.22, "#12204a", sw=0, fill_opacity=0.45, filter=a.blur(rx * 0.05))
+    # white swirls round the rubber
+    for k, (dy, amp) in enumerate(((-0.55, 0.18), (-0.1, 0.22), (0.35, 0.2), (0.75, 0.15))):
+        y = cy + ry * dy
+        a.path(f"M{f(cx - rx * 1.1)} {f(y)} C{f(cx - rx * 0.5)} {f(y - ry * amp)} {f(cx - rx * 0.1)} {f(y + ry * amp)} "
+               f"{f(cx + rx * 0.4)} {f(y - ry * amp * 0.6)} S{f(cx + rx * 0.9)} {f(y + ry * amp * 0.3)} {f(cx + rx * 1.1)} {f(y - ry * 0.05)}",
+               sw=rx * (0.09 if k % 2 == 0 else 0.06), color="#f3f0ea", stroke_opacity=0.9)
+    a.end()
+    a.ellipse(cx, cy, rx, ry, "none")
+    a.ellipse(cx - rx * 0.42, cy - ry * 0.48, rx * 0.16, ry * 0.09, "#ffffff", sw=0, fill_opacity=0.8,
+              transform=f"rotate(-35 {f(cx - rx * 0.42)} {f(cy - ry * 0.48)})")
+
+
+def cobweb(a: Art, ax, ay, size, seed=1, sw=1.6):
+    """A big cobweb spun out from an anchor point: threads in a fan, sagging rings between them."""
+    angles = [math.radians(v) for v in (100, 125, 150, 172, 195, 218, 243, 268)]
+    lengths = [size * (0.8 + 0.2 * (((i + seed) * 7) % 5) / 4) for i in range(len(angles))]
+    ends = [(ax + math.cos(t) * l, ay + math.sin(t) * l) for t, l in zip(angles, lengths)]
+    shade = {"stroke_opacity": 0.45}
+    for ex, ey in ends:
+        a.line(ax + 1.5, ay + 2, ex + 1.5, ey + 2, INK, sw + 1, **shade)
+    for ex, ey in ends:
+        a.line(ax, ay, ex, ey, "#ece4d2", sw, stroke_opacity=0.9)
+    for ring in range(1, 7):
+        r = ring / 6.6
+        d = []
+        for i in range(len(ends) - 1):
+            (x1, y1), (x2, y2) = ends[i], ends[i + 1]
+            p1 = (ax + (x1 - ax) * r, ay + (y1 - ay) * r)
+            p2 = (ax + (x2 - ax) * r, ay + (y2 - ay) * r)
+            mx, my = (p1[0] + p2[0]) / 2, (p1[1] + p2[1]) / 2
+            sag = 0.18
+            cx, cy = mx + (ax - mx) * sag, my + (ay - my) * sag
+            d.append(f"M{f(p1[0])} {f(p1[1])} Q{f(cx)} {f(cy)} {f(p2[0])} {f(p2[1])}")
+        a.path(" ".join(d), sw=sw * 0.8, color="#ece4d2", stroke_opacity=0.85)
+    # loose strands drifting down
+    for i, (ex, ey) in enumerate(ends[2:5]):
+        a.path(f"M{f(ex)} {f(ey)} q{f(6 - i * 4)} {f(size * 0.12)} {f(-2 + i)} {f(size * 0.22)}", sw=sw * 0.8,
+               color="#ece4d2", stroke_opacity=0.6)
+
+
+def padlock_piece(a: Art, cx, top, w, shackle_up=0.0, key=False):
+    """An iron padlock hanging from its shackle; top is the top of the shackle, w the body width."""
+    h = w * 0.9
+    sh = w * 0.42  # shackle height above the body
+    body_top = top + sh
+    r = w * 0.3
+    lift = shackle_up * w * 0.35
+    a.path(f"M{f(cx - r)} {f(body_top + 2)} L{f(cx - r)} {f(top + r - lift)} A{f(r)} {f(r)} 0 0 1 {f(cx + r)} {f(top + r - lift)} "
+           f"L{f(cx + r)} {f(body_top + 2 - lift)}", sw=w * 0.13, color="#24242a")
+    a.path(f"M{f(cx - r)} {f(body_top + 2)} L{f(cx - r)} {f(top + r - lift)} A{f(r)} {f(r)} 0 0 1 {f(cx + r)} {f(top + r - lift)} "
+           f"L{f(cx + r)} {f(body_top + 2 - lift)}", sw=w * 0.07, color="#8a8a94")
+    a.rect(cx - w / 2, body_top, w, h, iron(a), rx=w * 0.12, sw=max(1.5, min(SW, w * 0.07)))
+    a.rect(cx - w / 2 + w * 0.08, body_top + w * 0.06, w * 0.2, h * 0.8, "#8a8a94", rx=w * 0.05, sw=0, fill_opacity=0.35)
+    # the brass keyhole plate: what the key goes into
+    a.circle(cx, body_top + h * 0.48, w * 0.2, brass(a), sw=max(1, w * 0.04))
+    if key:
+        return
+    a.circle(cx, body_top + h * 0.43, w * 0.055, "#1a1418", sw=0)
+    a.poly([(cx - w * 0.035, body_top + h * 0.45), (cx + w * 0.035, body_top + h * 0.45), (cx + w * 0.05, body_top + h * 0.6),
+            (cx - w * 0.05, body_top + h * 0.6)], "#1a1418", sw=0)
+
+
+VIEWS = {
+    "scene4": scene4,
+}
+
+
+def main(argv):
+    names = argv or list(VIEWS)
+    for n in names:
+        VIEWS[n]()
+
+
+if __name__ == "__main__":
+    main(sys.argv[1:])
