@@ -23,12 +23,8 @@ public class AdMobManager : Component
 
     protected override void OnCreation()
     {
-        if (instance == null)
-        {
-            instance = this;
-            MarkSurvivor();
-        }
-        else gameObject.Destroy();
+        // A copy sets its identifiers too; it is gone at the end of the frame.
+        ClaimInstance(ref instance);
         var config = Runtime.Config;
         android_BannerID = config.BannerUnitId;
         android_InterstitialID = config.InterstitialUnitId;
