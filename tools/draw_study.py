@@ -722,6 +722,158 @@ def honup3_bg():
     s.write("honup3/bg")
 
 
+
+# ---------------------------------------------------------------- the long-case clock
+
+DIAL = (420, 380, 150)        # centre x, centre y, radius of the face
+HINGE = 250                   # the face door's hinge (its left edge)
+DOOR = (250, 200, 340, 360)   # x, y, w, h of the face door
+HOLE = (372, 484, 13)         # the winding hole, lower left on the face
+PIVOT = (420, 600)            # the pendulum's pivot, behind the hood
+DOOR_OPEN = 135               # degrees the face door swings to in the open clock
+INSIDE_HOURS = (4, 1, 3, 2)   # the little faces painted inside the door, top to bottom
+
+
+def hand(s: Svg, cx, cy, angle_deg, length, width, color=INK):
+    a = math.radians(angle_deg)
+    ex, ey = cx + length * math.sin(a), cy - length * math.cos(a)
+    bx, by = cx - length * 0.18 * math.sin(a), cy + length * 0.18 * math.cos(a)
+    s.add(f'<path d="M{f(bx)} {f(by)} L{f(ex)} {f(ey)}" stroke="{color}" stroke-width="{f(width)}" stroke-linecap="round"/>')
+
+
+def clock_face(s: Svg, cx, cy, r, hour, hole=None, k=1.0):
+    """A cream face with twelve tick marks (the twelve o'clock tick gold), minute hand at twelve."""
+    s.add(f'<circle cx="{f(cx)}" cy="{f(cy)}" r="{f(r)}" fill="{s.rad([(0, "#fdf7e8"), (0.8, "#efe3c4"), (1, "#dccb9e")])}" {stroke(k)}/>')
+    for i in range(12):
+        a = math.radians(i * 30)
+        r0, w, c = (r * 0.78, 7 * k, GOLD) if i == 0 else (r * 0.86, 3.2 * k, INK)
+        s.add(f'<path d="M{f(cx + r0 * math.sin(a))} {f(cy - r0 * math.cos(a))} L{f(cx + r * 0.96 * math.sin(a))} {f(cy - r * 0.96 * math.cos(a))}" '
+              f'stroke="{c}" stroke-width="{f(w)}" stroke-linecap="round"/>')
+    if hole:
+        hx, hy, hr = hole
+        s.add(f'<circle cx="{f(hx)}" cy="{f(hy)}" r="{f(hr + 5)}" fill="{brass(s)}" {stroke(0.8)}/>')
+        s.add(f'<circle cx="{f(hx)}" cy="{f(hy)}" r="{f(hr)}" fill="#1b1418"/>')
+        s.add(f'<rect x="{f(hx - 3)}" y="{f(hy - 6)}" width="6" height="12" fill="{INK}"/>')
+    hand(s, cx, cy, hour * 30, r * 0.55, 9 * k)
+    hand(s, cx, cy, 0, r * 0.78, 5 * k)
+    s.add(f'<circle cx="{f(cx)}" cy="{f(cy)}" r="{f(9 * k)}" fill="{GOLD}" {stroke(0.6 * k)}/>')
+
+
+def door_front(s: Svg, hour):
+    x, y, w, h = DOOR
+    cx, cy, r = DIAL
+    s.add(rect(x, y, w, h, wood(s, "#7a4a2e", "#4e2c1a", True), 1, 6))
+    s.add(f'<circle cx="{cx}" cy="{cy}" r="{r + 14}" fill="{brass(s)}" {stroke()}/>')
+    clock_face(s, cx, cy, r, hour, HOLE)
+    s.add(f'<path d="M{cx - r * 0.8} {cy - r * 0.3} Q{cx - r * 0.6} {cy - r * 0.8} {cx - r * 0.1} {cy - r * 0.92}" stroke="#ffffff" '
+          f'stroke-opacity="0.35" stroke-width="10" fill="none" stroke-linecap="round"/>')   # the glass's sheen
+    s.add(rect(x + w - 22, y + h / 2 - 24, 10, 48, brass(s), 0.6, 4))                      # the latch
+
+
+def door_inside(s: Svg):
+    """The inside of the face door as the viewer sees it once it is open: hinge on the right,
+    drawn to the left of the hinge, unscaled."""
+    x, y, w, h = DOOR
+    x0 = HINGE - w
+    s.add(rect(x0, y, w, h, s.lin([(0, "#b58a5e"), (1, "#8a6440")], 0, 0, 1, 0), 1, 6))
+    s.add(rect(x0 + 14, y + 14, w - 28, h - 28, s.lin([(0, "#c9a276"), (1, "#a27a50")]), 0.6, 4))
+    for i, hr in enumerate(INSIDE_HOURS):
+        fy = y + 48 + i * 88
+        clock_face(s, HINGE - w / 2, fy, 38, hr, None, 0.55)
+
+
+def pendulum(s: Svg, angle):
+    px, py = PIVOT
+    s.add(f'<g transform="rotate({f(angle)} {px} {py})">')
+    s.add(f'<rect x="{px - 4}" y="{py}" width="8" height="170" fill="{s.lin([(0, "#c9a45a"), (1, "#8a6a2e")], 0, 0, 1, 0)}" {stroke(0.5)}/>')
+    s.add(f'<circle cx="{px}" cy="{py + 176}" r="40" fill="{brass(s)}" {stroke()}/>')
+    s.add(f'<circle cx="{px - 12}" cy="{py + 164}" r="10" fill="#fff4cf" fill-opacity="0.7"/>')
+    s.add('</g>')
+
+
+def clock_view(s: Svg, hour=0, pend=0.0, door=0.0, strike=0.0, key=False):
+    """The upper part of the long-case clock. door: the face door's swing in degrees (0 shut)."""
+    panelled_wall(s, 0, 720, -20, 920, cols=6)
+    s.add(f'<rect width="720" height="900" fill="{PANEL}" fill-opacity="0.25"/>')
+    dx = math.sin(strike * math.pi * 6) * 3 * strike   # the case trembles while it strikes
+    s.add(f'<g transform="translate({f(dx)} 0)">')
+    shadow(s, 440, 480, 260, 440, 0.45)
+    case = wood(s, "#6e4229", "#3e2416", True)
+    # trunk with the pendulum window
+    s.add(rect(250, 560, 340, 360, case, 1))
+    s.add(rect(320, 620, 200, 290, s.lin([(0, "#2a2030"), (1, "#140f18")]), 1, 10))
+    pendulum(s, pend)
+    s.add(f'<path d="M336 640 L336 880" stroke="#ffffff" stroke-opacity="0.14" stroke-width="8"/>')
+    # hood: pediment with a gold finial, columns, the compartment behind the face door
+    s.add(rect(200, 150, 440, 440, case, 1, 6))
+    s.add(f'<path d="M190 160 Q420 40 650 160 Z" fill="{case}" {stroke()}/>')
+    s.add(rect(184, 150, 472, 22, wood(s, "#8a5a38", "#553321"), 1, 3))
+    s.add(f'<circle cx="420" cy="92" r="12" fill="{GOLD}" {stroke(0.7)}/>')
+    for cx in (214, 626):
+        s.add(rect(cx - 12, 176, 24, 400, s.lin([(0, "#8a5a38"), (1, "#4e2c1a")], 0, 0, 1, 0), 1, 4))
+        s.add(rect(cx - 16, 172, 32, 12, brass(s), 0.6, 2))
+        s.add(rect(cx - 16, 568, 32, 12, brass(s), 0.6, 2))
+    x, y, w, h = DOOR
+    s.add(rect(x, y, w, h, s.lin([(0, "#1b1418"), (1, "#2e2228")]), 1, 6))     # the compartment
+    s.add(f'<rect x="{x}" y="{y}" width="{w}" height="40" fill="{s.lin([(0, "#000", 0.5), (1, "#000", 0)])}"/>')
+    s.add(f'<path d="M420 372 L420 392 Q420 404 432 404" stroke="{GOLD}" stroke-width="6" fill="none" stroke-linecap="round"/>')  # the hook
+    s.add(f'<circle cx="420" cy="370" r="6" fill="{GOLD}" {stroke(0.5)}/>')
+    if key:
+        s.add(nested_picture("items/item16", 360, 380, 120, 120))
+    c = math.cos(math.radians(door))
+    if c > 0.02:
+        s.add(f'<g transform="translate({HINGE} 0) scale({c:.3f} 1) translate({-HINGE} 0)">')
+        door_front(s, hour)
+        s.add('</g>')
+    elif c < -0.02:
+        s.add(f'<g transform="translate({HINGE} 0) scale({-c:.3f} 1) translate({-HINGE} 0)">')
+        door_inside(s)
+        s.add('</g>')
+    s.add(f'<path d="M{HINGE} {y + 30} L{HINGE} {y + 60} M{HINGE} {y + h - 60} L{HINGE} {y + h - 30}" stroke="{GOLD}" stroke-width="7"/>')  # hinges
+    if strike > 0:
+        for i, r in enumerate((30, 52)):
+            op = 0.8 * strike / (i + 1)
+            s.add(f'<path d="M{420 - r} {80 - r * 0.5} Q420 {80 - r * 1.4} {420 + r} {80 - r * 0.5}" stroke="{GOLD}" stroke-opacity="{op:.2f}" stroke-width="4" fill="none" stroke-linecap="round"/>')
+    s.add('</g>')
+    vignette(s, 0.45)
+
+
+def nested_picture(name, x, y, w, h) -> str:
+    """Another of our pictures placed inside this one (the pick-up drawn into a flip-book frame)."""
+    with open(os.path.join(PICS, name + ".svg"), encoding="utf-8") as fh:
+        text = fh.read().strip()
+    head_end = text.index(">")
+    head = text[:head_end]
+    vb = head[head.index('viewBox="') + 9:]
+    vb = vb[:vb.index('"')]
+    return f'<svg x="{x}" y="{y}" width="{w}" height="{h}" viewBox="{vb}">{text[head_end + 1:]}'
+
+
+TOKE_RUN = (("tokea", 4, 10), ("tokeb", 1, -10), ("tokec", 3, 10), ("toked", 2, -10))
+
+
+def clock_pictures():
+    s = Svg("tk", 720, 900)
+    clock_view(s)
+    s.write("toke/bg")
+    for view, hour, pend in TOKE_RUN:
+        s = Svg(view[-1], 720, 900)
+        clock_view(s, hour, pend)
+        s.write(f"{view}/bg")
+    # the face opens: it strikes first (frames 1 to 6), then swings on its left hinge
+    for n in range(1, 25):
+        s = Svg(f"o{n}", 720, 900)
+        strike = max(0.0, 1 - (n - 1) / 6) if n <= 6 else 0.0
+        t = max(0.0, (n - 7) / 17)
+        door = DOOR_OPEN * (1 - math.cos(t * math.pi)) / 2
+        pend = -10 * (1 - t)
+        clock_view(s, 2, pend, door, strike, key=True)
+        s.write(f"toke1/f{n}")
+    s = Svg("t2", 720, 900)
+    clock_view(s, 2, 0, DOOR_OPEN)
+    s.write("toke2/bg")
+
+
 def main():
     scene2()
     wall_closed()
@@ -737,6 +889,7 @@ def main():
     honup_crane()
     honup_cat()
     honup3_bg()
+    clock_pictures()
 
 
 if __name__ == "__main__":
