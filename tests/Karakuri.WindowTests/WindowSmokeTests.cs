@@ -3,6 +3,9 @@ using SkiaSharp;
 using Xunit;
 using Xunit.Abstractions;
 
+// The window tests time real processes; the offscreen tests would compete with them for the CPU.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
+
 namespace Karakuri.WindowTests;
 
 /// <summary>The real program in a real (virtual) X session, driven as a player would: look, click, listen, close.</summary>
@@ -66,13 +69,13 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         // F12 saves the canvas, without the letterbox bars, as a PNG in the pictures folder.
         desktop.Key("F12");
         var shots = Path.Combine(game.PicturesFolder, "Karakuri");
-        Assert.True(VirtualDesktop.WaitUntil(() => Directory.Exists(shots) && Directory.GetFiles(shots, "*.png").Length > 0,
+        SKBitmap? saved = null;
+        Assert.True(VirtualDesktop.WaitUntil(() => Directory.Exists(shots) && Directory.GetFiles(shots, "*.png").Length > 0
+            && (saved = SKBitmap.Decode(Directory.GetFiles(shots, "*.png")[0])) != null,
             TimeSpan.FromSeconds(10)), "no screenshot was saved\n" + game.Log);
-        Thread.Sleep(300);
-        using (var saved = SKBitmap.Decode(Directory.GetFiles(shots, "*.png")[0]))
+        using (saved!)
         {
-            Assert.NotNull(saved);
-            Assert.Equal(9f / 16, (float)saved.Width / saved.Height, 0.01f);
+            Assert.Equal(9f / 16, (float)saved!.Width / saved.Height, 0.01f);
             Assert.True(Near(saved.GetPixel(saved.Width / 2, (int)(saved.Height * 450 / CanvasH)), 0xd9a441, 20));
         }
 
