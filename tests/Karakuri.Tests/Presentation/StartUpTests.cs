@@ -1,3 +1,4 @@
+using Karakuri.Engine.Headless;
 using Karakuri.Game;
 using Xunit;
 
@@ -29,6 +30,49 @@ public class StartUpTests
         host.Steps(2);
         Assert.Equal("scene1", Global.instance!.presentScene);
         Assert.Equal("scene1", host.Prefs.GetString("presentScene", ""));
+        Assert.Empty(host.Log.Errors);
+    }
+
+    internal static HeadlessHost InGame()
+    {
+        var host = TestGame.Real();
+        host.Start(GameComponents.FirstScreen);
+        Assert.True(host.RunUntil(() => host.Runtime.ActiveScreen == "Title", 6));
+        host.RunFor(1.5f);
+        host.Click("NewGame");
+        Assert.True(host.RunUntil(() => host.Runtime.ActiveScreen == "GameScene", 3));
+        host.RunFor(1);
+        return host;
+    }
+
+    internal static IEnumerable<string> Ads(HeadlessHost host) =>
+        host.Runtime.Overlay.Children.Where(o => !o.IsDestroyRequested).Select(o => o.name);
+
+    [Fact]
+    public void The_game_screen_settings_window_opens_over_everything_and_keeps_the_medium_rectangle_in_sight()
+    {
+        using var host = InGame();
+        Assert.Equal(["AdBanner"], Ads(host));
+        Assert.True(host.Audio.MusicIsPlaying);
+
+        host.Click("SettingsButton");
+        host.RunFor(1);
+        Assert.Equal(["AdRectangle"], Ads(host));
+        var window = host.Object("SystemWindow/Panel/Window").WorldRect;
+        var rectangle = host.Runtime.Overlay.Children.Single(o => o.name == "AdRectangle").WorldRect;
+        Assert.True(window.Y + window.H <= rectangle.Y, $"window {window} overlaps {rectangle}");
+        Assert.Throws<InvalidOperationException>(() => host.Click("Item/icon0"));
+
+        host.Click("SystemWindow/Panel/Window/BGM");
+        Assert.False(host.Audio.MusicIsPlaying);
+        host.Click("SystemWindow/Panel/Window/BGM");
+        Assert.True(host.Audio.MusicIsPlaying);
+        host.Click("SystemWindow/Panel/Window/Privacy");
+        Assert.Equal(["https://karakuri-house.example/privacy"], host.System.OpenedUrls);
+
+        host.Click("SystemWindow/Panel/Window/Close");
+        host.RunFor(1);
+        Assert.Equal(["AdBanner"], Ads(host));
         Assert.Empty(host.Log.Errors);
     }
 }
