@@ -45,19 +45,19 @@ public class StartUpTests
         return host;
     }
 
-    internal static IEnumerable<string> Ads(HeadlessHost host) =>
+    internal static IEnumerable<string> ShownAds(HeadlessHost host) =>
         host.Runtime.Overlay.Children.Where(o => !o.IsDestroyRequested).Select(o => o.name);
 
     [Fact]
     public void The_game_screen_settings_window_opens_over_everything_and_keeps_the_medium_rectangle_in_sight()
     {
         using var host = InGame();
-        Assert.Equal(["AdBanner"], Ads(host));
+        Assert.Equal(["AdBanner"], ShownAds(host));
         Assert.True(host.Audio.MusicIsPlaying);
 
         host.Click("SettingsButton");
         host.RunFor(1);
-        Assert.Equal(["AdRectangle"], Ads(host));
+        Assert.Equal(["AdRectangle"], ShownAds(host));
         var window = host.Object("SystemWindow/Panel/Window").WorldRect;
         var rectangle = host.Runtime.Overlay.Children.Single(o => o.name == "AdRectangle").WorldRect;
         Assert.True(window.Y + window.H <= rectangle.Y, $"window {window} overlaps {rectangle}");
@@ -72,7 +72,7 @@ public class StartUpTests
 
         host.Click("SystemWindow/Panel/Window/Close");
         host.RunFor(1);
-        Assert.Equal(["AdBanner"], Ads(host));
+        Assert.Equal(["AdBanner"], ShownAds(host));
         Assert.Empty(host.Log.Errors);
     }
 }
