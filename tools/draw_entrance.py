@@ -1,0 +1,597 @@
+#!/usr/bin/env python3
+"""Draw the pictures of the entrance hall, the stairs and the roof as SVG.
+
+Writes content/pictures/<view>/<name>.svg for doora, door, door1, kaidan, kaidana and the roof views
+yane1a, yane3, yane2a, yane6, yane4, yane5a, tetua. Pieces that lie over a background (the lantern,
+the leaves, the trapdoor's lid, panel and buttons) are drawn at the size of their rect in the view and
+placed in the background's coordinates by the offsets below, so both always agree.
+
+Standard library only. Run from anywhere: python3 tools/draw_entrance.py [view ...]
+"""
+
+from __future__ import annotations
+
+import math
+import os
+import random
+import sys
+
+ROOT = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)), ".."))
+
+INK = "#2b2320"
+GOLD = "#d9a441"
+INDIGO = "#1d1a24"
+NIGHT = "#1b1838"
+CREAM = "#f3ead8"
+
+WOOD = ("#8a5a3a", "#5a3a26")
+DARKWOOD = ("#5e3e2b", "#36241a")
+BRASS = [(0, "#f6dc92"), (0.5, GOLD), (1, "#8e601d")]
+IRON = [(0, "#6d6f78"), (0.5, "#4a4c55"), (1, "#2f3038")]
+TILE = ("#6f7688", "#474d5e")
+DUSK = [(0, "#1e1f45"), (0.45, "#3d3468"), (0.78, "#9a5f7c"), (1, "#e49a68")]
+
+
+def f(v: float) -> str:
+    s = f"{v:.1f}".rstrip("0").rstrip(".")
+    return s if s not in ("-0", "") else "0"
+
+
+def pts(points) -> str:
+    return " ".join(f"{f(x)},{f(y)}" for x, y in points)
+
+
+def ol(w=3.0, color=INK) -> str:
+    return f'stroke="{color}" stroke-width="{f(w)}" stroke-linejoin="round" stroke-linecap="round"'
+
+
+def _stroke(stroke) -> str:
+    return " " + ol() if stroke is True else (" " + stroke if stroke else "")
+
+
+def rect(x, y, w, h, fill, rx=0, stroke=True, extra="") -> str:
+    r = f' rx="{f(rx)}"' if rx else ""
+    return f'<rect x="{f(x)}" y="{f(y)}" width="{f(w)}" height="{f(h)}"{r} fill="{fill}"{_stroke(stroke)}{extra}/>'
+
+
+def poly(points, fill, stroke=True, extra="") -> str:
+    return f'<polygon points="{pts(points)}" fill="{fill}"{_stroke(stroke)}{extra}/>'
+
+
+def path(d, fill="none", stroke=True, extra="") -> str:
+    return f'<path d="{d}" fill="{fill}"{_stroke(stroke)}{extra}/>'
+
+
+def ell(cx, cy, rx, ry, fill, stroke=True, extra="") -> str:
+    return f'<ellipse cx="{f(cx)}" cy="{f(cy)}" rx="{f(rx)}" ry="{f(ry)}" fill="{fill}"{_stroke(stroke)}{extra}/>'
+
+
+def circ(cx, cy, r, fill, stroke=True, extra="") -> str:
+    return f'<circle cx="{f(cx)}" cy="{f(cy)}" r="{f(r)}" fill="{fill}"{_stroke(stroke)}{extra}/>'
+
+
+def line(x1, y1, x2, y2, w=3.0, color=INK, extra="") -> str:
+    return f'<line x1="{f(x1)}" y1="{f(y1)}" x2="{f(x2)}" y2="{f(y2)}" {ol(w, color)}{extra}/>'
+
+
+def group(inner: str, transform: str = "", extra: str = "") -> str:
+    t = f' transform="{transform}"' if transform else ""
+    return f"<g{t}{extra}>{inner}</g>"
+
+
+class Art:
+    """One picture's defs and body. Gradient ids carry the picture's key, so pieces never collide."""
+
+    def __init__(self, key: str, w: int, h: int):
+        self.key, self.w, self.h = key, w, h
+        self.defs: list[str] = []
+        self.body: list[str] = []
+        self._n = 0
+
+    def uid(self, name: str) -> str:
+        self._n += 1
+        return f"{self.key}-{name}{self._n}"
+
+    @staticmethod
+    def _stops(stops) -> str:
+        out = []
+        for s in stops:
+            o, c, a = s if len(s) == 3 else (s[0], s[1], 1)
+            op = f' stop-opacity="{a:.2f}"' if a != 1 else ""
+            out.append(f'<stop offset="{f(o)}" stop-color="{c}"{op}/>')
+        return "".join(out)
+
+    def lin(self, stops, x1=0, y1=0, x2=0, y2=1, user=False) -> str:
+        gid = self.uid("l")
+        units = ' gradientUnits="userSpaceOnUse"' if user else ""
+        self.defs.append(f'<linearGradient id="{gid}" x1="{f(x1)}" y1="{f(y1)}" x2="{f(x2)}" y2="{f(y2)}"{units}>'
+                         f"{self._stops(stops)}</linearGradient>")
+        return f"url(#{gid})"
+
+    def rad(self, stops, cx=0.5, cy=0.5, r=0.5) -> str:
+        gid = self.uid("r")
+        self.defs.append(f'<radialGradient id="{gid}" cx="{f(cx)}" cy="{f(cy)}" r="{f(r)}">'
+                         f"{self._stops(stops)}</radialGradient>")
+        return f"url(#{gid})"
+
+    def clip(self, inner: str) -> str:
+        cid = self.uid("c")
+        self.defs.append(f'<clipPath id="{cid}">{inner}</clipPath>')
+        return f"url(#{cid})"
+
+    def add(self, *parts: str):
+        self.body.extend(parts)
+
+    def grad2(self, pair, vertical=True) -> str:
+        a, b = pair
+        return self.lin([(0, a), (1, b)], 0, 0, 0 if vertical else 1, 1 if vertical else 0)
+
+    def brass(self) -> str:
+        return self.lin(BRASS, 0, 0, 1, 1)
+
+    def iron(self) -> str:
+        return self.lin(IRON, 0, 0, 1, 1)
+
+    def shadow(self, cx, cy, rx, ry, k=0.45):
+        g = self.rad([(0, INDIGO, k), (0.6, INDIGO, k * 0.5), (1, INDIGO, 0)])
+        self.add(ell(cx, cy, rx, ry, g, stroke=False))
+
+    def glow(self, cx, cy, r, color, k=0.5):
+        g = self.rad([(0, color, k), (0.45, color, k * 0.4), (1, color, 0)])
+        self.add(circ(cx, cy, r, g, stroke=False))
+
+    def svg(self) -> str:
+        return (f'<svg xmlns="http://www.w3.org/2000/svg" width="{self.w}" height="{self.h}" '
+                f'viewBox="0 0 {self.w} {self.h}"><defs>{"".join(self.defs)}</defs>{"".join(self.body)}</svg>\n')
+
+
+def vignette(a: Art, k=0.4, x=0, y=0):
+    """Dusk: the edges of a view sink into indigo. A piece over a view at (x, y) takes the same shading."""
+    g = a.rad([(0, NIGHT, 0), (0.6, NIGHT, k * 0.3), (1, NIGHT, k)], 0.5, 0.45, 0.75)
+    a.add(f'<rect x="{-x}" y="{-y}" width="720" height="900" fill="{g}"/>')
+
+
+def screw(a: Art, cx, cy, r=6.0, angle=35) -> str:
+    dx, dy = r * 0.7 * math.cos(math.radians(angle)), r * 0.7 * math.sin(math.radians(angle))
+    return circ(cx, cy, r, a.brass(), stroke=ol(2)) + line(cx - dx, cy - dy, cx + dx, cy + dy, max(1.2, r * 0.3))
+
+
+def rivet(a: Art, cx, cy, r=5.0) -> str:
+    return (circ(cx, cy, r, a.iron(), stroke=ol(1.6)) +
+            circ(cx - r * 0.3, cy - r * 0.3, r * 0.35, "#a3a6b0", stroke=False))
+
+
+def stars(a: Art, box, n, seed, r=(0.9, 2.0)):
+    rnd = random.Random(seed)
+    x0, y0, x1, y1 = box
+    out = []
+    for _ in range(n):
+        out.append(circ(rnd.uniform(x0, x1), rnd.uniform(y0, y1), rnd.uniform(*r), CREAM, stroke=False,
+                        extra=f' fill-opacity="{rnd.uniform(0.45, 0.95):.2f}"'))
+    a.add("".join(out))
+
+
+def moon(a: Art, cx, cy, r, sky="#262452"):
+    """A crescent: the lit disc, bitten by a disc of the sky's colour."""
+    a.glow(cx, cy, r * 3.2, "#f3ead8", 0.22)
+    a.add(circ(cx, cy, r, "#f6eed9", stroke=False), circ(cx + r * 0.45, cy - r * 0.25, r * 0.9, sky, stroke=False))
+
+
+def firefly_dot(a: Art, cx, cy, r=3.0, k=0.55) -> None:
+    a.glow(cx, cy, r * 5, "#e8f08a", k)
+    a.add(circ(cx, cy, r, "#f4f7b8", stroke=False))
+
+
+# ------------------------------------------------------------------ roofs: tiles, pines, sky
+
+def tile_rows(a: Art, top, bottom, left, right, rows, tone=TILE, curve=0.0, slant=0.0, wave=34):
+    """Kawara rows between two horizontal lines: each row a band of rounded caps, nearer rows taller.
+    `slant` lifts the right end of every row (px over the width); `curve` bows the rows."""
+    out = []
+    ys = []
+    for i in range(rows + 1):
+        t = i / rows
+        ys.append(top + (bottom - top) * (t ** 1.35))
+    for i in range(rows):
+        y0, y1 = ys[i], ys[i + 1]
+        h = y1 - y0
+        w = wave * (0.55 + 0.9 * (i + 1) / rows)
+        col = a.lin([(0, tone[0]), (1, tone[1])])
+        def yy(x, y):
+            u = (x - left) / (right - left)
+            return y - slant * u + curve * math.sin(math.pi * u)
+        band = [(x, yy(x, y0)) for x in (left, right)] + [(x, yy(x, y1)) for x in (right, left)]
+        out.append(poly(band, col, stroke=False))
+        # the rounded caps along the lower edge and their dark joints
+        d = []
+        x = left - (i % 2) * w / 2
+        while x < right + w:
+            xa, xb = x, x + w
+            ya, yb = yy(xa, y1), yy(xb, y1)
+            d.append(f"M{f(xa)} {f(ya)} Q{f((xa + xb) / 2)} {f((ya + yb) / 2 + h * 0.35)} {f(xb)} {f(yb)}")
+            out.append(line(xb, yy(xb, y0) + h * 0.1, xb, yb, max(1.2, h * 0.07), "#2a2d3a",
+                            extra=' stroke-opacity="0.7"'))
+            x += w
+        out.append(path(" ".join(d), stroke=ol(max(1.5, h * 0.08), "#2a2d3a")))
+        # light on the top of each row
+        out.append(path(f"M{f(left)} {f(yy(left, y0) + h * 0.22)} L{f(right)} {f(yy(right, y0) + h * 0.22)}",
+                        stroke=f'stroke="#9aa2b8" stroke-opacity="0.45" stroke-width="{f(max(1, h * 0.08))}"'))
+    a.add("".join(out))
+
+
+def pine_tops(a: Art, y, seed, n=7, color=("#1f2a2a", "#141b1d"), h=(60, 120)):
+    rnd = random.Random(seed)
+    g = a.grad2(color)
+    out = []
+    for i in range(n):
+        cx = (i + rnd.uniform(0.1, 0.9)) * 720 / n
+        w = rnd.uniform(90, 150)
+        hh = rnd.uniform(*h)
+        top = y - hh
+        d = (f"M{f(cx - w / 2)} {f(y + 30)} Q{f(cx - w * 0.55)} {f(top + hh * 0.4)} {f(cx - w * 0.2)} {f(top + hh * 0.25)} "
+             f"Q{f(cx - w * 0.1)} {f(top)} {f(cx + w * 0.15)} {f(top + hh * 0.12)} Q{f(cx + w * 0.5)} {f(top + hh * 0.2)} "
+             f"{f(cx + w * 0.5)} {f(y + 30)} Z")
+        out.append(path(d, g, stroke=ol(2.4, "#0f1416")))
+        # layered boughs
+        for k in range(1, 3):
+            yk = top + hh * (0.3 + 0.25 * k)
+            out.append(path(f"M{f(cx - w * 0.35)} {f(yk)} Q{f(cx)} {f(yk - 14)} {f(cx + w * 0.35)} {f(yk)}",
+                            stroke=f'stroke="#33443f" stroke-width="3" stroke-opacity="0.6"'))
+    a.add("".join(out))
+
+
+def sky(a: Art, h=900, stops=DUSK):
+    a.add(rect(0, 0, 720, h, a.lin(stops), stroke=False))
+
+
+def write(name: str, art: Art) -> None:
+    p = os.path.join(ROOT, "content", "pictures", name + ".svg")
+    os.makedirs(os.path.dirname(p), exist_ok=True)
+    with open(p, "w", encoding="utf-8") as fh:
+        fh.write(art.svg())
+
+
+# ------------------------------------------------------------------ doora: the entrance hall
+
+def doora_bg() -> Art:
+    a = Art("doora", 720, 900)
+    # ceiling boards and beam, plaster wall
+    a.add(rect(0, 0, 720, 96, a.grad2(("#3a271c", "#503628")), stroke=False))
+    for x in range(0, 720, 60):
+        a.add(line(x, 0, x, 82, 2, "#2a1c14", ' stroke-opacity="0.6"'))
+    a.add(rect(0, 80, 720, 18, a.grad2(WOOD), stroke=ol(2)))
+    a.add(rect(0, 98, 720, 572, a.lin([(0, "#e6d8bb"), (1, "#cdb994")]), stroke=False))
+    # the lamp's warm pool on the wall
+    a.glow(360, 110, 360, "#f7d9a0", 0.35)
+    # pillars
+    for x in (0, 630):
+        a.add(rect(x, 96, 24, 574, a.grad2(WOOD, vertical=False), stroke=ol(2)))
+    # the stairwell: a dark opening above, the side wall to the right
+    a.add(poly([(612, 98), (720, 98), (720, 700), (612, 680)], a.lin([(0, "#b9a583"), (1, "#8c7a5e")], 0, 0, 1, 0),
+               stroke=False))
+    a.add(rect(486, 98, 136, 104, a.lin([(0, "#0f0d18"), (1, "#2a2030")]), stroke=ol(2.5)))
+    # doma: the stone floor of the entrance, in perspective
+    floor = [(0, 664), (720, 664), (720, 780), (0, 780)]
+    a.add(poly(floor, a.lin([(0, "#8c857b"), (1, "#5f5a54")]), stroke=False))
+    joints = []
+    for x0 in range(-360, 1100, 90):
+        joints.append(line(x0, 664, 360 + (x0 - 360) * 1.7, 780, 1.6, "#433f3b", ' stroke-opacity="0.55"'))
+    for y in (690, 724):
+        joints.append(line(0, y, 720, y, 1.4, "#433f3b", ' stroke-opacity="0.45"'))
+    a.add("".join(joints))
+    # the front door: frame, lintel, lattice window of frosted glass, heavy boards with iron battens
+    a.shadow(352, 668, 190, 18, 0.5)
+    a.add(rect(206, 136, 288, 534, a.grad2(DARKWOOD, vertical=False)))
+    a.add(rect(194, 124, 312, 22, a.grad2(WOOD), rx=2))
+    a.add(rect(222, 152, 256, 512, a.lin([(0, "#7c5236"), (0.55, "#62412c"), (1, "#4c3222")], 0, 0, 1, 0.3),
+               stroke=ol(2.5)))
+    a.add(rect(244, 172, 212, 158, a.lin([(0, "#b9a6c6"), (0.6, "#d9b3a6"), (1, "#eab98c")]), stroke=ol(2.5)))
+    bars = []
+    for x in range(262, 456, 18):
+        bars.append(line(x, 172, x, 330, 3, "#4c3222"))
+    for y in (224, 278):
+        bars.append(line(244, y, 456, y, 4, "#4c3222"))
+    a.add("".join(bars))
+    a.add(rect(244, 350, 212, 290, a.lin([(0, "#6e4a31"), (1, "#553826")], 0, 0, 1, 0), stroke=ol(2.5)))
+    a.add("".join(line(x, 352, x, 638, 2, "#3a261a", ' stroke-opacity="0.7"') for x in range(286, 456, 42)))
+    for y in (372, 612):
+        a.add(rect(240, y - 8, 220, 16, a.iron(), rx=3, stroke=ol(2)))
+        a.add("".join(rivet(a, x, y, 3.5) for x in (256, 308, 392, 444)))
+    # the brass lock plate with its keyhole: what the door is about
+    a.shadow(424, 440, 34, 64, 0.45)
+    a.add(rect(398, 380, 48, 116, a.brass(), rx=14))
+    a.add(rect(405, 387, 34, 102, "none", rx=10, stroke=ol(1.5, "#8e601d")))
+    a.add(circ(422, 428, 7, "#1c140f", stroke=ol(1.5)),
+          poly([(418, 432), (426, 432), (429, 454), (415, 454)], "#1c140f", stroke=False))
+    a.add(screw(a, 422, 396, 4), screw(a, 422, 478, 4))
+    # threshold and the stone step up to the hall
+    a.add(rect(200, 662, 300, 12, a.grad2(("#9c958b", "#6e6961")), stroke=ol(2)))
+    a.shadow(360, 770, 130, 16, 0.5)
+    a.add(path("M258 740 Q262 716 300 714 L424 712 Q462 714 464 740 L466 766 Q360 778 256 766 Z",
+               a.lin([(0, "#a7a199"), (1, "#6c675f")]), stroke=ol(2.5)))
+    a.add(path("M276 724 Q360 716 446 722", stroke='stroke="#d6d0c6" stroke-width="3" stroke-opacity="0.6"'))
+    # the shoe shelf and its vase
+    a.shadow(96, 684, 90, 14, 0.45)
+    a.add(rect(24, 424, 146, 256, a.grad2(WOOD, vertical=False)))
+    a.add(rect(16, 410, 162, 16, a.grad2(("#9a6a46", "#6a4630")), rx=2))
+    a.add(line(97, 432, 97, 672, 2.5), line(32, 552, 162, 552, 2.5))
+    a.add("".join(rect(x, y, 10, 22, "#3a2a22", rx=3, stroke=ol(1.5)) for x in (82, 102) for y in (480, 602)))
+    a.add(path("M86 410 Q78 386 88 366 Q94 352 92 340 L104 340 Q102 352 108 366 Q118 386 110 410 Z",
+               a.grad2(("#8fa389", "#5d7258"), vertical=False)))
+    a.add(path("M98 342 Q90 300 70 280 M98 330 Q112 296 132 288 M84 296 L76 302 M120 292 L130 300",
+               stroke=ol(2.5, "#3a2a22")))
+    a.add("".join(circ(x, y, 4, "#e9c9c9", stroke=ol(1.2)) for x, y in ((70, 280), (132, 288), (78, 300), (128, 300))))
+    # the umbrella stand: indigo-glazed pot, two bamboo-handled umbrellas
+    a.add(path("M170 588 Q172 552 184 540 Q200 520 200 500 Q200 486 188 486",
+               stroke=ol(5, "#a98a52")))
+    a.add(path("M198 590 L204 512 Q206 494 220 494", stroke=ol(5, "#a98a52")))
+    a.add(path("M166 590 L210 590 L206 680 L170 680 Z", a.grad2(("#37406a", "#1f2440"), vertical=False)))
+    a.add(ell(188, 590, 22, 6, "#151a30", stroke=ol(2)))
+    a.add(path("M168 626 Q188 636 208 626", stroke='stroke="#8b95c2" stroke-width="2.5" stroke-opacity="0.7"'))
+    # the steep stairs: treads rising into the dark, narrowing as they go
+    a.shadow(556, 690, 80, 12, 0.5)
+    n = 12
+    for i in range(n):
+        t0, t1 = i / n, (i + 1) / n
+        yb, yt = 684 - 482 * t0, 684 - 482 * t1
+        l0, r0 = 500 + 16 * t0, 612 - 10 * t0
+        l1, r1 = 500 + 16 * t1, 612 - 10 * t1
+        shade = 1 - 0.55 * t1
+        riser = f"#{int(0x5a * shade + 8):02x}{int(0x3c * shade + 6):02x}{int(0x28 * shade + 8):02x}"
+        a.add(poly([(l0, yb), (r0, yb), (r1, yt + 9), (l1, yt + 9)], riser, stroke=ol(1.5)))
+        a.add(rect(l1 - 4, yt, r1 - l1 + 8, 9, "#a57850" if i < 8 else "#6d5038", rx=2, stroke=ol(1.5)))
+    a.add(poly([(490, 692), (502, 692), (518, 202), (508, 202)], a.grad2(DARKWOOD, vertical=False), stroke=ol(2)))
+    a.add(poly([(610, 692), (622, 692), (608, 202), (598, 202)], a.grad2(DARKWOOD, vertical=False), stroke=ol(2)))
+    # the newel post at the foot, capped in brass
+    a.add(rect(470, 560, 20, 132, a.grad2(WOOD, vertical=False)))
+    a.add(ell(480, 556, 14, 8, a.brass(), stroke=ol(2)))
+    a.add(path("M480 556 L508 240", stroke=ol(7, "#5a3a26")))
+    a.add(path("M480 556 L508 240", stroke='stroke="#9a6a46" stroke-width="3" stroke-linecap="round"'))
+    # the raised floor of the hall, where the player stands
+    a.add(rect(0, 776, 720, 26, a.grad2(("#5a3a26", "#2e1e14")), stroke=ol(2)))
+    fl = [(0, 802), (720, 802), (720, 900), (0, 900)]
+    a.add(poly(fl, a.lin([(0, "#7a5238"), (1, "#4c3222")]), stroke=False))
+    a.add("".join(line(x0, 802, 360 + (x0 - 360) * 1.5, 900, 2, "#2e1e14", ' stroke-opacity="0.5"')
+                  for x0 in range(-300, 1080, 70)))
+    a.add(path("M0 790 L720 790", stroke='stroke="#b08560" stroke-width="2" stroke-opacity="0.6"'))
+    # the lantern-shaped ceiling lamp
+    a.add(line(360, 0, 360, 30, 2.5))
+    a.add(rect(334, 28, 52, 12, a.grad2(DARKWOOD), rx=3, stroke=ol(2)))
+    a.add(rect(330, 40, 60, 84, a.lin([(0, "#fff1cc"), (0.6, "#f5d49a"), (1, "#dca868")], 0, 0, 1, 0), rx=16))
+    a.add("".join(path(f"M332 {y} Q360 {y + 4} 388 {y}", stroke=ol(1.3, "#b88a50")) for y in range(54, 122, 12)))
+    a.add(rect(338, 122, 44, 10, a.grad2(DARKWOOD), rx=3, stroke=ol(2)))
+    vignette(a, 0.45)
+    return a
+
+
+# ------------------------------------------------------------------ door: the front door lock
+
+def door_bg() -> Art:
+    a = Art("door", 720, 900)
+    # the door's heavy boards, close
+    a.add(rect(0, 0, 720, 900, a.lin([(0, "#7a5034"), (1, "#553826")], 0, 0, 1, 0.4), stroke=False))
+    rnd = random.Random(7)
+    grain = []
+    for x0 in range(0, 720, 144):
+        grain.append(line(x0, 0, x0, 900, 4, "#3a261a"))
+        for k in range(5):
+            x = x0 + 18 + k * 26 + rnd.uniform(-6, 6)
+            grain.append(path(f"M{f(x)} 0 Q{f(x + rnd.uniform(-14, 14))} 300 {f(x + rnd.uniform(-8, 8))} 520 "
+                              f"T{f(x + rnd.uniform(-10, 10))} 900",
+                              stroke='stroke="#3e2a1c" stroke-width="2" stroke-opacity="0.35"'))
+    a.add("".join(grain))
+    # an iron batten across the top and the bottom
+    for y in (96, 800):
+        a.add(rect(-4, y - 26, 728, 52, a.iron(), rx=4, stroke=ol(3)))
+        a.add("".join(rivet(a, x, y, 9) for x in (60, 220, 500, 660)))
+    # the brass plate, its engraved border and scrolls, four screws, the big keyhole
+    a.shadow(372, 460, 190, 280, 0.5)
+    a.add(rect(220, 200, 280, 500, a.brass(), rx=60))
+    a.add(rect(240, 220, 240, 460, "none", rx=46, stroke=ol(3, "#8e601d")))
+    a.add(path("M268 600 Q300 560 340 590 Q360 606 380 590 Q420 560 452 600 M268 290 Q300 250 340 270 "
+               "M452 290 Q420 250 380 270", stroke=ol(3, "#8e601d")))
+    a.add(path("M236 230 Q250 214 300 210", stroke='stroke="#fff3c8" stroke-width="6" stroke-opacity="0.55" '
+               'stroke-linecap="round"'))
+    a.add(screw(a, 272, 252, 11), screw(a, 448, 252, 11), screw(a, 272, 648, 11, 120), screw(a, 448, 648, 11, 80))
+    # keyhole: a raised rim, then the dark hole with its own inner shadow
+    a.add(path("M360 330 A58 58 0 0 1 404 426 L426 526 L294 526 L316 426 A58 58 0 0 1 360 330 Z",
+               a.lin([(0, "#b88530"), (1, "#e8c46a")], 0, 0, 1, 1), stroke=ol(3)))
+    a.add(path("M360 350 A40 40 0 0 1 386 420 L402 508 L318 508 L334 420 A40 40 0 0 1 360 350 Z",
+               a.lin([(0, "#050404"), (1, "#2a1d14")]), stroke=ol(3)))
+    a.add(path("M334 414 A30 30 0 0 1 380 372", stroke='stroke="#000000" stroke-width="8" stroke-opacity="0.4" '
+               'stroke-linecap="round"'))
+    vignette(a, 0.35)
+    return a
+
+
+# ------------------------------------------------------------------ door1: the door opens onto the garden
+
+DOOR1_OPEN = (170, 90, 380, 690)  # the doorway: x, y, w, h
+
+
+def stone_lantern(a: Art, cx, base, s):
+    """An ishi-doro: base, post, firebox with a warm window, a wide cap and a knob."""
+    def R(x, y, w, h, fill, **k):
+        return rect(cx + x * s, base + y * s, w * s, h * s, fill, **k)
+    stone = a.grad2(("#8d8a86", "#55524f"), vertical=False)
+    a.shadow(cx, base, 40 * s, 8 * s, 0.5)
+    a.add(R(-26, -14, 52, 14, stone, rx=3 * s, stroke=ol(2)))
+    a.add(R(-10, -70, 20, 56, stone, stroke=ol(2)))
+    a.add(R(-28, -84, 56, 14, stone, rx=3 * s, stroke=ol(2)))
+    a.glow(cx, base - 106 * s, 70 * s, "#ffc970", 0.55)
+    a.add(R(-22, -128, 44, 44, stone, stroke=ol(2)))
+    a.add(R(-12, -120, 24, 28, "#ffd98a", stroke=ol(1.8)))
+    a.add(poly([(cx - 44 * s, base - 128 * s), (cx + 44 * s, base - 128 * s), (cx + 16 * s, base - 150 * s),
+                (cx - 16 * s, base - 150 * s)], stone, stroke=ol(2)))
+    a.add(circ(cx, base - 156 * s, 8 * s, stone, stroke=ol(2)))
+
+
+def door1_bg() -> Art:
+    a = Art("door1", 720, 900)
+    x, y, w, h = DOOR1_OPEN
+    # the hall, dark round the doorway
+    a.add(rect(0, 0, 720, 900, a.lin([(0, "#2a1e1a"), (1, "#3c2a20")]), stroke=False))
+    # the garden in the doorway
+    inside = a.clip(f'<rect x="{x}" y="{y}" width="{w}" height="{h}"/>')
+    g: list[str] = []
+    sub = Art("door1", 720, 900)
+    sub._n = 100
+    sub.add(rect(x, y, w, h, sub.lin([(0, "#1f2048"), (0.4, "#463a70"), (0.75, "#b36f7e"), (1, "#f0a868")]),
+                 stroke=False))
+    stars(sub, (x, y, x + w, y + 200), 26, 3)
+    moon(sub, 452, 172, 26, "#2a2754")
+    # far hills, then pines against the afterglow
+    sub.add(path(f"M{x} 420 Q260 380 360 402 Q460 420 {x + w} 388 L{x + w} 480 L{x} 480 Z", "#3b3352", stroke=False))
+    for cx, top, wd in ((212, 330, 110), (296, 372, 84), (488, 318, 120), (548, 380, 76)):
+        sub.add(path(f"M{cx - wd / 2} 470 Q{cx - wd * 0.6} {top + 60} {cx - wd * 0.2} {top + 30} Q{cx} {top} "
+                     f"{cx + wd * 0.2} {top + 26} Q{cx + wd * 0.6} {top + 50} {cx + wd / 2} 470 Z",
+                     sub.grad2(("#1d2a2a", "#101818")), stroke=ol(2, "#0c1212")))
+    # the garden floor and the stepping-stone path to the gate
+    sub.add(rect(x, 462, w, h - 372, sub.lin([(0, "#3c4a3a"), (1, "#25302a")]), stroke=False))
+    sub.add(path("M330 470 L390 470 L510 780 L230 780 Z", sub.lin([(0, "#6c6a62", 0.5), (1, "#9c958a", 0.6)]),
+                 stroke=False))
+    for i, (cy, rx) in enumerate(((486, 18), (510, 24), (542, 32), (584, 42), (640, 56), (712, 72))):
+        cx = 360 + (10 if i % 2 else -10) * (1 + i * 0.3)
+        sub.add(ell(cx, cy + rx * 0.2, rx * 1.05, rx * 0.32, "#1d2520", stroke=False, extra=' fill-opacity="0.5"'))
+        sub.add(ell(cx, cy, rx, rx * 0.3, sub.lin([(0, "#c2bbae"), (1, "#8a847a")]), stroke=ol(2)))
+    sub.add(rect(338, 448, 44, 26, "#2a2220", stroke=ol(2)))  # the garden gate, far off
+    sub.add(path("M330 448 L390 448 L384 440 L336 440 Z", "#2a2220", stroke=ol(2)))
+    stone_lantern(sub, 250, 600, 0.9)
+    stone_lantern(sub, 486, 560, 0.7)
+    for fx, fy in ((232, 420), (300, 500), (430, 380), (470, 470), (520, 430), (270, 560), (410, 520), (200, 500)):
+        firefly_dot(sub, fx, fy, 2.6, 0.5)
+    a.defs.extend(sub.defs)
+    a.add(group("".join(sub.body), extra=f' clip-path="{inside}"'))
+    # the frame of the doorway and the door swung wide into the hall
+    a.add(rect(x - 22, y - 26, w + 44, 26, a.grad2(WOOD), stroke=ol(2.5)))
+    a.add(rect(x - 22, y, 22, h, a.grad2(DARKWOOD, vertical=False), stroke=ol(2.5)))
+    a.add(rect(x + w, y, 22, h, a.grad2(DARKWOOD, vertical=False), stroke=ol(2.5)))
+    a.add(poly([(x - 22, y + 8), (62, y - 40), (62, y + h + 60), (x - 22, y + h)],
+               a.lin([(0, "#3a271c"), (1, "#5e3e2b")], 0, 0, 1, 0), stroke=ol(2.5)))
+    a.add(poly([(80, y + 12), (x - 34, y + 34), (x - 34, y + 150), (80, y + 150)], a.lin([(0, "#c9a98a"), (1, "#e8b98c")],
+                                                                                         0, 0, 1, 0), stroke=ol(2)))
+    a.add(ell(126, y + 380, 8, 14, a.brass(), stroke=ol(2)))
+    # threshold and warm light spilling in over the hall's floor
+    a.add(rect(x - 22, y + h, w + 44, 14, a.grad2(("#9c958b", "#6e6961")), stroke=ol(2)))
+    a.add(rect(0, y + h + 14, 720, 900 - y - h - 14, a.lin([(0, "#5e3e2a"), (1, "#3a2619")]), stroke=False))
+    a.add(poly([(x, y + h + 14), (x + w, y + h + 14), (660, 900), (60, 900)],
+               a.lin([(0, "#ffd79a", 0.55), (1, "#ffd79a", 0.08)]), stroke=False))
+    vignette(a, 0.4)
+    return a
+
+
+# ------------------------------------------------------------------ kaidan: the stairs from below
+
+def kaidan_bg() -> Art:
+    a = Art("kaidan", 720, 900)
+    # the stairwell walls, dark, lit a little from the hall below
+    a.add(rect(0, 0, 720, 900, a.lin([(0, "#1a1622"), (0.6, "#3a2c28"), (1, "#5a4436")]), stroke=False))
+    a.add(poly([(0, 0), (250, 170), (250, 900), (0, 900)], a.lin([(0, "#2a2230"), (1, "#6a5844")], 0, 0, 1, 0),
+               stroke=False))
+    a.add(poly([(720, 0), (470, 170), (470, 900), (720, 900)], a.lin([(0, "#6a5844"), (1, "#2a2230")], 0, 0, 1, 0),
+               stroke=False))
+    # the ceiling and the square hatch in it
+    a.add(poly([(250, 60), (470, 60), (470, 170), (250, 170)], "#1b1720", stroke=False))
+    a.add(poly([(214, 40), (506, 40), (470, 176), (250, 176)], a.lin([(0, "#2e2420"), (1, "#4a3628")]), stroke=ol(2.5)))
+    a.add(poly([(262, 70), (458, 70), (440, 160), (280, 160)], a.lin([(0, "#5a3e2c"), (1, "#7a5238")]), stroke=ol(3)))
+    a.add("".join(line(x, 72, x + (x - 360) * -0.09, 158, 2, "#3a261a") for x in (310, 360, 410)))
+    for yy in (92, 140):
+        a.add(poly([(270 + (yy - 70) * 0.2, yy - 6), (300 + (yy - 70) * 0.2, yy - 6), (300 + (yy - 70) * 0.2, yy + 6),
+                    (270 + (yy - 70) * 0.2, yy + 6)], a.iron(), stroke=ol(2)))
+    # a brass ring to push the hatch up by
+    a.add(circ(414, 124, 12, "none", stroke=ol(6)), circ(414, 124, 12, "none", stroke=f'stroke="{GOLD}" stroke-width="3.5"'))
+    # the treads: seen from below, each nosing a pale line, each riser darker the higher it is
+    n = 14
+    top, bottom = 176, 900
+    for i in range(n):
+        t0, t1 = i / n, (i + 1) / n
+        y0 = bottom - (bottom - top) * (1 - (1 - t0) ** 1.6)
+        y1 = bottom - (bottom - top) * (1 - (1 - t1) ** 1.6)
+        def xs(y):
+            u = (bottom - y) / (bottom - top)
+            return 150 + 100 * u, 570 - 100 * u
+        l0, r0 = xs(y0)
+        l1, r1 = xs(y1)
+        k = 1 - 0.7 * t1
+        riser = f"#{int(0x6a * k + 12):02x}{int(0x48 * k + 10):02x}{int(0x30 * k + 12):02x}"
+        a.add(poly([(l0, y0), (r0, y0), (r1, y1), (l1, y1)], riser, stroke=ol(1.5)))
+        nose = (y0 - y1) * 0.22
+        a.add(poly([(l1 - 3, y1), (r1 + 3, y1), (r1 + 3, y1 + nose), (l1 - 3, y1 + nose)],
+                   "#b08358" if i < 9 else "#7a5a40", stroke=ol(1.5)))
+    # stringers and the handrail on the right wall
+    a.add(poly([(130, 900), (152, 900), (252, 176), (240, 176)], a.grad2(DARKWOOD, vertical=False), stroke=ol(2.5)))
+    a.add(poly([(568, 900), (590, 900), (480, 176), (468, 176)], a.grad2(DARKWOOD, vertical=False), stroke=ol(2.5)))
+    a.add(path("M640 860 L500 200", stroke=ol(12, "#3a261a")), path("M640 860 L500 200",
+          stroke='stroke="#9a6a46" stroke-width="5" stroke-linecap="round"'))
+    for px, py in ((618, 756), (548, 426)):
+        a.add(rect(px, py, 26, 12, "#3a3a40", rx=3, stroke=ol(2)))
+    # warm light from the hall lamp below
+    a.glow(360, 1000, 560, "#f7d9a0", 0.3)
+    vignette(a, 0.45)
+    return a
+
+
+# ------------------------------------------------------------------ kaidana: the hatch pushed open
+
+def kaidana_bg() -> Art:
+    a = Art("kaidana", 720, 900)
+    a.add(rect(0, 0, 720, 900, a.lin([(0, "#15121c"), (1, "#3a2c26")]), stroke=False))
+    # roof boards and rafters round the opening
+    a.add("".join(rect(x, 0, 30, 420, a.grad2(DARKWOOD, vertical=False), stroke=ol(2)) for x in (40, 130, 560, 650)))
+    a.add(rect(0, 400, 720, 40, a.grad2(DARKWOOD), stroke=ol(2.5)))
+    # the opening: dusk sky and the lower rows of tiles at its rim
+    ox, oy, ow, oh = 210, 70, 300, 280
+    hole = a.clip(f'<rect x="{ox}" y="{oy}" width="{ow}" height="{oh}"/>')
+    sub = Art("kaidana", 720, 900)
+    sub._n = 100
+    sub.add(rect(ox, oy, ow, oh, sub.lin([(0, "#1c1d44"), (0.55, "#443870"), (1, "#b06e7e")]), stroke=False))
+    stars(sub, (ox, oy, ox + ow, oy + 180), 18, 11)
+    moon(sub, 440, 130, 16, "#272555")
+    tile_rows(sub, oy + oh - 60, oy + oh + 10, ox - 20, ox + ow + 20, 2, curve=-6, wave=30)
+    a.defs.extend(sub.defs)
+    a.add(group("".join(sub.body), extra=f' clip-path="{hole}"'))
+    a.add(rect(ox - 14, oy - 14, ow + 28, oh + 28, "none", stroke=ol(14, "#4a3222")))
+    a.add(rect(ox - 14, oy - 14, ow + 28, oh + 28, "none", stroke=ol(3)))
+    # the hatch swung up and back: its inner side, foreshortened, brass ring and all
+    a.add(poly([(ox - 4, oy - 14), (ox + ow + 4, oy - 14), (ox + ow - 24, 8), (ox + 24, 8)],
+               a.lin([(0, "#5a3e2c"), (1, "#8a5e3e")]), stroke=ol(3)))
+    a.add("".join(line(x, oy - 14, 360 + (x - 360) * 0.84, 8, 2, "#3a261a") for x in (285, 360, 435)))
+    a.add(ell(420, 34, 12, 6, "none", stroke=ol(6)), ell(420, 34, 12, 6, "none", stroke=f'stroke="{GOLD}" stroke-width="3"'))
+    # the top steps, close under the player's feet
+    for i, (y0, y1) in enumerate(((900, 760), (760, 640), (640, 560), (560, 500))):
+        k = 1 - 0.18 * i
+        l0, r0 = 90 + 40 * i, 630 - 40 * i
+        l1, r1 = 130 + 40 * i, 590 - 40 * i
+        a.add(poly([(l0, y0), (r0, y0), (r1, y1), (l1, y1)],
+                   f"#{int(0x8a * k):02x}{int(0x5e * k):02x}{int(0x3e * k):02x}", stroke=ol(2)))
+        a.add(rect(l1 - 6, y1 - 4, r1 - l1 + 12, 14, "#b08358", rx=3, stroke=ol(2)))
+    a.add(poly([(40, 900), (90, 900), (250, 470), (230, 470)], a.grad2(DARKWOOD, vertical=False), stroke=ol(2.5)))
+    a.add(poly([(680, 900), (630, 900), (470, 470), (490, 470)], a.grad2(DARKWOOD, vertical=False), stroke=ol(2.5)))
+    # the cool dusk light falling through onto the steps
+    a.add(poly([(ox, oy + oh), (ox + ow, oy + oh), (600, 900), (120, 900)],
+               a.lin([(0, "#b7a6d8", 0.3), (1, "#b7a6d8", 0.05)]), stroke=False))
+    vignette(a, 0.45)
+    return a
+
+
+# ------------------------------------------------------------------ main
+
+def pictures() -> dict[str, dict[str, callable]]:
+    return {
+        "doora": {"bg": doora_bg},
+        "door": {"bg": door_bg},
+        "door1": {"bg": door1_bg},
+        "kaidan": {"bg": kaidan_bg},
+        "kaidana": {"bg": kaidana_bg},
+    }
+
+
+def main(argv: list[str]) -> None:
+    table = pictures()
+    for view in argv or list(table):
+        for name, draw in table[view].items():
+            write(f"{view}/{name}", draw())
+
+
+if __name__ == "__main__":
+    main(sys.argv[1:])
