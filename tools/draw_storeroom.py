@@ -485,9 +485,9 @@ def balloon_body(a: Art, cx, cy, rx, ry, candy_shadow=False):
               transform=f"rotate(-35 {f(cx - rx * 0.42)} {f(cy - ry * 0.48)})")
 
 
-def cobweb(a: Art, ax, ay, size, seed=1, sw=1.6):
+def cobweb(a: Art, ax, ay, size, seed=1, sw=1.6, fan=(100, 268)):
     """A big cobweb spun out from an anchor point: threads in a fan, sagging rings between them."""
-    angles = [math.radians(v) for v in (100, 125, 150, 172, 195, 218, 243, 268)]
+    angles = [math.radians(fan[0] + (fan[1] - fan[0]) * i / 7 + (((i + seed) * 5) % 7) - 3) for i in range(8)]
     lengths = [size * (0.8 + 0.2 * (((i + seed) * 7) % 5) / 4) for i in range(len(angles))]
     ends = [(ax + math.cos(t) * l, ay + math.sin(t) * l) for t, l in zip(angles, lengths)]
     shade = {"stroke_opacity": 0.45}
@@ -535,8 +535,174 @@ def padlock_piece(a: Art, cx, top, w, shackle_up=0.0, key=False):
             (cx - w * 0.05, body_top + h * 0.6)], "#1a1418", sw=0)
 
 
+# ------------------------------------------------------------------ husen: the water balloon
+
+def husen():
+    a = Art("hu", 720, 900)
+    planks_v(a, 0, 720, lambda x: 0, lambda x: 900, 80, PLANK, seed=4)
+    a.rect(0, 0, 720, 900, a.rad([(0, "#f3c98a", 0.12), (1, "#f3c98a", 0)], 0.5, 0.35, 0.6), sw=0)
+    # the beam across the top, and the hook the balloon hung from
+    a.rect(-4, -4, 728, 58, a.lin([(0, "#8a6446"), (0.5, "#6e4e36"), (1, "#4e3626")]), sw=SW)
+    grain(a, 0, 4, 720, 44, n=3, seed=2)
+    a.rect(0, 54, 720, 22, a.lin([(0, INDIGO, 0.45), (1, INDIGO, 0)]), sw=0)
+    a.path("M360 40 L360 58 Q360 68 350 66", sw=4, color="#3c3c44")
+    # the cut end of the string, left on the hook
+    a.path("M360 50 C358 70 363 86 359 104", sw=4, color="#efe6d0")
+    a.path("M353 104 L365 100", sw=2, color="#8a8070")
+    # the floor behind the tub, wet with a few drops
+    a.rect(0, 690, 720, 210, a.lin([(0, "#5a4230"), (1, "#7a5a40")]), sw=0)
+    a.line(0, 690, 720, 690, INK, 3)
+    for x in (120, 300, 480, 640):
+        a.line(x, 690, x + (x - 360) * 0.4, 900, "#3a2a1e", 2, stroke_opacity=0.5)
+    a.ellipse(560, 740, 90, 12, "#c8d8f0", sw=0, fill_opacity=0.25)
+    # the rim of the tub below
+    a.ellipse(360, 930, 380, 150, a.lin([(0, "#b88a5a"), (1, "#6a4a30")]), sw=SW)
+    a.ellipse(360, 950, 340, 125, a.lin([(0, "#1f1a24"), (1, "#3a2e34")]), sw=SW)
+    for k in range(-4, 5):
+        x = 360 + k * 80
+        a.line(x, 930 - 150 * math.sqrt(max(0, 1 - ((x - 360) / 380) ** 2)),
+               360 + k * 72, 950 - 125 * math.sqrt(max(0, 1 - ((k * 72) / 340) ** 2)), "#4a3220", 2)
+    for (x, y, r) in ((300, 600, 11), (430, 640, 9), (380, 720, 12), (240, 745, 9), (480, 560, 8)):
+        a.path(f"M{x} {y - r * 1.8} Q{x + r} {y} {x} {y + r} Q{x - r} {y} {x} {y - r * 1.8}Z",
+               a.lin([(0, "#dceaf8"), (1, "#6a9ad0")]), sw=1.5)
+    vignette(a, 0.5)
+    save(a, "husen", "bg")
+
+    st = Art("hus", 20, 260)
+    st.path("M10 0 C8 80 13 170 10 260", sw=5, color="#efe6d0")
+    st.path("M10 0 C8 80 13 170 10 260", sw=1.2, color="#8a8070", stroke_opacity=0.5)
+    save(st, "husen", "string")
+
+    b = Art("hub", 280, 320)
+    balloon_body(b, 140, 176, 126, 140, candy_shadow=True)
+    save(b, "husen", "balloon")
+
+
+# ------------------------------------------------------------------ ringo: the tub from above
+
+TUB = (360, 430, 255, 270)  # centre and radii of the tub's inside, in the view
+
+
+def tub_inside_staves(a: Art, cx, cy, rx, ry):
+    for i in range(24):
+        t = 2 * math.pi * i / 24
+        a.line(cx + rx * math.cos(t), cy + ry * math.sin(t), cx + rx * 0.93 * math.cos(t), cy + ry * 0.93 * math.sin(t),
+               "#3a2616", 1.5, stroke_opacity=0.5)
+
+
+def ringo():
+    a = Art("ri", 720, 900)
+    a.rect(0, 0, 720, 900, a.lin([(0, "#5a4230"), (1, "#7a5a40")]), sw=0)
+    for i in range(7):
+        a.line(0, 60 + i * 130, 720, 40 + i * 130, "#3a2a1e", 2, stroke_opacity=0.5)
+    cx, cy, rx, ry = TUB
+    a.ellipse(cx + 14, cy + 24, rx + 40, ry + 40, INDIGO, sw=0, fill_opacity=0.5, filter=a.blur(14))
+    a.ellipse(cx, cy, rx + 36, ry + 36, a.lin([(0, "#c0905e"), (1, "#7a5636")], 0, 0, 1, 1))
+    a.ellipse(cx, cy, rx + 24, ry + 24, "none", sw=6, color="#6a4a2a")
+    a.ellipse(cx, cy, rx + 24, ry + 24, "none", sw=1.5)
+    for i in range(24):
+        t = 2 * math.pi * i / 24
+        a.line(cx + (rx + 4) * math.cos(t), cy + (ry + 4) * math.sin(t), cx + (rx + 34) * math.cos(t),
+               cy + (ry + 34) * math.sin(t), "#4a3220", 1.6, stroke_opacity=0.6)
+    # the water
+    a.ellipse(cx, cy, rx, ry, a.rad([(0, "#4a78b0"), (0.6, "#2f4a78"), (1, "#1a2644")], 0.45, 0.4, 0.6))
+    a.ellipse(cx, cy - 10, rx - 12, ry - 14, "none", sw=2, color="#9cc4f2", stroke_opacity=0.25)
+    for (x1, y1, x2, y2) in ((200, 250, 300, 220), (430, 620, 540, 580), (180, 560, 240, 600)):
+        a.path(f"M{x1} {y1} Q{(x1 + x2) / 2} {min(y1, y2) - 14} {x2} {y2}", sw=3, color="#cfe2f8", stroke_opacity=0.45)
+    # the apple afloat, its reflection and rings
+    a.ellipse(235, 345, 66, 30, "none", sw=2, color="#cfe2f8", stroke_opacity=0.5)
+    a.ellipse(240, 372, 40, 14, "#7a1a16", sw=0, fill_opacity=0.35, filter=a.blur(4))
+    apple(a, 235, 330, 46)
+    vignette(a, 0.55)
+    save(a, "ringo", "bg")
+
+    r = Art("rir", 170, 170)
+    for k, (rr, op) in enumerate(((40, 0.8), (58, 0.6), (74, 0.4), (84, 0.25))):
+        r.ellipse(85, 90, rr, rr * 0.86, "none", sw=2.5 - k * 0.4, color="#e6f0fa", stroke_opacity=op)
+    save(r, "ringo", "ripples")
+
+    d = Art("rid", 520, 560)
+    dx, dy = cx - 100, cy - 150
+    d.ellipse(dx, dy, rx, ry, d.lin([(0, "#6a4a30"), (1, "#8a6644")]), sw=2)
+    clipid = d.clip(f'<ellipse cx="{f(dx)}" cy="{f(dy)}" rx="{f(rx)}" ry="{f(ry)}"/>')
+    d.group(clip_path=clipid)
+    for i in range(-4, 5):
+        x = dx + i * 60
+        d.rect(x - 30, dy - ry, 60, 2 * ry, d.lin([(0, "#a27a50"), (1, "#7a5636")], 0, 0, 1, 0), sw=1.5)
+        grain(d, x - 26, dy - ry + 10, 52, 2 * ry - 20, n=2, vertical=True, seed=i + 6)
+    d.ellipse(dx, dy, rx, ry, d.rad([(0, INDIGO, 0), (0.75, INDIGO, 0.1), (1, INDIGO, 0.6)]), sw=0)
+    d.end()
+    d.ellipse(dx, dy, rx, ry, "none")
+    tub_inside_staves(d, dx, dy, rx, ry)
+    d.ellipse(200, 276, 40, 16, INDIGO, sw=0, fill_opacity=0.45, filter=d.blur(5))
+    apple(d, 190, 240, 46)
+    save(d, "ringo", "dry")
+
+
+# ------------------------------------------------------------------ kumo1, kumo2: the corner
+
+def corner_room(a: Art, swept: bool):
+    # the back wall on the left, the side wall on the right, meeting at x 560
+    planks_v(a, 0, 560, lambda x: 0, lambda x: 730, 70, PLANK, seed=6)
+    planks_v(a, 560, 720, lambda x: -(x - 560) * 0.5, lambda x: 730 + (x - 560) * 0.6, 55, SIDE, seed=3)
+    a.poly([(560, 0), (720, -80), (720, 826), (560, 730)], a.lin([(0, INDIGO, 0.15), (1, INDIGO, 0.6)], 0, 0, 1, 0), sw=0)
+    a.line(560, 0, 560, 730, INK, 3)
+    # the beam over both walls
+    a.poly([(560, 90), (720, 10), (720, 90), (560, 160)], wood(a, SIDE), sw=SW)
+    a.rect(-4, 90, 564, 70, a.lin([(0, "#8a6446"), (0.5, "#6e4e36"), (1, "#4e3626")]), sw=SW)
+    grain(a, 0, 96, 556, 58, n=3, seed=5)
+    a.rect(0, 160, 560, 24, a.lin([(0, INDIGO, 0.45), (1, INDIGO, 0)]), sw=0)
+    # the floor at the foot of the walls
+    a.poly([(0, 730), (560, 730), (720, 826), (720, 900), (0, 900)], a.lin([(0, "#5a4230"), (1, "#7a5a40")]), sw=0)
+    for x in (80, 220, 360, 500):
+        a.line(x, 730, x - (560 - x) * 0.3, 900, "#3a2a1e", 2, stroke_opacity=0.5)
+    a.line(0, 730, 560, 730, INK, 3)
+    a.line(560, 730, 720, 826, INK, 3)
+    # a crack between two boards of the back wall, low down
+    a.path("M350 360 C356 400 340 440 338 480 C336 520 352 560 356 620 L366 620 C372 560 384 520 382 480 "
+           "C380 440 368 400 360 360 Z", "#140f14", sw=2)
+    if not swept:
+        for (x, y, r) in ((120, 300, 50), (460, 260, 40), (240, 620, 60), (620, 500, 45)):
+            a.ellipse(x, y, r, r * 0.6, "#d8d0c0", sw=0, fill_opacity=0.12, filter=a.blur(r * 0.3))
+    vignette(a, 0.5)
+
+
+def kumo1():
+    a = Art("k1", 720, 900)
+    corner_room(a, swept=False)
+    save(a, "kumo1", "bg")
+
+    w = Art("k1w", 480, 480)
+    cobweb(w, 440, 40, 430, seed=3, sw=2.6, fan=(92, 200))
+    save(w, "kumo1", "web")
+
+    s = Art("k1s", 60, 200)
+    s.line(30, 0, 30, 160, "#ece4d2", 2.2, stroke_opacity=0.9)
+    for side in (-1, 1):
+        for k, (dy, ang) in enumerate(((166, -20), (174, 10), (182, 35))):
+            x0 = 30 + side * 10
+            s.path(f"M{x0} {dy} q{side * 10} {-8 + k * 6} {side * 16} {4 + k * 6}", sw=2.5, color=INK)
+    s.circle(30, 176, 16, s.rad([(0, "#5a4a6a"), (1, "#241c2e")], 0.35, 0.3, 0.7), sw=2.5)
+    s.circle(24, 172, 5, "#ffffff", sw=1.2)
+    s.circle(36, 172, 5, "#ffffff", sw=1.2)
+    s.circle(25, 173, 2.2, INK, sw=0)
+    s.circle(37, 173, 2.2, INK, sw=0)
+    s.path("M25 183 Q30 187 35 183", sw=1.5, color="#f3ead8")
+    save(s, "kumo1", "spider")
+
+
+def kumo2():
+    a = Art("k2", 720, 900)
+    corner_room(a, swept=True)
+    save(a, "kumo2", "bg")
+
+
 VIEWS = {
     "scene4": scene4,
+    "husen": husen,
+    "ringo": ringo,
+    "kumo1": kumo1,
+    "kumo2": kumo2,
 }
 
 
