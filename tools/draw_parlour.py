@@ -911,6 +911,172 @@ def lanp1_bg() -> str:
     return a.svg()
 
 
+# ---------------------------------------------------------------- the mirror
+
+MIRA_GLASS = (360, 420, 220, 300)   # the glass oval; fog and grime fill its box 140, 120, 440, 600
+
+
+def crane_scroll(a: Art, x, y, w, h):
+    """The study's hanging scroll: an ink crane on cream paper in an indigo mount."""
+    a.add(rect(x, y, w, h, a.lin([(0, "#2f3556"), (1, "#1f2440")], 0, 0, 1, 0), stroke=ol(2.5)))
+    a.add(rect(x + w * 0.12, y + h * 0.1, w * 0.76, h * 0.78, "#efe6cf", stroke=ol(1.5)))
+    a.add(rect(x - 6, y - 8, w + 12, 10, "#3a2619", rx=4, stroke=ol(2)))
+    a.add(rect(x - 8, y + h - 2, w + 16, 10, "#3a2619", rx=5, stroke=ol(2)))
+    # the crane stands in profile, facing right: black tail, white body, S-neck, red crown
+    cx, cy = x + w / 2, y + h * 0.5
+    ink = 'stroke="#2b2320" stroke-width="2" stroke-linecap="round"'
+    a.add(path(f"M{f(cx - 22)} {f(cy - 2)} L{f(cx - 30)} {f(cy + 8)} L{f(cx - 18)} {f(cy + 6)} Z", "#2b2320", stroke=ol(1)))
+    a.add(path(f"M{f(cx - 24)} {f(cy)} Q{f(cx - 6)} {f(cy - 16)} {f(cx + 14)} {f(cy - 6)} Q{f(cx + 10)} {f(cy + 10)} "
+               f"{f(cx - 24)} {f(cy)} Z", "#f7f2e4", stroke=ol(2)))
+    a.add(path(f"M{f(cx + 12)} {f(cy - 6)} Q{f(cx + 20)} {f(cy - 30)} {f(cx + 8)} {f(cy - 44)} Q{f(cx + 2)} {f(cy - 58)} "
+               f"{f(cx + 12)} {f(cy - 64)}", stroke='stroke="#2b2320" stroke-width="3" stroke-linecap="round"'))
+    a.add(circ(cx + 13, cy - 65, 3.5, "#b8332e", stroke=False))
+    a.add(path(f"M{f(cx + 15)} {f(cy - 64)} L{f(cx + 27)} {f(cy - 60)}", stroke=ink))
+    a.add(path(f"M{f(cx - 2)} {f(cy + 6)} L{f(cx - 4)} {f(cy + 50)} M{f(cx + 4)} {f(cy + 5)} L{f(cx + 8)} {f(cy + 50)}",
+               stroke=ink))
+
+
+def mira_glass(a: Art):
+    """The clean glass: the room behind the player, and where its door should be, the study's wall
+    panel circled by a gold turning arrow."""
+    cx, cy, rx, ry = MIRA_GLASS
+    clip = a.clip(f'<ellipse cx="{cx}" cy="{cy}" rx="{rx}" ry="{ry}"/>')
+    g = Art(a.key, 0, 0)
+    g._n = a._n + 500
+    g.add(rect(100, 100, 520, 640, g.lin([(0, "#cfd6d2"), (0.6, "#b7bfbc"), (1, "#8e9894")]), stroke=False))
+    g.add(rect(100, 560, 520, 90, g.lin([(0, "#94a08c"), (1, "#77836e")]), stroke=False))
+    g.add(rect(100, 552, 520, 10, "#7a6a5a", stroke=False))
+    g.add(rect(100, 650, 520, 100, g.lin([(0, "#7a6656"), (1, "#5e4c40")]), stroke=False))
+    # the study's plaster panel with its thin seam, and the scroll on it
+    g.add(rect(270, 180, 180, 440, g.lin([(0, "#ece4d2"), (1, "#cfc4ad")], 0, 0, 1, 0), stroke=ol(2.5)))
+    g.add(rect(278, 188, 164, 424, "none", stroke='stroke="#8f8370" stroke-width="1.5" stroke-dasharray="6 4"'))
+    crane_scroll(g, 318, 230, 84, 300)
+    # the gold turning arrow round the panel
+    r_x, r_y = 150, 250
+    start, end = math.radians(-70), math.radians(230)
+    x1, y1 = 360 + r_x * math.cos(start), 410 + r_y * math.sin(start)
+    x2, y2 = 360 + r_x * math.cos(end), 410 + r_y * math.sin(end)
+    arc = f"M{f(x1)} {f(y1)} A{r_x} {r_y} 0 1 1 {f(x2)} {f(y2)}"
+    g.add(path(arc, stroke=f'stroke="{INK}" stroke-width="16" stroke-linecap="round"'))
+    g.add(path(arc, stroke=f'stroke="{GOLD}" stroke-width="9" stroke-linecap="round"'))
+    tx, ty = -math.sin(end) * r_x, math.cos(end) * r_y
+    n = math.hypot(tx, ty)
+    tx, ty = tx / n, ty / n
+    px, py = -ty, tx
+    tip = (x2 + tx * 34, y2 + ty * 34)
+    g.add(poly([tip, (x2 + px * 22, y2 + py * 22), (x2 - px * 22, y2 - py * 22)], GOLD, stroke=ol(3)))
+    # the window's dusk light and a streak of shine on the glass
+    g.add(path("M190 260 Q230 200 300 180", stroke='stroke="#ffffff" stroke-opacity="0.4" stroke-width="10" stroke-linecap="round"'))
+    g.add(path("M470 640 Q520 590 540 520", stroke='stroke="#ffffff" stroke-opacity="0.25" stroke-width="8" stroke-linecap="round"'))
+    a.defs.extend(g.defs)
+    a._n = g._n
+    a.add(group("".join(g.body), extra=f' clip-path="{clip}"'))
+
+
+def mira_base(a: Art):
+    a.add(rect(0, 0, 720, 900, a.lin([(0, "#e6d9bd"), (1, "#cbb995")], 0, 0, 1, 0.4), stroke=False))
+    a.add(rect(0, 800, 720, 14, a.grad2(WALNUT), stroke=ol(2.5)))
+    a.add(rect(0, 814, 720, 86, a.grad2(SAGE), stroke=False))
+    cx, cy, rx, ry = MIRA_GLASS
+    a.shadow(cx + 16, cy + 20, rx + 70, ry + 70, 0.35)
+    mirror_frame(a, cx, cy, rx, ry, 40)
+    a.add(ell(cx, cy, rx, ry, "#8e9894", stroke=ol(3)))
+    mira_glass(a)
+    a.add(ell(cx, cy, rx, ry, "none", stroke=ol(3)))
+
+
+def mira_bg() -> str:
+    a = Art("mr", 720, 900)
+    mira_base(a)
+    vignette(a, 0.3)
+    return a.svg()
+
+
+def fog_into(a: Art):
+    a.add(ell(220, 300, 220, 300, a.rad([(0, "#e2ded6", 0.82), (0.75, "#d3cec4", 0.88), (1, "#c8c2b6", 0.92)]),
+              stroke=False))
+
+
+def grime_into(a: Art):
+    smears(a, 220, 300, 220, 300, 1.6, 5)
+
+
+def mira_fog() -> str:
+    a = Art("mrf", 440, 600)
+    fog_into(a)
+    return a.svg()
+
+
+def mira_grime() -> str:
+    a = Art("mrg", 440, 600)
+    grime_into(a)
+    return a.svg()
+
+
+def cloth(a: Art, cx, cy, angle):
+    """The folded indigo cleaning cloth with white running stitches, held flat against the glass."""
+    body = (rect(-80, -56, 160, 112, a.lin([(0, "#3c4f86"), (1, "#25325c")], 0, 0, 1, 1), rx=12) +
+            path("M-80 -10 Q0 6 80 -10", stroke=ol(2.5, "#1b2444")) +
+            rect(-66, -44, 132, 88, "none", rx=8,
+                 stroke='stroke="#f3ead8" stroke-width="2.5" stroke-dasharray="7 6" stroke-linecap="round"') +
+            path("M-50 20 L-20 30 L10 20 L40 30", stroke='stroke="#f3ead8" stroke-width="2.5" stroke-dasharray="6 5"'))
+    a.shadow(cx + 10, cy + 14, 100, 70, 0.35)
+    a.add(group(body, f"translate({f(cx)} {f(cy)}) rotate({f(angle)})"))
+
+
+MIRA1_FRAMES = 24
+MIRA1_STROKES = ((0, 8), (8, 16), (16, 23))   # frames of each sweep; the last frame shows the clean mirror
+
+
+def mira1_frame(n: int) -> str:
+    """Frame n (1 to 24): three sweeps of the cloth, top band left to right, middle band back, bottom
+    band left to right again; each sweep uncovers the clean glass behind the cloth."""
+    a = Art(f"mr1-{n:02d}", 720, 900)
+    mira_base(a)
+    if n == MIRA1_FRAMES:
+        vignette(a, 0.3)
+        return a.svg()
+    left, top, width, height = 140, 120, 440, 600
+    band = height / 3
+    revealed = []
+    cloth_at = None
+    for k, (first, last) in enumerate(MIRA1_STROKES):
+        if n <= first:
+            break
+        p = min(1.0, (n - first) / (last - first))
+        y = top + k * band
+        if k % 2 == 0:
+            revealed.append((left, y, width * p, band))
+            x = left + width * p
+        else:
+            revealed.append((left + width * (1 - p), y, width * p, band))
+            x = left + width * (1 - p)
+        if n < last or k == len(MIRA1_STROKES) - 1:
+            cloth_at = (x, y + band / 2, (-12 if k % 2 == 0 else 12) + 6 * math.sin(n))
+        elif n == last and k < len(MIRA1_STROKES) - 1:
+            cloth_at = (x, y + band / 2 + band * 0.4, 0)
+    # the dirt that is still there, fading as the glass comes clean, then the clean glass where wiped
+    fade = 1 - 0.5 * n / MIRA1_FRAMES
+    dirt = Art(a.key + "d", 0, 0)
+    dirt._n = 900
+    fog_into(dirt)
+    grime_into(dirt)
+    a.defs.extend(dirt.defs)
+    a.add(group("".join(dirt.body), "translate(140 120)", f' opacity="{f(fade)}"'))
+    if revealed:
+        clip = a.clip("".join(f'<rect x="{f(x)}" y="{f(y)}" width="{f(w)}" height="{f(h + 1)}"/>'
+                              for x, y, w, h in revealed))
+        wiped = Art(a.key + "w", 0, 0)
+        wiped._n = 1200
+        mira_glass(wiped)
+        a.defs.extend(wiped.defs)
+        a.add(group("".join(wiped.body), extra=f' clip-path="{clip}"'))
+    if cloth_at:
+        cloth(a, *cloth_at)
+    vignette(a, 0.3)
+    return a.svg()
+
+
 # ---------------------------------------------------------------- writing
 
 PICTURES = {
@@ -927,6 +1093,8 @@ PICTURES = {
     "lanp2": {"bg": lanp2_bg, "dark": lambda: wash(0.35, "ln2d")},
     "lanp4": {"bg": lanp4_bg, "socket_empty": lanp4_socket_empty, "dark": lambda: wash(0.55, "ln4d")},
     "lanp1": {"bg": lanp1_bg},
+    "mira": {"bg": mira_bg, "fog": mira_fog, "grime": mira_grime},
+    "mira1": {f"f{n:02d}": (lambda n=n: mira1_frame(n)) for n in range(1, MIRA1_FRAMES + 1)},
 }
 
 
