@@ -329,6 +329,10 @@ def open_alcove(s: Svg, x, y, w, h, threads=True):
     s.add(f'<path d="M{f(x)} {f(y)} L{f(x + w)} {f(y)} L{f(x + w - d)} {f(y + d)} L{f(x + d)} {f(y + d)} Z" fill="#2e2720"/>')
     s.add(f'<path d="M{f(x)} {f(y + h)} L{f(x + w)} {f(y + h)} L{f(x + w - d)} {f(y + h - d)} L{f(x + d)} {f(y + h - d)} Z" fill="#6a5c48"/>')
     s.add(f'<rect x="{f(x)}" y="{f(y)}" width="{f(w)}" height="{f(h)}" fill="{s.lin([(0, PANEL, 0.45), (0.5, PANEL, 0.1), (1, PANEL, 0.35)])}"/>')
+    # a ledge across the niche at hand height, where the broom stands
+    ly = y + h * 0.575
+    s.add(f'<rect x="{f(x + d)}" y="{f(ly + 8 * k)}" width="{f(w - 2 * d)}" height="{f(14 * k)}" fill="{PANEL}" fill-opacity="0.35"/>')
+    s.add(rect(x + d * 0.5, ly - 3 * k, w - d, 10 * k, wood(s, "#7a5438", "#4f3424"), 0.8 * k, 1))
     if threads:
         c = f'stroke="#e8e2d6" stroke-opacity="0.5" stroke-width="{f(1.1 * k)}" fill="none"'
         s.add(f'<path d="M{f(x + d)} {f(y + d + 30 * k)} Q{f(x + d + 16 * k)} {f(y + d + 14 * k)} {f(x + d + 34 * k)} {f(y + d)} '
@@ -874,6 +878,65 @@ def clock_pictures():
     s.write("toke2/bg")
 
 
+
+# ---------------------------------------------------------------- the wall turns
+
+KABE_K = 420 / 170                          # the close-up's scale against the overview
+KABE_OPEN = (150, 450 - 210 * KABE_K, 420, 420 * KABE_K)   # the opening in the close-up
+
+
+def wall_view(s: Svg, phi: float, broom: bool):
+    """The wall panel close, turned phi degrees on its central pivot (90: edge-on, the alcove open)."""
+    x, y, w, h = KABE_OPEN
+    panelled_wall(s, 0, 720, -20, 920, cols=5)
+    s.add(rect(x - 30, y - 30, w + 60, h + 60, wood(s, "#7a5438", "#4f3424"), 1, 4))
+    open_alcove(s, x, y, w, h)
+    c = math.cos(math.radians(phi))
+    pw = w * c                              # the face's width as seen
+    px = x + w / 2
+    board_first = pw < 40
+
+    def board_edge():
+        t = 12 * KABE_K
+        shadow(s, px + 24, 450, 40, h * 0.46, 0.35)
+        s.add(rect(px - t / 2, y, t, h, s.lin([(0, "#d8c8a4"), (1, "#a89670")], 0, 0, 1, 0), 1))
+        for py in (y + 10, y + h - 10):
+            s.add(f'<circle cx="{f(px)}" cy="{f(py)}" r="9" fill="{GOLD}" {stroke(0.6)}/>')
+
+    if board_first:
+        board_edge()
+    if broom and not board_first:
+        s.add(nested_picture("items/item1", 240, 300, 240, 240))
+    if not board_first:
+        e = 34 * math.sin(math.radians(phi))  # the half that swings out grows, the other recedes
+        quad = (f'M{f(px - pw / 2)} {f(y - e)} L{f(px)} {f(y)} L{f(px + pw / 2)} {f(y + e)} L{f(px + pw / 2)} {f(y + h - e)} '
+                f'L{f(px)} {f(y + h)} L{f(px - pw / 2)} {f(y + h + e)} Z')
+        s.add(f'<path d="M{f(px - pw / 2 - 8)} {f(y - e)} L{f(px - pw / 2)} {f(y - e)} L{f(px - pw / 2)} {f(y + h + e)} L{f(px - pw / 2 - 8)} {f(y + h + e)} Z" '
+              f'fill="#a89670" {stroke(0.8)}/>')     # the panel's thickness, seen on its near edge
+        clip = s.clip(f'<path d="{quad}"/>')
+        s.add(f'<g clip-path="{clip}"><g transform="translate({f(px)} 0) scale({c:.3f} 1) translate({f(-px)} 0)">')
+        closed_panel(s, x, y, w, h)
+        s.add('</g>')
+        s.add(f'<rect x="{f(px - pw / 2)}" y="{f(y - e)}" width="{f(pw)}" height="{f(h + 2 * e)}" fill="{PANEL}" fill-opacity="{0.45 * (1 - c):.2f}"/>')
+        s.add('</g>')
+        s.add(f'<path d="{quad}" fill="none" {stroke()}/>')
+    s.add(f'<rect width="720" height="900" fill="{PANEL}" fill-opacity="0.18"/>')
+    vignette(s, 0.45)
+    if broom and board_first:  # over the dusk, as the pick-up is drawn over the alcove's picture
+        s.add(nested_picture("items/item1", 240, 300, 240, 240))
+
+
+def wall_pictures():
+    for n in range(1, 25):
+        s = Svg(f"k{n}", 720, 900)
+        t = min(1.0, (n - 1) / 19)
+        wall_view(s, 90 * (1 - math.cos(t * math.pi)) / 2, True)
+        s.write(f"kabe/f{n:02d}")
+    s = Svg("k1", 720, 900)
+    wall_view(s, 90, False)
+    s.write("kabe1/bg")
+
+
 def main():
     scene2()
     wall_closed()
@@ -890,6 +953,7 @@ def main():
     honup_cat()
     honup3_bg()
     clock_pictures()
+    wall_pictures()
 
 
 if __name__ == "__main__":
