@@ -697,12 +697,125 @@ def kumo2():
     save(a, "kumo2", "bg")
 
 
+# ------------------------------------------------------------------ gaku, ueki: the painting and the pine
+
+def wall_and_floor(a: Art, floor_y=700, seed=7):
+    planks_v(a, 0, 720, lambda x: 0, lambda x: floor_y, 80, PLANK, seed=seed)
+    a.rect(0, floor_y, 720, 900 - floor_y, a.lin([(0, "#5a4230"), (1, "#7a5a40")]), sw=0)
+    for x in (60, 200, 360, 520, 660):
+        a.line(x, floor_y, x + (x - 360) * 0.5, 900, "#3a2a1e", 2, stroke_opacity=0.5)
+    a.line(0, floor_y, 720, floor_y, INK, 3)
+
+
+def tower(a: Art, x, base, height, lantern_r):
+    """The fire-watch tower: a tall ladder frame under a little roof, its lantern at the top."""
+    top = base - height
+    w = height * 0.16
+    for side in (-1, 1):
+        a.line(x + side * w, base, x + side * w * 0.45, top + height * 0.12, "#2b2320", max(2, height * 0.025))
+    for k in range(1, 7):
+        y = base - height * 0.85 * k / 7
+        half = w - (w * 0.55) * (base - y) / (height * 0.88)
+        a.line(x - half, y, x + half, y, "#2b2320", max(1.2, height * 0.012))
+    a.poly([(x - w * 0.9, top + height * 0.12), (x, top), (x + w * 0.9, top + height * 0.12)], "#3a2a2a",
+           sw=max(1.5, height * 0.015))
+    a.circle(x, top + height * 0.2, lantern_r * 2.6, GOLD, sw=0, fill_opacity=0.25, filter=a.blur(lantern_r))
+    a.circle(x, top + height * 0.2, lantern_r, a.rad([(0, "#fff3c8"), (0.5, GOLD), (1, "#b07a28")]), sw=max(1.2, lantern_r * 0.2))
+
+
+def house_front(a: Art, x, base, w, lit=True):
+    """The house seen from the garden: two storeys under a gabled roof, warm windows."""
+    h = w * 0.72
+    a.rect(x, base - h, w, h, a.lin([(0, "#d8c7a0"), (1, "#a8987a")]), sw=SW)
+    a.poly([(x - w * 0.08, base - h), (x + w / 2, base - h - w * 0.38), (x + w * 1.08, base - h)], "#4a3a44")
+    a.rect(x + w * 0.7, base - h - w * 0.36, w * 0.08, w * 0.16, "#5a4a48", sw=2)
+    for row in range(2):
+        for col in range(3):
+            wx = x + w * (0.12 + col * 0.28)
+            wy = base - h + h * (0.14 + row * 0.44)
+            a.rect(wx, wy, w * 0.18, h * 0.26, "#f3c98a" if lit else "#3a3450", sw=2)
+            a.line(wx + w * 0.09, wy, wx + w * 0.09, wy + h * 0.26, INK, 1.5)
+    a.rect(x + w * 0.42, base - h * 0.3, w * 0.16, h * 0.3, "#5a3a26", sw=2)
+
+
+def gaku():
+    a = Art("ga", 720, 900)
+    wall_and_floor(a, 820, seed=3)
+    fx, fy, fw, fh = 70, 130, 580, 640
+    a.rect(fx + 16, fy + 22, fw, fh, INDIGO, sw=0, fill_opacity=0.5, filter=a.blur(12))
+    a.rect(fx, fy, fw, fh, brass(a))
+    a.rect(fx + 16, fy + 16, fw - 32, fh - 32, a.lin([(0, "#b07a28"), (1, "#f4d98c")]), sw=2)
+    px, py, pw, ph = fx + 34, fy + 34, fw - 68, fh - 68
+    a.rect(px, py, pw, ph, a.lin([(0, "#26264a"), (0.45, "#5a4a72"), (0.75, "#c07a6a"), (1, "#eaa86a")]), sw=2)
+    clipid = a.clip(f'<rect x="{px}" y="{py}" width="{pw}" height="{ph}"/>')
+    a.group(clip_path=clipid)
+    for (sx, sy) in ((150, 220), (230, 190), (520, 210), (580, 260), (400, 200)):
+        a.circle(sx, sy, 2.2, CREAM, sw=0, fill_opacity=0.8)
+    a.path("M520 240 a22 22 0 1 0 18 30 a18 18 0 1 1 -18 -30Z", "#f3ead8", sw=1.5)
+    # the hill with the tower
+    a.path(f"M{px} 560 C220 470 330 400 440 410 C520 415 580 450 {px + pw} 480 L{px + pw} {py + ph} L{px} {py + ph} Z",
+           a.lin([(0, "#3a3a54"), (1, "#2a2a3e")]), sw=2)
+    tower(a, 470, 420, 160, 11)
+    # the garden, the house, the pines
+    a.rect(px, 600, pw, py + ph - 600, a.lin([(0, "#3e4a3e"), (1, "#2a3228")]), sw=0)
+    house_front(a, 170, 650, 230)
+    for (tx, ty, s2) in ((130, 680, 1.0), (560, 690, 1.2), (610, 640, 0.8)):
+        a.poly([(tx, ty - 120 * s2), (tx - 45 * s2, ty), (tx + 45 * s2, ty)], "#2e3e2e", sw=2)
+    a.path(f"M{px} 740 Q360 690 {px + pw} 730 L{px + pw} {py + ph} L{px} {py + ph} Z", "#2a3228", sw=0)
+    a.path("M300 740 Q330 700 380 690", sw=10, color="#8a7a68", stroke_opacity=0.6)
+    # brush strokes over it all, so it reads as oil on canvas
+    for i in range(14):
+        y = py + 20 + i * 42
+        a.path(f"M{px + 10} {y} q{pw * 0.3} {-6 + i % 3 * 4} {pw * 0.6} {2}", sw=4, color="#ffffff", stroke_opacity=0.04)
+    a.end()
+    a.rect(px, py, pw, ph, a.lin([(0, "#ffffff", 0.12), (0.4, "#ffffff", 0), (1, INDIGO, 0.15)], 0, 0, 1, 1), sw=0)
+    vignette(a, 0.45)
+    save(a, "gaku", "bg")
+
+
+def pine(a: Art, cx, base, s):
+    a.path(f"M{cx} {base} C{cx - 30 * s} {base - 60 * s} {cx + 50 * s} {base - 110 * s} {cx - 10 * s} {base - 190 * s} "
+           f"C{cx - 40 * s} {base - 230 * s} {cx + 20 * s} {base - 260 * s} {cx} {base - 300 * s}",
+           sw=26 * s, color="#4a3020")
+    a.path(f"M{cx} {base} C{cx - 30 * s} {base - 60 * s} {cx + 50 * s} {base - 110 * s} {cx - 10 * s} {base - 190 * s} "
+           f"C{cx - 40 * s} {base - 230 * s} {cx + 20 * s} {base - 260 * s} {cx} {base - 300 * s}",
+           sw=18 * s, color="#7a5236")
+    for (dx, dy, rx) in ((-120, -170, 110), (120, -230, 100), (-60, -300, 90), (60, -350, 70), (-150, -250, 60)):
+        x, y = cx + dx * s, base + dy * s
+        a.ellipse(x + 6, y + 10, rx * s, rx * 0.42 * s, INDIGO, sw=0, fill_opacity=0.35, filter=a.blur(6))
+        a.ellipse(x, y, rx * s, rx * 0.42 * s, a.lin([(0, "#8aaa6a"), (0.5, "#5a7a46"), (1, "#34502e")]))
+        for k in range(5):
+            nx = x - rx * s * 0.7 + k * rx * s * 0.35
+            a.path(f"M{f(nx)} {f(y - rx * 0.1 * s)} l{f(8 * s)} {f(-10 * s)} M{f(nx)} {f(y - rx * 0.1 * s)} l{f(-8 * s)} {f(-10 * s)}",
+                   sw=2, color="#2e4628", stroke_opacity=0.7)
+
+
+def ueki():
+    a = Art("ue", 720, 900)
+    wall_and_floor(a, 640, seed=9)
+    a.shadow(370, 800, 230, 34, 0.65)
+    pine(a, 360, 560, 1.0)
+    # the glazed blue pot, and round it the band of eight candy colours
+    a.path("M170 560 L550 560 L510 790 L210 790 Z", a.lin([(0, "#1f3a6e"), (0.35, "#5f86c0"), (0.6, "#3f6fb8"), (1, "#1f3a6e")], 0, 0, 1, 0))
+    a.rect(150, 540, 420, 36, a.lin([(0, "#6a90c8"), (1, "#2f5a9a")]), rx=10)
+    a.ellipse(360, 541, 200, 10, "#3a2a1e", sw=2)
+    a.rect(190, 610, 340, 70, "#e8dcc0", rx=14, sw=2)
+    for i, col in enumerate(CANDIES):
+        candy_ball(a, 218 + i * 40.5, 645, 16, col, sw=2)
+    a.path("M215 790 L225 806 L260 806 L262 790 M458 790 L460 806 L495 806 L505 790", "#2f5a9a", sw=2)
+    a.path("M200 700 Q360 720 520 700", sw=3, color="#9cc4f2", stroke_opacity=0.5)
+    vignette(a, 0.45)
+    save(a, "ueki", "bg")
+
+
 VIEWS = {
     "scene4": scene4,
     "husen": husen,
     "ringo": ringo,
     "kumo1": kumo1,
     "kumo2": kumo2,
+    "gaku": gaku,
+    "ueki": ueki,
 }
 
 
