@@ -71,6 +71,9 @@ public sealed class LocalAds : IAdSdk
             o.AddChildRaw(l);
         }
         o.SetParent(_rt.Overlay);
+        // A full-screen advertisement stays over banners that load while it shows.
+        foreach (var shown in _rt.Overlay.Children.ToArray())
+            if (shown.name == "AdInterstitial" && shown != o && !shown.IsDestroyRequested) shown.BringToFront();
         return o;
     }
 
@@ -106,7 +109,7 @@ public sealed class LocalAds : IAdSdk
             var config = Layer._rt.Config;
             _creative = Size.IsFullWidth
                 ? Layer.Creative("AdBanner", "ads/banner", new RectF(x, y, w, h), config.BannerLabel,
-                    new RectF(w * 0.2f, 0, w * 0.76f, h), 30)
+                    new RectF(w * 0.2f, 0, w * 0.68f, h), 28)
                 : Layer.Creative("AdRectangle", "ads/rectangle", new RectF(x, y, w, h), config.RectangleLabel,
                     new RectF(w * 0.06f, h * 0.72f, w * 0.88f, h * 0.22f), 34);
         }

@@ -115,6 +115,21 @@ public class AdMobManagerTests
     }
 
     [Fact]
+    public void A_banner_that_loads_while_the_interstitial_shows_stays_under_it()
+    {
+        using var host = Records();
+        var ads = AdMobManager.instance!;
+        ads.RequestInterstitial();
+        ads.show = true;
+        host.RunFor(0.6f);
+        ads.RequestBanner();
+        host.RunFor(0.6f);
+
+        Assert.Equal(["AdBanner", "AdInterstitial"], AdsOnScreen(host));
+        Assert.Equal("AdInterstitial", host.Runtime.Input.RaycastAt(new(360, 1200))?.name);
+    }
+
+    [Fact]
     public void Opening_and_closing_the_settings_leaves_one_bottom_banner()
     {
         using var host = Records();
