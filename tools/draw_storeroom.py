@@ -808,6 +808,285 @@ def ueki():
     save(a, "ueki", "bg")
 
 
+# ------------------------------------------------------------------ the long chest
+
+def chest(a: Art, lid_gap=0, padlock=True, shake=False):
+    """The long chest in the 600 x 460 frame of its close-up: lid, front, iron corners and the hasp.
+    lid_gap lifts the lid; the padlock hangs in the hasp at 250..350 x 160..290."""
+    x0, x1 = 20, 580
+    if shake:
+        # dust shaken loose at its feet
+        for (dx, r) in ((40, 22), (90, 16), (520, 20), (565, 14), (300, 12)):
+            a.ellipse(dx, 440, r * 1.4, r * 0.7, "#e6dcc8", sw=0, fill_opacity=0.55, filter=a.blur(4))
+        a.group(transform="translate(4 -2) rotate(1 300 440)")
+    a.ellipse(300, 438, 300, 18, INDIGO, sw=0, fill_opacity=0.55, filter=a.blur(6))
+    # body
+    a.rect(x0, 140, x1 - x0, 280, a.lin([(0, "#9a6e48"), (0.5, "#84603e"), (1, "#5e422c")]))
+    for k in range(1, 4):
+        a.line(x0, 140 + 70 * k, x1, 140 + 70 * k, "#3e2a1c", 2, stroke_opacity=0.6)
+    grain(a, x0 + 8, 146, x1 - x0 - 16, 270, n=6, seed=8)
+    a.rect(x0 + 20, 418, 60, 22, "#3e2c20", sw=2)
+    a.rect(x1 - 80, 418, 60, 22, "#3e2c20", sw=2)
+    if lid_gap:
+        a.rect(x0 + 6, 140 - lid_gap, x1 - x0 - 12, lid_gap + 4, a.lin([(0, "#fff3c8"), (1, "#f3c98a")]), sw=0)
+        a.ellipse(300, 132 - lid_gap / 2, 300, 40, "#f3c98a", sw=0, fill_opacity=0.35, filter=a.blur(14))
+    # lid: top face and its thick front band
+    ly = -lid_gap
+    a.poly([(x0 + 30, 20 + ly), (x1 - 30, 20 + ly), (x1, 70 + ly), (x0, 70 + ly)], a.lin([(0, "#8a6446"), (1, "#b08458")]))
+    a.rect(x0, 70 + ly, x1 - x0, 70, a.lin([(0, "#a47650"), (1, "#6e4e36")]))
+    grain(a, x0 + 8, 76 + ly, x1 - x0 - 16, 58, n=3, seed=2)
+    # iron corners, with rivets
+    for (px, py, sx, sy) in ((x0, 70 + ly, 1, 1), (x1, 70 + ly, -1, 1), (x0, 420, 1, -1), (x1, 420, -1, -1)):
+        a.path(f"M{px} {py} l{sx * 80} 0 l0 {sy * 22} l{-sx * 58} 0 l0 {sy * 58} l{-sx * 22} 0 Z", iron(a), sw=2.5)
+        for (rx, ry) in ((11, 11), (60, 11), (11, 60)):
+            a.circle(px + sx * rx, py + sy * ry, 3.5, "#9a9aa4", sw=1.2)
+    for hx in (140, 460):
+        a.rect(hx - 12, 200, 24, 70, iron(a), rx=4, sw=2.5)
+        a.path(f"M{hx - 22} 236 a22 22 0 0 0 44 0", sw=6, color="#24242a")
+    # the hasp: an iron tongue down from the lid, over the staple of the body
+    if padlock:
+        a.rect(282, 104 + ly, 36, 80, iron(a), rx=6, sw=2.5)
+        a.rect(292, 156, 16, 18, "#1a1a20", sw=2)
+        padlock_piece(a, 300, 150, 90)
+    else:
+        a.rect(282, 104 + ly, 36, 80 - (lid_gap * 0.3), iron(a), rx=6, sw=2.5,
+               transform=f"rotate(-8 300 {104 + ly})")
+        a.path("M292 176 a8 8 0 0 1 16 0", sw=4, color="#24242a")
+    if shake:
+        a.end()
+
+
+def hitugi_bg(a: Art):
+    wall_and_floor(a, 560, seed=11)
+    vignette(a, 0.45)
+
+
+def hitugi():
+    a = Art("ht", 720, 900)
+    hitugi_bg(a)
+    save(a, "hitugi", "bg")
+    c = Art("htc", 600, 460)
+    chest(c)
+    save(c, "hitugi", "chest")
+    c = Art("hts", 600, 460)
+    chest(c, shake=True)
+    save(c, "hitugi", "chest_shake")
+
+
+def padlock_close(a: Art, shackle_up=0.0, key=False):
+    wall = Art  # the chest front fills the view
+    a.rect(0, 0, 720, 900, a.lin([(0, "#9a6e48"), (0.5, "#84603e"), (1, "#5e422c")]), sw=0)
+    for y in (150, 420, 690):
+        a.line(0, y, 720, y, "#3e2a1c", 3, stroke_opacity=0.7)
+    grain(a, 0, 0, 720, 900, n=12, seed=3)
+    # the lid's edge and the hasp
+    a.rect(-4, -4, 728, 150, a.lin([(0, "#a47650"), (1, "#6e4e36")]))
+    a.rect(300, 40, 120, 230, iron(a), rx=16)
+    for y in (70, 230):
+        a.circle(360, y, 7, "#9a9aa4", sw=2)
+    a.rect(330, 250, 60, 56, "#1a1a20", sw=SW)
+    a.ellipse(370, 640, 170, 40, INDIGO, sw=0, fill_opacity=0.45, filter=a.blur(14))
+    padlock_piece(a, 360, 200, 280, shackle_up=shackle_up, key=key)
+    if key:
+        # the padlock key turned in the lock, its square bow on a short chain
+        kx, ky = 360, 200 + 280 * 0.42 + 280 * 0.9 * 0.48
+        a.rect(kx - 9, ky - 34, 18, 40, "#3c3c44", sw=2.5)
+        a.rect(kx - 12, ky - 40, 24, 46, "#3c3c44", sw=2.5)
+        a.rect(kx - 60, ky - 110, 120, 74, "none", rx=10, sw=18, color="#24242a")
+        a.rect(kx - 60, ky - 110, 120, 74, "none", rx=10, sw=9, color="#6a6a74")
+        for k in range(5):
+            a.ellipse(kx + 72 + k * 16, ky - 70 + k * 22, 11, 7, "none", sw=4.5, color="#4a4a52",
+                      transform=f"rotate({50 + k * 10} {kx + 72 + k * 16} {ky - 70 + k * 22})")
+    vignette(a, 0.5)
+
+
+def nankin():
+    a = Art("nk", 720, 900)
+    padlock_close(a)
+    save(a, "nankin", "bg")
+
+
+def nankin1():
+    a = Art("n1", 720, 900)
+    padlock_close(a, shackle_up=1.0, key=True)
+    save(a, "nankin1", "bg")
+
+
+def hitugic():
+    a = Art("hc", 720, 900)
+    hitugi_bg(a)
+    a.group(transform="translate(60 200)")
+    chest(a, lid_gap=16, padlock=False)
+    a.end()
+    save(a, "hitugic", "bg")
+
+
+def lid_painting(a: Art, x, y, w, h):
+    """The painting inside the lid: the candies roll into the box, the gold key comes out and shows
+    the way to the open front door. Drawn into the rect x, y, w, h."""
+    sx, sy = w / 600, h / 700
+
+    def P(px, py):
+        return x + px * sx, y + py * sy
+
+    a.rect(x, y, w, h, a.lin([(0, "#efe2c4"), (1, "#d8c7a0")]), sw=SW)
+    clipid = a.clip(f'<rect x="{f(x)}" y="{f(y)}" width="{f(w)}" height="{f(h)}"/>')
+    a.group(clip_path=clipid)
+    # the slope the candies roll down, into the box
+    a.poly([P(0, 170), P(250, 360), P(250, 380), P(0, 200)], "#b08458", sw=max(1.5, SW * sx))
+    for i, col in enumerate(CANDIES):
+        cx, cy = P(22 + i * 29, 150 + i * 23.2)
+        candy_ball(a, cx, cy, 14 * sx, col, sw=max(1, 2 * sx))
+    bx0, by0 = P(190, 380)
+    bx1, by1 = P(380, 520)
+    a.rect(bx0, by0, bx1 - bx0, by1 - by0, a.lin([(0, "#b48a5a"), (1, "#7a5636")]), sw=max(1.5, SW * sx))
+    for k in range(1, 4):
+        xx = bx0 + (bx1 - bx0) * k / 4
+        a.line(xx, by0, xx, by1, "#5a3a26", max(1, 2 * sx))
+    a.rect(bx0 - 6 * sx, by0 - 20 * sy, bx1 - bx0 + 12 * sx, 22 * sy, "#8a6446", sw=max(1.5, SW * sx))
+    for i in range(4):
+        a.circle(bx0 + (bx1 - bx0) * (i + 0.5) / 4, by0 - 9 * sy, 7 * sx, "#3a2616", sw=0)
+    # the gold key out of the box
+    kx, ky = P(400, 470)
+    a.circle(kx, ky, 24 * sx, "none", sw=max(2, 9 * sx), color=GOLD)
+    a.circle(kx, ky, 24 * sx, "none", sw=max(1, 1.5 * sx))
+    a.rect(kx + 22 * sx, ky - 5 * sy, 70 * sx, 10 * sy, GOLD, sw=max(1, 1.5 * sx))
+    a.rect(kx + 70 * sx, ky + 4 * sy, 8 * sx, 16 * sy, GOLD, sw=max(1, 1.5 * sx))
+    a.rect(kx + 82 * sx, ky + 4 * sy, 8 * sx, 12 * sy, GOLD, sw=max(1, 1.5 * sx))
+    # the dotted gold way to the front door
+    pts_ = [P(420 + t * 80, 430 - t * 170 + math.sin(t * 3.1) * 10) for t in [i / 11 for i in range(12)]]
+    for (px, py) in pts_[1:]:
+        a.circle(px, py, 5.5 * sx, GOLD, sw=0)
+    # the open front door, the garden beyond
+    dx0, dy0 = P(430, 40)
+    dx1, dy1 = P(590, 250)
+    a.rect(dx0, dy0, dx1 - dx0, dy1 - dy0, "#5a3a26", sw=max(1.5, SW * sx))
+    a.rect(dx0 + 12 * sx, dy0 + 12 * sy, dx1 - dx0 - 24 * sx, dy1 - dy0 - 12 * sy,
+           a.lin([(0, "#3a3a60"), (0.6, "#c07a6a"), (1, "#4a6a44")]), sw=max(1, 2 * sx))
+    gx0, gy0 = P(442, 180)
+    a.rect(gx0, gy0, dx1 - dx0 - 24 * sx, dy1 - gy0, "#3e5a3a", sw=0)
+    a.circle(*P(540, 90), 12 * sx, CREAM, sw=0)
+    a.poly([P(448, 190), P(470, 120), P(492, 190)], "#2e3e2e", sw=0)
+    a.poly([(dx0 + 12 * sx, dy0 + 12 * sy), (dx0 - 40 * sx, dy0 + 30 * sy), (dx0 - 40 * sx, dy1 + 10 * sy), (dx0 + 12 * sx, dy1)],
+           "#7a5236", sw=max(1.5, SW * sx))
+    a.circle(dx0 - 28 * sx, (dy0 + dy1) / 2 + 14 * sy, 4 * sx, GOLD, sw=max(1, sx))
+    a.end()
+
+
+def hitugi1():
+    a = Art("h1", 720, 900)
+    wall_and_floor(a, 860, seed=13)
+    # the lid, up, its inside painted
+    a.rect(40, 40, 640, 300, a.lin([(0, "#8a6446"), (1, "#6e4e36")]))
+    lid_painting(a, 80, 70, 560, 240)
+    # the open chest: the inside, then the front
+    a.poly([(40, 340), (680, 340), (700, 740), (20, 740)], a.lin([(0, "#241a18"), (0.5, "#3a2a22"), (1, "#5a4030")]))
+    a.poly([(40, 340), (680, 340), (660, 380), (60, 380)], "#6e4e36", sw=2)
+    a.ellipse(360, 420, 300, 70, "#f3c98a", sw=0, fill_opacity=0.12, filter=a.blur(20))
+    # the purple cloth and, left, the doll
+    a.path("M380 560 C390 520 450 500 520 508 C580 512 620 540 620 590 C622 640 560 660 490 652 C420 648 372 610 380 560 Z",
+           a.lin([(0, "#a070c0"), (0.5, "#8a5aa8"), (1, "#4d2c66")]))
+    a.path("M400 590 Q480 560 600 580", sw=2, color="#d3b0ea", stroke_opacity=0.6)
+    doll(a, 200, 560, 0.5, bow=0)
+    a.rect(20, 740, 680, 150, a.lin([(0, "#9a6e48"), (1, "#5e422c")]))
+    grain(a, 30, 750, 660, 130, n=3, seed=4)
+    for (px, sx) in ((20, 1), (700, -1)):
+        a.path(f"M{px} 740 l{sx * 80} 0 l0 22 l{-sx * 58} 0 l0 58 l{-sx * 22} 0 Z", iron(a), sw=2.5)
+    vignette(a, 0.4)
+    save(a, "hitugi1", "bg")
+
+
+def doll(a: Art, cx, cy, s, bow=0.0, fan=False):
+    """The karakuri tea-serving doll: a child in a red kimono, black bobbed hair. cx, cy is the middle
+    of its body; bow tilts the head forward (0 to 1)."""
+    def S(v):
+        return v * s
+    a.ellipse(cx, cy + S(330), S(200), S(30), INDIGO, sw=0, fill_opacity=0.5, filter=a.blur(S(12)))
+    # kimono: a wide bell down to the base, sleeves out to the front
+    a.path(f"M{f(cx - S(90))} {f(cy - S(150))} C{f(cx - S(150))} {f(cy)} {f(cx - S(190))} {f(cy + S(200))} {f(cx - S(200))} {f(cy + S(320))} "
+           f"L{f(cx + S(200))} {f(cy + S(320))} C{f(cx + S(190))} {f(cy + S(200))} {f(cx + S(150))} {f(cy)} {f(cx + S(90))} {f(cy - S(150))} Z",
+           a.lin([(0, "#e05a4a"), (0.5, "#c8342a"), (1, "#7c1f1a")], 0, 0, 1, 0.2), sw=max(2, SW * s * 1.4))
+    # the pattern of gold and cream dots on it, and the obi
+    for i in range(9):
+        px = cx - S(150) + S(38) * i
+        py = cy + S(120) + S(((i * 37) % 5) * 30)
+        a.circle(px, py, S(9), "#f3ead8", sw=0, fill_opacity=0.8)
+    a.rect(cx - S(130), cy - S(30), S(260), S(60), a.lin([(0, "#3a3a70"), (1, "#24244a")]), sw=max(2, SW * s * 1.4))
+    a.rect(cx - S(20), cy - S(30), S(40), S(60), GOLD, sw=max(1.5, 2 * s))
+    # collar
+    a.path(f"M{f(cx - S(70))} {f(cy - S(150))} L{f(cx)} {f(cy - S(40))} L{f(cx + S(70))} {f(cy - S(150))}", sw=S(14), color="#f3ead8")
+    # the head, bowing
+    hx, hy = cx, cy - S(235) + S(40) * bow
+    a.group(transform=f"rotate({f(18 * bow)} {f(cx)} {f(cy - S(150))})")
+    a.circle(hx, hy, S(96), a.rad([(0, "#ffffff"), (1, "#eadcc8")], 0.4, 0.4, 0.7), sw=max(2, SW * s * 1.4))
+    a.path(f"M{f(hx - S(100))} {f(hy + S(30))} C{f(hx - S(110))} {f(hy - S(90))} {f(hx - S(40))} {f(hy - S(110))} {f(hx)} {f(hy - S(110))} "
+           f"C{f(hx + S(40))} {f(hy - S(110))} {f(hx + S(110))} {f(hy - S(90))} {f(hx + S(100))} {f(hy + S(30))} "
+           f"L{f(hx + S(70))} {f(hy + S(30))} L{f(hx + S(70))} {f(hy - S(30))} L{f(hx - S(70))} {f(hy - S(30))} "
+           f"L{f(hx - S(70))} {f(hy + S(30))} Z", a.lin([(0, "#3a3040"), (1, "#141018")]), sw=max(2, SW * s * 1.4))
+    for side in (-1, 1):
+        a.path(f"M{f(hx + side * S(42))} {f(hy + S(14))} q{f(side * S(14))} {f(S(10))} {f(side * S(28))} 0", sw=max(2, S(6)), color=INK)
+        a.ellipse(hx + side * S(50), hy + S(42), S(14), S(8), "#e58aa8", sw=0, fill_opacity=0.5)
+    a.ellipse(hx, hy + S(56), S(8), S(6), "#c8342a", sw=0)
+    a.end()
+
+
+def hitugi2():
+    a = Art("h2", 720, 900)
+    a.rect(0, 0, 720, 900, a.lin([(0, "#8a6446"), (1, "#5e422c")]), sw=0)
+    grain(a, 0, 0, 720, 900, n=10, seed=5)
+    a.rect(40, 90, 640, 740, INDIGO, sw=0, fill_opacity=0.35, filter=a.blur(10))
+    lid_painting(a, 50, 80, 620, 700)
+    a.rect(50, 80, 620, 700, a.lin([(0, "#ffffff", 0.1), (0.5, "#ffffff", 0), (1, INDIGO, 0.15)], 0, 0, 1, 1), sw=0)
+    vignette(a, 0.4)
+    save(a, "hitugi2", "bg")
+
+
+def hitugi3():
+    a = Art("h3", 720, 900)
+    a.rect(0, 0, 720, 900, a.rad([(0, "#5a4030"), (0.6, "#3a2a22"), (1, "#1d1a24")], 0.45, 0.45, 0.7), sw=0)
+    a.ellipse(330, 420, 330, 300, "#f3c98a", sw=0, fill_opacity=0.12, filter=a.blur(30))
+    doll(a, 200, 580, 1.0, bow=0.6)
+    # the folding fan held up on the right, and on it the pillar of the alcove with its knot
+    px, py, r0, r1 = 545, 610, 80, 310
+    a0, a1 = math.radians(-150), math.radians(-25)
+
+    def pol(r, t):
+        return px + r * math.cos(t), py + r * math.sin(t)
+
+    sector = (f"M{f(pol(r0, a0)[0])} {f(pol(r0, a0)[1])} L{f(pol(r1, a0)[0])} {f(pol(r1, a0)[1])} "
+              f"A{r1} {r1} 0 0 1 {f(pol(r1, a1)[0])} {f(pol(r1, a1)[1])} L{f(pol(r0, a1)[0])} {f(pol(r0, a1)[1])} "
+              f"A{r0} {r0} 0 0 0 {f(pol(r0, a0)[0])} {f(pol(r0, a0)[1])} Z")
+    a.path(sector, INDIGO, sw=0, fill_opacity=0.4, filter=a.blur(10), transform="translate(10 14)")
+    a.path(sector, a.lin([(0, "#f6eedc"), (1, "#e2d4b4")]))
+    clipid = a.clip(f'<path d="{sector}"/>')
+    a.group(clip_path=clipid)
+    a.rect(250, 280, 470, 250, a.lin([(0, "#e6d3a8"), (1, "#b9a886")], 0, 0, 1, 0), sw=0)
+    a.rect(250, 530, 470, 100, "#8a7a5a", sw=0)
+    a.line(250, 530, 720, 530, INK, 2)
+    a.rect(400, 370, 40, 120, "#3a4a6a", sw=2)
+    a.line(420, 390, 420, 470, "#e6e0d0", 3)
+    # the natural-wood pillar, its knot, the gold dot on the knot
+    a.path("M514 280 C508 360 520 440 512 540 L562 540 C558 440 570 360 560 280 Z",
+           a.lin([(0, "#a77a4c"), (0.4, "#d2a571"), (1, "#7f5a38")], 0, 0, 1, 0))
+    a.circle(537, 450, 16, "#3a2216", sw=2)
+    a.circle(537, 450, 7, GOLD, sw=1.5)
+    a.end()
+    for k in range(9):
+        t = a0 + (a1 - a0) * k / 8
+        a.line(*pol(r0, t), *pol(r1, t), "#7a5a3a", 1.5)
+    a.path(sector, "none")
+    for k in range(9):
+        t = a0 + (a1 - a0) * k / 8
+        a.line(px, py, *pol(r0, t), "#5a3a26", 6)
+    a.circle(px, py, 10, brass(a), sw=2)
+    # the doll's sleeve and hand on the fan's rivet
+    a.path(f"M300 560 C360 600 430 640 {px - 20} {py + 30} L{px - 10} {py + 60} C430 690 340 660 290 640 Z",
+           a.lin([(0, "#e05a4a"), (1, "#9c2a22")]))
+    a.ellipse(px - 6, py + 14, 26, 20, "#f6ece0", sw=SW)
+    vignette(a, 0.35)
+    save(a, "hitugi3", "bg")
+
+
 VIEWS = {
     "scene4": scene4,
     "husen": husen,
@@ -816,6 +1095,13 @@ VIEWS = {
     "kumo2": kumo2,
     "gaku": gaku,
     "ueki": ueki,
+    "hitugi": hitugi,
+    "nankin": nankin,
+    "nankin1": nankin1,
+    "hitugic": hitugic,
+    "hitugi1": hitugi1,
+    "hitugi2": hitugi2,
+    "hitugi3": hitugi3,
 }
 
 
