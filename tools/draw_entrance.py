@@ -184,38 +184,31 @@ def firefly_dot(a: Art, cx, cy, r=3.0, k=0.55) -> None:
 
 # ------------------------------------------------------------------ roofs: tiles, pines, sky
 
-def tile_rows(a: Art, top, bottom, left, right, rows, tone=TILE, curve=0.0, slant=0.0, wave=34):
-    """Kawara rows between two horizontal lines: each row a band of rounded caps, nearer rows taller.
-    `slant` lifts the right end of every row (px over the width); `curve` bows the rows."""
+def tile_rows(a: Art, top, bottom, left, right, rows, tone=TILE, curve=0.0, wave=34):
+    """Kawara rows between two horizontal lines, nearer (lower) rows taller. Each tile is a rounded
+    column shaded across its curve; an upper row laps over the one below, so rows are drawn bottom up.
+    `curve` bows the rows (px at the middle)."""
+    ys = [top + (bottom - top) * ((i / rows) ** 1.35) for i in range(rows + 1)]
+    cap = a.lin([(0, "#9aa2b6"), (0.35, tone[0]), (1, tone[1])], 0, 0, 1, 0)
+    gap = a.grad2(("#2a2d3a", "#3a3e4c"))
+
+    def yy(x, y):
+        return y + curve * math.sin(math.pi * (x - left) / (right - left))
+
+    a.add(rect(left, top, right - left, bottom - top, gap, stroke=False))
     out = []
-    ys = []
-    for i in range(rows + 1):
-        t = i / rows
-        ys.append(top + (bottom - top) * (t ** 1.35))
-    for i in range(rows):
+    for i in reversed(range(rows)):
         y0, y1 = ys[i], ys[i + 1]
         h = y1 - y0
         w = wave * (0.55 + 0.9 * (i + 1) / rows)
-        col = a.lin([(0, tone[0]), (1, tone[1])])
-        def yy(x, y):
-            u = (x - left) / (right - left)
-            return y - slant * u + curve * math.sin(math.pi * u)
-        band = [(x, yy(x, y0)) for x in (left, right)] + [(x, yy(x, y1)) for x in (right, left)]
-        out.append(poly(band, col, stroke=False))
-        # the rounded caps along the lower edge and their dark joints
-        d = []
-        x = left - (i % 2) * w / 2
-        while x < right + w:
-            xa, xb = x, x + w
-            ya, yb = yy(xa, y1), yy(xb, y1)
-            d.append(f"M{f(xa)} {f(ya)} Q{f((xa + xb) / 2)} {f((ya + yb) / 2 + h * 0.35)} {f(xb)} {f(yb)}")
-            out.append(line(xb, yy(xb, y0) + h * 0.1, xb, yb, max(1.2, h * 0.07), "#2a2d3a",
-                            extra=' stroke-opacity="0.7"'))
+        lw = max(1.4, h * 0.06)
+        x = left - w * 0.3
+        while x < right:
+            xa, xb = x, x + w * 0.92
+            d = (f"M{f(xa)} {f(yy(xa, y0))} L{f(xb)} {f(yy(xb, y0))} L{f(xb)} {f(yy(xb, y1))} "
+                 f"Q{f((xa + xb) / 2)} {f(yy((xa + xb) / 2, y1) + h * 0.28)} {f(xa)} {f(yy(xa, y1))} Z")
+            out.append(path(d, cap, stroke=ol(lw, "#262834")))
             x += w
-        out.append(path(" ".join(d), stroke=ol(max(1.5, h * 0.08), "#2a2d3a")))
-        # light on the top of each row
-        out.append(path(f"M{f(left)} {f(yy(left, y0) + h * 0.22)} L{f(right)} {f(yy(right, y0) + h * 0.22)}",
-                        stroke=f'stroke="#9aa2b8" stroke-opacity="0.45" stroke-width="{f(max(1, h * 0.08))}"'))
     a.add("".join(out))
 
 
@@ -574,6 +567,451 @@ def kaidana_bg() -> Art:
     return a
 
 
+
+# ------------------------------------------------------------------ the roof's four sides
+
+SUNSET = [(0, "#1c1c44"), (0.4, "#43356c"), (0.72, "#b4687a"), (1, "#f2a662")]
+
+
+def ridge(a: Art, y, x0=-10, x1=730, h=26, tilt=0.0):
+    """The ridge cap: a rounded band of half-round tiles, with a demon-tile end where it starts in view."""
+    a.add(poly([(x0, y - h / 2), (x1, y - h / 2 - tilt), (x1, y + h / 2 - tilt), (x0, y + h / 2)],
+               a.lin([(0, "#7d8498"), (0.5, "#565c6e"), (1, "#3a3e4c")]), stroke=ol(2.5)))
+    segs = []
+    x = x0
+    while x < x1:
+        u = (x - x0) / (x1 - x0)
+        segs.append(line(x, y - h / 2 - tilt * u, x, y + h / 2 - tilt * u, 2, "#2a2d3a"))
+        x += 40
+    a.add("".join(segs))
+    a.add(path(f"M{x0} {y - h / 4} L{x1} {y - h / 4 - tilt}", stroke='stroke="#a9b0c4" stroke-width="3" '
+                                                                     'stroke-opacity="0.5"'))
+
+
+def roof_side(a: Art, sky_stops, ridge_y, eave_y, seed, rows=8, pines=True):
+    sky(a, ridge_y + 20, sky_stops)
+    stars(a, (0, 0, 720, ridge_y * 0.6), 30, seed)
+    tile_rows(a, ridge_y + 8, eave_y, -20, 740, rows)
+    ridge(a, ridge_y)
+    if eave_y < 900:
+        # the drop beyond the eave: the garden far below, pines, a lit window far off
+        a.add(rect(0, eave_y, 720, 900 - eave_y, a.lin([(0, "#1a1a30"), (1, "#0e0e18")]), stroke=False))
+        if pines:
+            pine_tops(a, 900, seed + 1, 6, h=(90, 170))
+        a.add(rect(0, eave_y - 4, 720, 16, a.grad2(("#4a3a32", "#241a16")), stroke=ol(2.5)))
+
+
+def roof_hatch(a: Art):
+    """The stair hatch from outside: planks flush with the tiles in a wooden frame, and no handle."""
+    q = [(262, 600), (458, 600), (496, 780), (224, 780)]
+    a.shadow(360, 784, 150, 14, 0.45)
+    a.add(poly([(250, 590), (470, 590), (510, 792), (210, 792)], a.grad2(DARKWOOD), stroke=ol(3)))
+    a.add(poly(q, a.lin([(0, "#6a4a34"), (1, "#8a6446")]), stroke=ol(2.5)))
+    a.add("".join(line(262 + 49 * k, 600, 224 + 68 * k, 780, 2, "#3a261a") for k in (1, 2, 3)))
+    a.add(poly([(258, 640), (462, 640), (468, 668), (252, 668)], "#4a3828", stroke=ol(2)))
+
+
+def yane1a_bg() -> Art:
+    a = Art("yane1a", 720, 900)
+    roof_side(a, [(0, "#15183a"), (0.7, "#2c2c5c"), (1, "#5a4a7a")], 380, 900, 21, rows=9)
+    moon(a, 548, 150, 30, "#1f2148")
+    a.glow(120, 380, 300, "#8a7ab0", 0.18)
+    roof_hatch(a)
+    vignette(a, 0.4)
+    return a
+
+
+def crow(a: Art, x, y, s=1.0):
+    g = a.grad2(("#2a2a34", "#111118"))
+    a.add(group(
+        path("M-30 0 Q-36 -26 -8 -34 Q6 -52 22 -44 Q30 -40 40 -38 L28 -32 Q30 -18 20 -6 Q6 6 -30 0 Z", g,
+             stroke=ol(2.5, "#0a0a10")) +
+        path("M-30 0 L-56 8 L-52 -4 Z", g, stroke=ol(2.5, "#0a0a10")) +
+        path("M-10 -20 Q6 -28 16 -12", stroke='stroke="#4a4a5a" stroke-width="2.5"') +
+        circ(20, -40, 2.5, "#e9d8a0", stroke=False) +
+        line(-4, 0, -6, 14, 2.5, "#0a0a10") + line(6, -2, 6, 14, 2.5, "#0a0a10"),
+        f"translate({f(x)} {f(y)}) scale({f(s)})"))
+
+
+def yane3_bg() -> Art:
+    a = Art("yane3", 720, 900)
+    roof_side(a, [(0, "#17193e"), (0.6, "#322f62"), (1, "#6a5284")], 300, 640, 33, rows=7)
+    stars(a, (0, 0, 720, 200), 12, 34, (1.2, 2.4))
+    # the chimney: plastered brick, a cap, a thin curl of smoke
+    a.shadow(540, 470, 90, 16, 0.5)
+    a.add(poly([(470, 200), (566, 200), (566, 470), (470, 482)], a.lin([(0, "#8a5a48"), (1, "#5a3a30")], 0, 0, 1, 0),
+               stroke=ol(3)))
+    a.add("".join(line(470, y, 566, y, 1.6, "#3a2620", ' stroke-opacity="0.6"') for y in range(226, 470, 26)))
+    a.add("".join(line(470 + (32 if (y // 26) % 2 else 16) + k * 32, y, 470 + (32 if (y // 26) % 2 else 16) + k * 32,
+                       y + 26, 1.4, "#3a2620", ' stroke-opacity="0.5"') for y in range(200, 460, 26) for k in range(3)))
+    a.add(rect(458, 184, 120, 22, a.grad2(("#8c8a86", "#55524f")), rx=3, stroke=ol(2.5)))
+    a.add(path("M520 180 Q500 150 522 126 Q544 100 520 70", stroke='stroke="#c8c0d8" stroke-width="10" '
+               'stroke-opacity="0.18" stroke-linecap="round"'))
+    crow(a, 190, 290, 1.3)
+    vignette(a, 0.4)
+    return a
+
+
+TOWER = (490, 440)  # the fire-watch tower's foot on its hill, in yane2a
+
+
+def watch_tower(a: Art, cx, base, s, lantern=True):
+    """The fire-watch tower, far off: four splayed legs, braces, a railed platform, a small roof and its lantern."""
+    top = base - 190 * s
+    out = [line(cx - 34 * s, base, cx - 12 * s, top, 3, "#15131c"), line(cx + 34 * s, base, cx + 12 * s, top, 3, "#15131c")]
+    for k in range(4):
+        y0 = base - k * 45 * s
+        y1 = y0 - 45 * s
+        def hw(y):
+            return 12 * s + 22 * s * (y - top) / (base - top)
+        out.append(line(cx - hw(y0), y0, cx + hw(y1), y1, 1.8, "#15131c"))
+        out.append(line(cx + hw(y0), y0, cx - hw(y1), y1, 1.8, "#15131c"))
+        out.append(line(cx - hw(y1), y1, cx + hw(y1), y1, 2, "#15131c"))
+    a.add("".join(out))
+    a.add(rect(cx - 20 * s, top - 4 * s, 40 * s, 6 * s, "#15131c", stroke=False))
+    a.add("".join(line(cx + x * s, top - 4 * s, cx + x * s, top - 18 * s, 1.6, "#15131c") for x in (-18, -6, 6, 18)))
+    a.add(line(cx - 20 * s, top - 14 * s, cx + 20 * s, top - 14 * s, 1.6, "#15131c"))
+    a.add(poly([(cx - 26 * s, top - 30 * s), (cx + 26 * s, top - 30 * s), (cx, top - 50 * s)], "#15131c",
+               stroke=ol(1.5, "#15131c")))
+    if lantern:
+        a.glow(cx, top - 22 * s, 34 * s, "#ffc970", 0.7)
+        a.add(ell(cx, top - 22 * s, 5 * s, 7 * s, GOLD, stroke=ol(1.5)))
+
+
+def yane2a_bg() -> Art:
+    a = Art("yane2a", 720, 900)
+    sky(a, 560, SUNSET)
+    stars(a, (0, 0, 720, 160), 22, 45)
+    # far hills, the town's roofs in the dusk, the tower on its hill
+    a.add(path("M0 470 Q140 440 260 462 Q360 476 420 452 Q490 420 560 436 Q650 456 720 440 L720 600 L0 600 Z",
+               "#3a2f52", stroke=False))
+    a.add(path("M330 600 Q400 430 490 436 Q580 440 640 600 Z", "#2c2644", stroke=ol(2, "#1c1830")))
+    watch_tower(a, TOWER[0], TOWER[1], 1.3)
+    rnd = random.Random(5)
+    roofs = []
+    x = -20
+    while x < 740:
+        w = rnd.uniform(60, 110)
+        h = rnd.uniform(20, 46)
+        y0 = 560 - rnd.uniform(0, 30)
+        roofs.append(poly([(x, y0 + 40), (x + 10, y0), (x + w - 10, y0), (x + w, y0 + 40)], "#221d34",
+                          stroke=ol(2, "#15121f")))
+        if rnd.random() < 0.35:
+            roofs.append(rect(x + w * 0.4, y0 + 16, 8, 8, "#e8b46a", stroke=False, extra=' fill-opacity="0.8"'))
+        x += w - 8
+    a.add("".join(roofs))
+    a.add(rect(0, 590, 720, 40, "#1a1628", stroke=False))
+    # the ridge close in front, and our own side of the roof falling away below it
+    tile_rows(a, 660, 900, -20, 740, 4, wave=44)
+    ridge(a, 652, h=34)
+    vignette(a, 0.38)
+    return a
+
+
+# The lantern in yane6, where it hangs in the spyglass view.
+Y6_LANTERN = (300, 250, 120, 160)
+
+
+def yane6_bg() -> Art:
+    a = Art("yane6", 720, 900)
+    cx, cy, r = 360, 440, 330
+    a.add(rect(0, 0, 720, 900, "#07060c", stroke=False))
+    lens = a.clip(f'<circle cx="{cx}" cy="{cy}" r="{r}"/>')
+    sub = Art("yane6", 720, 900)
+    sub._n = 100
+    sub.add(rect(0, 0, 720, 900, sub.lin([(0, "#221f4a"), (0.55, "#5a4276"), (1, "#c47a78")]), stroke=False))
+    stars(sub, (40, 110, 680, 320), 20, 61)
+    # the tower close: posts, braces, the platform's railing, a bell, the roof above the lantern
+    beam = "#1e1a26"
+    for x in (214, 506):
+        sub.add(rect(x - 12, 230, 24, 700, sub.grad2(("#3a3040", "#1a1620"), vertical=False), stroke=ol(3, "#0c0a10")))
+    sub.add(line(214, 560, 506, 860, 12, beam), line(506, 560, 214, 860, 12, beam))
+    sub.add(rect(150, 470, 420, 26, sub.grad2(("#3a3040", "#1a1620")), stroke=ol(3, "#0c0a10")))
+    sub.add("".join(rect(x, 410, 10, 62, beam, stroke=ol(2, "#0c0a10")) for x in range(164, 566, 50)))
+    sub.add(rect(150, 404, 420, 14, "#2a2432", stroke=ol(2.5, "#0c0a10")))
+    sub.add(rect(170, 228, 380, 20, sub.grad2(("#3a3040", "#1a1620")), stroke=ol(3, "#0c0a10")))
+    sub.add(poly([(110, 232), (610, 232), (430, 108), (290, 108)], sub.lin([(0, "#2e2838"), (1, "#17131d")]),
+                 stroke=ol(3, "#0c0a10")))
+    sub.add(poly([(290, 108), (430, 108), (372, 80), (348, 80)], "#17131d", stroke=ol(3, "#0c0a10")))
+    # the fire bell on its beam, dark bronze
+    sub.add(line(500, 248, 500, 286, 3, "#0c0a10"))
+    sub.add(path("M478 330 Q476 290 500 284 Q524 290 522 330 Z", sub.grad2(("#6a5a3a", "#3a2e1c"), vertical=False),
+                 stroke=ol(2.5, "#0c0a10")))
+    # the lantern's hook and cord; the lantern itself is its own piece
+    x, y, w, h = Y6_LANTERN
+    sub.add(line(x + w / 2, 246, x + w / 2, y + 6, 3, "#0c0a10"))
+    a.defs.extend(sub.defs)
+    a.add(group("".join(sub.body), extra=f' clip-path="{lens}"'))
+    # the spyglass's dark rim
+    ring = a.rad([(0, "#07060c", 0), (0.82, "#07060c", 0), (0.97, "#07060c", 0.85), (1, "#07060c", 1)])
+    a.add(circ(cx, cy, r + 1, ring, stroke=False))
+    a.add(circ(cx, cy, r, "none", stroke=ol(5, "#2a2430")))
+    return a
+
+
+def paper_lantern(a: Art, lit: bool):
+    """A chochin, 120 x 160: black caps, ribbed paper, lit warm or dark."""
+    if lit:
+        a.glow(60, 80, 78, "#ffd27a", 0.6)
+        paper = a.rad([(0, "#fff3c4"), (0.6, "#ffc760"), (1, "#e08a34")], 0.5, 0.5, 0.6)
+        rib = "#c2782c"
+    else:
+        paper = a.lin([(0, "#6a5848"), (1, "#3a3028")], 0, 0, 1, 0)
+        rib = "#2a2018"
+    a.add(rect(34, 6, 52, 16, "#221c1a", rx=4, stroke=ol(2.5)))
+    a.add(path("M34 22 Q6 34 8 82 Q6 130 34 142 L86 142 Q114 130 112 82 Q114 34 86 22 Z", paper, stroke=ol(3)))
+    a.add("".join(path(f"M{f(14 - abs(yy - 82) * 0.05)} {yy} Q60 {yy + 6} {f(106 + abs(yy - 82) * 0.05)} {yy}",
+                       stroke=ol(1.6, rib)) for yy in range(40, 130, 14)))
+    a.add(rect(34, 142, 52, 14, "#221c1a", rx=4, stroke=ol(2.5)))
+    if lit:
+        a.add(ell(60, 82, 14, 30, "#fffbe6", stroke=False, extra=' fill-opacity="0.55"'))
+
+
+def yane6_lantern(lit: bool) -> Art:
+    a = Art("yane6-" + ("on" if lit else "off"), 120, 160)
+    paper_lantern(a, lit)
+    return a
+
+
+def copper_gutter(a: Art, x0, x1, y, h, leaves_seed=None, heap=None):
+    """A half-round copper gutter along the eave, front lip and inner shadow, streaks of verdigris."""
+    a.add(rect(x0, y, x1 - x0, h, a.lin([(0, "#3a2418"), (1, "#6a3e24")]), stroke=ol(2.5)))
+    a.add(path(f"M{x0} {y + h * 0.6} Q{(x0 + x1) / 2} {y + h * 0.64} {x1} {y + h * 0.6} L{x1} {y + h} L{x0} {y + h} Z",
+               a.lin([(0, "#c07a44"), (0.5, "#9a5a30"), (1, "#6a3a1e")]), stroke=ol(2.5)))
+    a.add(path(f"M{x0} {y + h * 0.62} L{x1} {y + h * 0.62}", stroke='stroke="#f0b47a" stroke-width="3" '
+                                                                  'stroke-opacity="0.6"'))
+    rnd = random.Random(leaves_seed or 1)
+    a.add("".join(path(f"M{f(x)} {f(y + h * 0.66)} q{f(rnd.uniform(-4, 4))} {f(h * 0.2)} {f(rnd.uniform(-2, 2))} {f(h * 0.32)}",
+                       stroke=f'stroke="#5f9c8a" stroke-width="{f(rnd.uniform(3, 7))}" stroke-opacity="0.55" '
+                              f'stroke-linecap="round"') for x in [rnd.uniform(x0, x1) for _ in range(int((x1 - x0) / 40))]))
+    if heap:
+        hx0, hx1 = heap
+        leaves(a, hx0, hx1, y + h * 0.15, y + h * 0.62, leaves_seed or 1, int((hx1 - hx0) / 9), dry=True)
+
+
+LEAF_DRY = ["#b0642c", "#c88a3a", "#8a4a24", "#a8783c", "#6e3a20"]
+LEAF_WET = ["#7a4a24", "#5e3a1e", "#8a5a2c", "#4a3a22", "#6a5a2a"]
+
+
+def leaves(a: Art, x0, x1, y0, y1, seed, n, dry=False, size=(10, 18)):
+    rnd = random.Random(seed)
+    out = []
+    for _ in range(n):
+        cx, cy = rnd.uniform(x0, x1), rnd.uniform(y0, y1)
+        s = rnd.uniform(*size)
+        ang = rnd.uniform(0, 360)
+        col = rnd.choice(LEAF_DRY if dry else LEAF_WET)
+        out.append(group(path(f"M{f(-s)} 0 Q{f(-s * 0.2)} {f(-s * 0.55)} {f(s)} 0 Q{f(-s * 0.2)} {f(s * 0.55)} {f(-s)} 0 Z",
+                              col, stroke=ol(1.6)) + line(-s, 0, s * 0.8, 0, 1.2, "#3a2414"),
+                         f"translate({f(cx)} {f(cy)}) rotate({f(ang)})"))
+    a.add("".join(out))
+
+
+YANE4_TRAPDOOR = [(402, 318), (598, 310), (612, 508), (390, 516)]
+
+
+def yane4_bg() -> Art:
+    a = Art("yane4", 720, 900)
+    roof_side(a, SUNSET, 200, 640, 47, rows=8)
+    # the iron trapdoor in the tiles, its small lock panel, its handle
+    q = YANE4_TRAPDOOR
+    a.shadow(500, 520, 130, 16, 0.5)
+    a.add(poly([(q[0][0] - 10, q[0][1] - 10), (q[1][0] + 10, q[1][1] - 10), (q[2][0] + 10, q[2][1] + 10),
+                (q[3][0] - 10, q[3][1] + 10)], "#2a2a30", stroke=ol(3)))
+    a.add(poly(q, a.lin(IRON, 0, 0, 1, 1), stroke=ol(3)))
+    for i in range(9):
+        u = i / 8
+        for (pa, pb) in ((q[0], q[1]), (q[3], q[2]), (q[0], q[3]), (q[1], q[2])):
+            x = pa[0] + (pb[0] - pa[0]) * u
+            y = pa[1] + (pb[1] - pa[1]) * u
+            a.add(circ(x + (8 if pa in (q[0], q[3]) and pb in (q[3],) else 0), y, 3, "#8a8c96", stroke=ol(1.2)))
+    a.add(poly([(452, 352), (550, 348), (556, 470), (448, 474)], a.lin([(0, "#6a5630"), (1, "#3e3220")], 0, 0, 1, 1),
+               stroke=ol(2.5)))
+    for r in range(3):
+        for c in range(3):
+            a.add(circ(470 + 34 * c + r * -1.5, 372 + 28 * r, 8, a.brass(), stroke=ol(1.6)))
+    a.add(rect(484, 448, 36, 14, GOLD, rx=4, stroke=ol(1.6)))
+    a.add(path("M472 496 Q500 486 528 496", stroke=ol(7, "#1a1a20")))
+    # the copper gutter along the eave, heaped with dry leaves where it is blocked
+    copper_gutter(a, -10, 730, 640, 70, 48, heap=(120, 400))
+    leaves(a, 130, 400, 630, 664, 49, 30, dry=True, size=(9, 15))
+    vignette(a, 0.38)
+    return a
+
+
+# The screwdriver and the leaves over its handle in yane5a.
+Y5_ITEM = (280, 340, 160, 160)
+Y5_LEAVES = (240, 450, 240, 100)
+
+
+def yane5a_bg() -> Art:
+    a = Art("yane5a", 720, 900)
+    a.add(rect(0, 0, 720, 900, a.lin([(0, "#1c1a34"), (1, "#0c0c16")]), stroke=False))
+    pine_tops(a, 900, 52, 5, h=(160, 260))
+    a.add(rect(600, 720, 8, 8, "#e8b46a", stroke=False), rect(120, 780, 6, 6, "#e8b46a", stroke=False))
+    # the lowest row of tiles overhanging, big and close
+    tile_rows(a, 0, 250, -20, 740, 2, wave=110)
+    a.add(rect(0, 246, 720, 30, a.grad2(("#3a2a24", "#1a1412")), stroke=ol(2.5)))
+    # the gutter close: the back wall, the wet bed, the rolled front lip
+    a.add(path("M-10 276 L730 276 L730 520 Q360 560 -10 520 Z", a.lin([(0, "#4a2c1a"), (1, "#8a5230")]), stroke=ol(3)))
+    a.add(path("M-10 500 Q360 540 730 500", stroke='stroke="#aac8d8" stroke-width="10" stroke-opacity="0.25"'))
+    leaves(a, 0, 720, 380, 520, 53, 46, size=(18, 30))
+    leaves(a, 520, 720, 300, 420, 54, 10, size=(16, 26))
+    a.add(path("M-10 520 Q360 560 730 520 L730 600 Q360 644 -10 600 Z",
+               a.lin([(0, "#d08a50"), (0.45, "#a8623a"), (1, "#6a3a1e")]), stroke=ol(3)))
+    a.add(path("M-10 532 Q360 572 730 532", stroke='stroke="#f6c08a" stroke-width="5" stroke-opacity="0.6"'))
+    rnd = random.Random(55)
+    a.add("".join(path(f"M{f(x)} {f(548 + 40 * math.sin(math.pi * (x + 10) / 740) * 0.9)} q{f(rnd.uniform(-5, 5))} 30 "
+                       f"{f(rnd.uniform(-3, 3))} 46", stroke=f'stroke="#5f9c8a" stroke-width="{f(rnd.uniform(4, 9))}" '
+                       f'stroke-opacity="0.5" stroke-linecap="round"') for x in (40, 170, 330, 470, 600, 690)))
+    # drips hanging from the lip
+    a.add("".join(ell(x, 612 + 36 * math.sin(math.pi * (x + 10) / 740), 4, 6, "#aac8d8", stroke=False,
+                      extra=' fill-opacity="0.55"') for x in (96, 252, 520, 650)))
+    vignette(a, 0.35)
+    return a
+
+
+def yane5a_leaves() -> Art:
+    x, y, w, h = Y5_LEAVES
+    a = Art("yane5a-leaves", w, h)
+    leaves(a, 18, w - 18, 22, h - 20, 57, 22, size=(16, 26))
+    return a
+
+
+# ------------------------------------------------------------------ tetua: the iron trapdoor
+
+TETUA_LID = (110, 150, 500, 560)
+TETUA_PANEL = (200, 200, 320, 440)
+TETUA_HANDLE = (300, 720, 120, 60)
+
+
+def tetua_bg() -> Art:
+    """The trapdoor open: the lid gone, a ladder down into the parlour's warm light."""
+    a = Art("tetua", 720, 900)
+    a.add(rect(0, 0, 720, 900, "#3a3e4c", stroke=False))
+    tile_rows(a, -40, 900, -20, 740, 8, wave=60)
+    x, y, w, h = TETUA_LID
+    a.shadow(x + w / 2, y + h + 10, w * 0.55, 24, 0.5)
+    a.add(rect(x, y, w, h, a.iron(), rx=6, stroke=ol(3)))
+    hx, hy, hw, hh = x + 22, y + 22, w - 44, h - 44
+    well = a.clip(f'<rect x="{hx}" y="{hy}" width="{hw}" height="{hh}"/>')
+    sub = Art("tetua", 720, 900)
+    sub._n = 100
+    sub.add(rect(hx, hy, hw, hh, sub.lin([(0, "#2a1c16"), (0.45, "#8a5a3a"), (1, "#f0c88a")]), stroke=False))
+    # far below: the parlour's floorboards and the rug's corner, in lamplight
+    sub.add(poly([(hx, 560), (hx + hw, 560), (hx + hw, hy + hh), (hx, hy + hh)], sub.lin([(0, "#9a6a44"), (1, "#c08a58")]),
+                 stroke=False))
+    sub.add("".join(line(xx, 560, xx, hy + hh, 2, "#5a3a26", ' stroke-opacity="0.6"') for xx in range(hx + 30, hx + hw, 56)))
+    sub.add(poly([(hx + hw * 0.55, 600), (hx + hw + 10, 600), (hx + hw + 10, hy + hh), (hx + hw * 0.4, hy + hh)],
+                 "#7a3a38", stroke=ol(2.5)))
+    sub.add(poly([(hx + hw * 0.58, 612), (hx + hw + 10, 612), (hx + hw + 10, hy + hh), (hx + hw * 0.44, hy + hh)],
+                 "none", stroke=ol(3, "#d9a441")))
+    sub.glow(hx + hw / 2, hy + hh + 40, 300, "#ffe0a0", 0.45)
+    # the ladder, its rails closing in as they go down
+    for xt, xb in ((290, 318), (430, 402)):
+        sub.add(poly([(xt - 12, hy - 10), (xt + 12, hy - 10), (xb + 7, 640), (xb - 7, 640)],
+                     sub.grad2(WOOD, vertical=False), stroke=ol(2.5)))
+    for k in range(7):
+        u = k / 7
+        yy = hy + 20 + (640 - hy - 20) * (u ** 0.85)
+        l = 290 + (318 - 290) * (yy - hy) / (640 - hy)
+        r = 430 + (402 - 430) * (yy - hy) / (640 - hy)
+        sub.add(rect(l, yy, r - l, 12 - 5 * u, "#b08358", rx=3, stroke=ol(2)))
+    a.defs.extend(sub.defs)
+    a.add(group("".join(sub.body), extra=f' clip-path="{well}"'))
+    a.add(rect(hx, hy, hw, hh, "none", stroke=ol(4)))
+    a.add(rect(hx, hy, hw, 30, a.lin([(0, "#000000", 0.5), (1, "#000000", 0)]), stroke=False))
+    vignette(a, 0.38)
+    return a
+
+
+def tetua_lid() -> Art:
+    x, y, w, h = TETUA_LID
+    a = Art("tetua-lid", w, h)
+    a.add(rect(2, 2, w - 4, h - 4, a.lin([(0, "#5e616c"), (0.5, "#474a54"), (1, "#30323a")], 0, 0, 1, 1), rx=8,
+               stroke=ol(3)))
+    a.add(rect(16, 16, w - 32, h - 32, "none", rx=4, stroke=ol(2.5, "#23242a")))
+    a.add(path(f"M24 24 L{w - 60} 24", stroke='stroke="#9a9daa" stroke-width="4" stroke-opacity="0.5" '
+                                             'stroke-linecap="round"'))
+    rv = []
+    for k in range(9):
+        xx = 30 + (w - 60) * k / 8
+        rv += [rivet(a, xx, 30, 6), rivet(a, xx, h - 30, 6)]
+    for k in range(1, 8):
+        yy = 30 + (h - 60) * k / 8
+        rv += [rivet(a, 30, yy, 6), rivet(a, w - 30, yy, 6)]
+    a.add("".join(rv))
+    # two hinge straps reaching in from the top edge
+    for hx in (60, w - 140):
+        a.add(rect(hx, 4, 80, 30, a.iron(), rx=4, stroke=ol(2.5)))
+    return a
+
+
+BUTTON_CELLS = [(12 + 100 * c, 12 + 100 * r) for r in range(3) for c in range(3)]
+ENTER = (100, 330, 120, 90)
+
+
+def tetua_panel() -> Art:
+    x, y, w, h = TETUA_PANEL
+    a = Art("tetua-panel", w, h)
+    a.add(rect(2, 2, w - 4, h - 4, a.lin([(0, "#5a4a30"), (0.5, "#3e3222"), (1, "#2a2218")], 0, 0, 1, 1), rx=18,
+               stroke=ol(3)))
+    a.add(rect(8, 8, w - 16, h - 16, "none", rx=14, stroke=ol(2, "#8e601d")))
+    for bx, by in BUTTON_CELLS:
+        a.add(circ(bx + 48, by + 50, 46, "#15110c", stroke=ol(2)))
+    ex, ey, ew, eh = ENTER
+    a.add(rect(ex - 6, ey - 6, ew + 12, eh + 12, "#15110c", rx=22, stroke=ol(2)))
+    a.add(screw(a, 24, h - 24, 6), screw(a, w - 24, h - 24, 6, 110))
+    return a
+
+
+def tetua_button() -> Art:
+    a = Art("tetua-button", 96, 96)
+    a.shadow(50, 54, 46, 44, 0.5)
+    a.add(circ(48, 48, 42, a.lin([(0, "#8e601d"), (1, "#4a3010")]), stroke=ol(3)))
+    a.add(circ(48, 46, 34, a.rad([(0, "#fbe6a8"), (0.55, GOLD), (1, "#9a6a22")], 0.4, 0.35, 0.7), stroke=ol(2.5)))
+    a.add(path("M28 36 Q36 22 54 20", stroke='stroke="#fff6d8" stroke-width="5" stroke-opacity="0.7" '
+                                           'stroke-linecap="round"'))
+    return a
+
+
+def tetua_enter() -> Art:
+    a = Art("tetua-enter", 120, 90)
+    a.shadow(62, 50, 58, 40, 0.5)
+    a.add(rect(6, 8, 108, 72, a.lin([(0, "#8e601d"), (1, "#4a3010")]), rx=22, stroke=ol(3)))
+    a.add(rect(14, 14, 92, 58, a.lin(BRASS, 0, 0, 0.3, 1), rx=18, stroke=ol(2.5)))
+    a.add(circ(60, 43, 12, "none", stroke=ol(3, "#8e601d")), circ(60, 43, 4, "#8e601d", stroke=False))
+    a.add(path("M24 26 Q34 18 52 18", stroke='stroke="#fff6d8" stroke-width="4" stroke-opacity="0.7" '
+                                           'stroke-linecap="round"'))
+    return a
+
+
+def tetua_firefly() -> Art:
+    """A firefly come to rest: a dark body and a green-lit tail, dark enough to read on a brass button."""
+    a = Art("tetua-firefly", 40, 40)
+    a.glow(20, 26, 20, "#b8f06a", 0.9)
+    a.add(ell(14, 13, 6, 3.5, "#dfe6f2", stroke=ol(1.2), extra=' fill-opacity="0.8" transform="rotate(-35 14 13)"'))
+    a.add(ell(26, 13, 6, 3.5, "#dfe6f2", stroke=ol(1.2), extra=' fill-opacity="0.8" transform="rotate(35 26 13)"'))
+    a.add(ell(20, 17, 5, 8, "#2b2320", stroke=ol(1.6)))
+    a.add(circ(20, 8, 3.2, "#c84a3a", stroke=ol(1.4)))
+    a.add(ell(20, 28, 5.5, 7, "#f2ffa8", stroke=ol(1.6, "#3a4a18")))
+    return a
+
+
+def tetua_handle() -> Art:
+    x, y, w, h = TETUA_HANDLE
+    a = Art("tetua-handle", w, h)
+    a.shadow(62, 46, 56, 12, 0.5)
+    a.add(path("M22 40 L22 22 Q22 10 36 10 L84 10 Q98 10 98 22 L98 40", stroke=ol(14)))
+    a.add(path("M22 40 L22 22 Q22 10 36 10 L84 10 Q98 10 98 22 L98 40", stroke='stroke="#5a5c66" stroke-width="8" '
+               'stroke-linecap="round" stroke-linejoin="round"'))
+    a.add(path("M30 14 L84 14", stroke='stroke="#a3a6b0" stroke-width="2.5" stroke-opacity="0.7"'))
+    for bx in (8, 84):
+        a.add(rect(bx, 36, 28, 18, a.iron(), rx=4, stroke=ol(2.5)))
+        a.add(circ(bx + 14, 45, 4, a.brass(), stroke=ol(1.4)))
+    return a
+
+
 # ------------------------------------------------------------------ main
 
 def pictures() -> dict[str, dict[str, callable]]:
@@ -583,6 +1021,14 @@ def pictures() -> dict[str, dict[str, callable]]:
         "door1": {"bg": door1_bg},
         "kaidan": {"bg": kaidan_bg},
         "kaidana": {"bg": kaidana_bg},
+        "yane1a": {"bg": yane1a_bg},
+        "yane3": {"bg": yane3_bg},
+        "yane2a": {"bg": yane2a_bg},
+        "yane6": {"bg": yane6_bg, "lantern_on": lambda: yane6_lantern(True), "lantern_off": lambda: yane6_lantern(False)},
+        "yane4": {"bg": yane4_bg},
+        "yane5a": {"bg": yane5a_bg, "leaves": yane5a_leaves},
+        "tetua": {"bg": tetua_bg, "lid": tetua_lid, "panel": tetua_panel, "button": tetua_button, "enter": tetua_enter,
+                  "firefly": tetua_firefly, "handle": tetua_handle},
     }
 
 
