@@ -68,7 +68,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!o.ActiveSelf || o.IsDestroyed || o.IsDestroyRequested) return;
         var rect = o.WorldRect;
         var world = LocalTransform(o, rect) * parent;
-        if (o.image is { enabled: true, picture: { } pic } img) DrawPicture(pic, img, rect, world);
+        if (o.image is { enabled: true } img)
+        {
+            if (img.picture is { } pic) DrawPicture(pic, img, rect, world);
+            else DrawFill(img, rect, world);
+        }
         if (o.text is { } label && !string.IsNullOrEmpty(label.text)) DrawText(label, rect, world);
         foreach (var child in o.Children.ToArray()) DrawObject(child, world);
     }
@@ -111,6 +115,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var key = $"p|{pic.File}|{pw}x{ph}";
         var tex = Get(key, () => _pictures.Rasterize(pic, pw, ph));
         if (tex != null) Blit(tex, r, world, tint, pw, ph);
+    }
+
+    /// <summary>An image element without a picture is a plain panel of its colour (message lines, fades).</summary>
+    void DrawFill(ImageElement img, RectF rect, Matrix3x2 world)
+    {
+        if (Math.Clamp(img.color.a, 0, 1) <= 0 || rect.W <= 0 || rect.H <= 0) return;
+        // One white texel, stretched and tinted: it takes the same path as pictures, rotation included.
+        var (pw, ph) = PixelSize(rect, world);
+        if (pw <= 0 || ph <= 0) return;
+        var tex = Get("fill|white", () => new PixelImage(1, 1, [255, 255, 255, 255]));
+        if (tex != null) Blit(tex, rect, world, img.color, pw, ph);
     }
 
     void DrawText(TextLabel label, RectF rect, Matrix3x2 world)

@@ -28,6 +28,7 @@ public sealed class DrawingTests
         AssertColour(px[150, 50], (255, 0, 0), 2, "red tint with alpha above 1");
         AssertColour(px[150, 150], (mean, mean, mean), 3, "white at element alpha 0.5");
         AssertColour(px[250, 50], (0, 255, 0), 2, "a later sibling is on top");
+        AssertColour(px[550, 50], ((255 + Grey) / 2, Grey / 2, Grey / 2), 3, "an image without a picture is a panel of its colour");
     }
 
     [Fact]
