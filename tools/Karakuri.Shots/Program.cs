@@ -1,0 +1,264 @@
+using System.Reflection;
+using Karakuri.Engine;
+using Karakuri.Engine.Headless;
+using Karakuri.Game;
+using SDL;
+using SkiaSharp;
+using static SDL.SDL3;
+
+namespace Karakuri.Shots;
+
+/// <summary>Pictures of every view template and of the screens: the real game is played headless up to
+/// the game screen, a view is shown through the view stage, and the desktop renderer draws the canvas
+/// into an offscreen window that is read back and written as PNG.</summary>
+/// <remarks>Usage: Karakuri.Shots CONTENT-FOLDER OUTPUT-FOLDER [view or screen-name ...]</remarks>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (args.Length < 2)
+        {
+            Console.Error.WriteLine("usage: Karakuri.Shots CONTENT-FOLDER OUTPUT-FOLDER [view or screen-name ...]");
+            return 2;
+        }
+        var content = Path.GetFullPath(args[0]);
+        var output = Path.GetFullPath(args[1]);
+        var only = args.Skip(2).ToHashSet(StringComparer.Ordinal);
+        bool Wanted(string name) => only.Count == 0 || only.Contains(name);
+        Directory.CreateDirectory(output);
+
+        // An environment variable set by the caller still wins over these hints.
+        SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "dummy");
+        SDL_SetHint("SDL_AUDIO_DRIVER", "dummy");
+        if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS))
+        {
+            Console.Error.WriteLine("SDL did not start: " + SDL_GetError());
+            return 1;
+        }
+        int faults = 0;
+        try
+        {
+            using var shooter = new Shooter(content, output);
+            if (new[] { "screen-splash", "screen-title", "screen-settings", "screen-ending", "screen-end" }.Any(Wanted))
+                faults += shooter.Screens(Wanted);
+            var views = Directory.EnumerateFiles(Path.Combine(content, "gameScenes"), "*.yaml")
+                .Select(f => Path.GetFileNameWithoutExtension(f)!)
+                .Order(StringComparer.Ordinal)
+                .Where(Wanted)
+                .ToList();
+            foreach (var view in views) faults += shooter.View(view);
+            Console.WriteLine($"{views.Count} views shot into {output}; {faults} with errors logged");
+        }
+        finally { SDL_Quit(); }
+        return 0;
+    }
+}
+
+/// <summary>The offscreen window and its renderer, shared by every run; each shot plays a run of its own,
+/// so that every view is seen as a new game sees it.</summary>
+internal sealed unsafe class Shooter : IDisposable
+{
+    const int Width = 540, Height = 960;
+    const float Dt = 1f / 60;
+    /// <summary>Game time a view runs before it is shot: first-enable steps, fades and timed steps settle.</summary>
+    const float Settle = 0.5f;
+
+    readonly string _content, _output;
+    readonly SDL_Window* _window;
+    readonly SDL_Renderer* _renderer;
+
+    public Shooter(string content, string output)
+    {
+        _content = content;
+        _output = output;
+        _window = SDL_CreateWindow("Karakuri shots", Width, Height, 0);
+        if (_window == null) throw new InvalidOperationException("no offscreen window: " + SDL_GetError());
+        _renderer = SDL_CreateRenderer(_window, "software");
+        if (_renderer == null) throw new InvalidOperationException("no renderer: " + SDL_GetError());
+        // The program's own presentation: the 720 x 1280 canvas scaled into the window.
+        SDL_SetRenderLogicalPresentation(_renderer, (int)Runtime.CanvasWidth, (int)Runtime.CanvasHeight,
+            SDL_RendererLogicalPresentation.SDL_LOGICAL_PRESENTATION_LETTERBOX);
+    }
+
+    /// <summary>A new run of the real game, played from the splash through the title's New Game into the game screen.</summary>
+    HeadlessHost NewGame()
+    {
+        var host = NewRun();
+        host.Start(GameComponents.FirstScreen);
+        Expect(host.RunUntil(() => host.Runtime.ActiveScreen == "Title", 6), host, "the title");
+        host.RunFor(1.5f);
+        host.Click("NewGame");
+        Expect(host.RunUntil(() => host.Runtime.ActiveScreen == "GameScene", 3), host, "the game screen");
+        host.RunFor(1);
+        return host;
+    }
+
+    HeadlessHost NewRun()
+    {
+        GameComponents.BeginRun();
+        return new HeadlessHost([_content], [GameComponents.Assembly]);
+    }
+
+    static void Expect(bool reached, HeadlessHost host, string what)
+    {
+        if (!reached)
+            throw new InvalidOperationException($"{what} was not reached (screen {host.Runtime.ActiveScreen}):\n"
+                + string.Join("\n", host.Log.Errors));
+    }
+
+    /// <summary>Shows one view on a new game's stage and shoots its last frame within the settling time,
+    /// or the last frame before it moved on by itself. Returns 1 when the run logged errors.</summary>
+    public int View(string view)
+    {
+        using var host = NewGame();
+        int before = host.Log.Errors.Count();
+        var stage = host.Runtime.Roots[0].FindChild("stage") ?? throw new InvalidOperationException("the game screen has no stage");
+        host.Get<Move>("Move").OnMove(view);
+        bool Showing() =>
+            host.Runtime.ActiveScreen == "GameScene" && host.Runtime.PendingScreen == null
+            && stage.Children.Any(c => c.name == view && !c.IsDestroyed && !c.IsDestroyRequested);
+        using var camera = new Camera(_renderer, host.Runtime, Showing);
+        double start = host.Runtime.Clock.TimeExact;
+        while (host.Runtime.Clock.TimeExact < start + Settle - 1e-9) host.Step(Dt);
+        var errors = host.Log.Errors.Skip(before).ToList();
+        var note = camera.Kept == 0 ? "  NOT SHOWN"
+            : camera.Kept < camera.Frames ? $"  (moved on after {camera.Kept} frames)" : "";
+        if (camera.Kept > 0) camera.Save(Path.Combine(_output, view + ".png"));
+        Report(view, note, errors);
+        return errors.Count > 0 || camera.Kept == 0 ? 1 : 0;
+    }
+
+    /// <summary>The screens, in one run as a player meets them: the splash mid-fade, the title, the game
+    /// screen's settings window, the ending's flip-book and the end screen.</summary>
+    public int Screens(Func<string, bool> wanted)
+    {
+        using var host = NewRun();
+        int faults = 0;
+        void Shoot(string name, Func<bool> ready, float maxSeconds, float after)
+        {
+            int before = host.Log.Errors.Count();
+            Expect(host.RunUntil(ready, maxSeconds, Dt), host, name);
+            var screen = host.Runtime.ActiveScreen;
+            if (!wanted(name)) { host.RunFor(after, Dt); return; }
+            using var camera = new Camera(_renderer, host.Runtime, () => host.Runtime.ActiveScreen == screen);
+            host.RunFor(after, Dt);
+            var errors = host.Log.Errors.Skip(before).ToList();
+            camera.Save(Path.Combine(_output, name + ".png"));
+            Report(name, camera.Kept < camera.Frames ? $"  (screen changed after {camera.Kept} frames)" : "", errors);
+            if (errors.Count > 0) faults++;
+        }
+
+        host.Start(GameComponents.FirstScreen);
+        // The mark is half faded in at 0.5 s.
+        Shoot("screen-splash", () => true, 0, 0.5f);
+        Shoot("screen-title", () => host.Runtime.ActiveScreen == "Title", 6, 1.5f);
+        host.Click("NewGame");
+        Expect(host.RunUntil(() => host.Runtime.ActiveScreen == "GameScene", 3, Dt), host, "the game screen");
+        host.RunFor(1, Dt);
+        host.Click("SettingsButton");
+        Shoot("screen-settings", () => true, 0, 1);
+        host.Click("SystemWindow/Panel/Window/Close");
+        host.RunFor(0.5f, Dt);
+        // The open front door lets its light in and leads to the ending.
+        host.Get<Move>("Move").OnMove("door1");
+        Shoot("screen-ending", () => host.Runtime.ActiveScreen == "Ending", 8, 0.8f);
+        Shoot("screen-end", () => host.Runtime.ActiveScreen == "End", 8, 1.5f);
+        return faults;
+    }
+
+    static void Report(string name, string note, List<string> errors)
+    {
+        Console.WriteLine(name + note);
+        foreach (var e in errors) Console.WriteLine("    error: " + e.Split('\n')[0]);
+    }
+
+    public void Dispose()
+    {
+        SDL_DestroyRenderer(_renderer);
+        SDL_DestroyWindow(_window);
+    }
+}
+
+/// <summary>The desktop program's scene renderer attached to a run: every frame is drawn, and read back
+/// while the shot's condition holds, so that the last such frame is what gets saved.</summary>
+internal sealed unsafe class Camera : IDisposable
+{
+    // The renderer is internal to the desktop program; it is reached by reflection so that the program
+    // exposes nothing for this tool.
+    static readonly Type SceneRendererType = typeof(Karakuri.Desktop.Program).Assembly
+        .GetType("Karakuri.Desktop.SceneRenderer", throwOnError: true)!;
+
+    readonly SDL_Renderer* _renderer;
+    readonly Runtime _runtime;
+    readonly IDisposable _scene;
+    readonly Action _drawFrame;
+    readonly Func<bool> _keep;
+    SDL_Surface* _last;
+
+    public int Frames { get; private set; }
+    public int Kept { get; private set; }
+
+    public Camera(SDL_Renderer* renderer, Runtime runtime, Func<bool> keep)
+    {
+        _renderer = renderer;
+        _runtime = runtime;
+        _keep = keep;
+        var ctor = SceneRendererType.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic,
+            [typeof(SDL_Renderer*), typeof(Runtime)])
+            ?? throw new MissingMethodException("SceneRenderer(SDL_Renderer*, Runtime)");
+        _scene = (IDisposable)ctor.Invoke([Pointer.Box(renderer, typeof(SDL_Renderer*)), runtime]);
+        _drawFrame = (Action)Delegate.CreateDelegate(typeof(Action), _scene, "DrawFrame");
+        runtime.Draw = Draw;
+    }
+
+    void Draw()
+    {
+        _drawFrame();
+        Frames++;
+        if (_keep())
+        {
+            var surface = ReadCanvas();
+            if (surface != null)
+            {
+                if (_last != null) SDL_DestroySurface(_last);
+                _last = surface;
+                Kept++;
+            }
+        }
+        SDL_RenderPresent(_renderer);
+    }
+
+    /// <summary>The whole output, which is the canvas: the window has the canvas's proportions.</summary>
+    SDL_Surface* ReadCanvas()
+    {
+        int w, h;
+        SDL_RendererLogicalPresentation mode;
+        SDL_GetRenderLogicalPresentation(_renderer, &w, &h, &mode);
+        SDL_SetRenderLogicalPresentation(_renderer, 0, 0, SDL_RendererLogicalPresentation.SDL_LOGICAL_PRESENTATION_DISABLED);
+        var surface = SDL_RenderReadPixels(_renderer, null);
+        SDL_SetRenderLogicalPresentation(_renderer, w, h, mode);
+        if (surface == null) return null;
+        var rgba = SDL_ConvertSurface(surface, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888);
+        SDL_DestroySurface(surface);
+        return rgba;
+    }
+
+    /// <summary>Writes the kept frame as an opaque PNG (RGB, best compression).</summary>
+    public void Save(string file)
+    {
+        if (_last == null) throw new InvalidOperationException("nothing was drawn for " + Path.GetFileName(file));
+        var info = new SKImageInfo(_last->w, _last->h, SKColorType.Rgba8888, SKAlphaType.Opaque);
+        using var pixmap = new SKPixmap(info, (IntPtr)_last->pixels, _last->pitch);
+        using var data = pixmap.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.AllFilters, 9))
+            ?? throw new InvalidOperationException("PNG encoding failed for " + Path.GetFileName(file));
+        using var stream = File.Create(file);
+        data.SaveTo(stream);
+    }
+
+    public void Dispose()
+    {
+        if (_runtime.Draw == Draw) _runtime.Draw = null;
+        if (_last != null) SDL_DestroySurface(_last);
+        _scene.Dispose();
+    }
+}

@@ -1,0 +1,27 @@
+#!/usr/bin/env bash
+# Remakes docs/screenshots/: a picture of every view template in content/gameScenes and of the
+# screens, drawn by the desktop program's renderer with no display and no sound device.
+#   bash tools/screenshots.sh            every view and screen; shots of removed views go away
+#   bash tools/screenshots.sh hako kin   only these (screens: screen-splash, screen-title, ...)
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
+export SDL_VIDEO_DRIVER=dummy SDL_AUDIO_DRIVER=dummy
+out=docs/screenshots
+mkdir -p "$out"
+dotnet build tools/Karakuri.Shots -c Release -v quiet -nologo >/dev/null || {
+    # Show the build's errors only when it fails.
+    dotnet build tools/Karakuri.Shots -c Release -nologo; exit 1; }
+shots=tools/Karakuri.Shots/bin/Release/net10.0/Karakuri.Shots.dll
+
+if [ "$#" -gt 0 ]; then
+    dotnet "$shots" content "$out" "$@"
+    exit
+fi
+
+# A full run is written aside first, so a failed run leaves the old shots in place.
+fresh=$(mktemp -d)
+trap 'rm -rf "$fresh"' EXIT
+dotnet "$shots" content "$fresh"
+rm -f "$out"/*.png
+mv "$fresh"/*.png "$out"/
