@@ -1,0 +1,300 @@
+using Karakuri.Engine;
+using Karakuri.Engine.Headless;
+using Karakuri.Game;
+using Xunit;
+
+namespace Karakuri.Tests;
+
+/// <summary>The entrance hall, the stairs and the roof with the real content, played through their real
+/// controls: the climb, the screwdriver, the lantern's signal, the trapdoor's lock and its way down, the
+/// front door and the light that leads to the ending.</summary>
+public class EntranceAndRoofTests : IDisposable
+{
+    readonly HeadlessHost _host;
+
+    public EntranceAndRoofTests()
+    {
+        _host = TestGame.Real();
+        _host.FrameTime = 1f / 30;
+        _host.Start(GameComponents.FirstScreen);
+        Assert.True(_host.RunUntil(() => _host.Runtime.ActiveScreen == "Title", 10));
+        _host.RunFor(1.5f);
+        Assert.True(_host.RunUntil(() =>
+        {
+            var o = _host.Runtime.FindPath("NewGame");
+            return o != null && _host.Runtime.Input.HandlerAt(o.WorldRect.Center) == o;
+        }, 5));
+        _host.Click("NewGame");
+        Assert.True(_host.RunUntil(() => _host.Runtime.ActiveScreen == "GameScene", 15));
+        _host.Steps(2);
+        Assert.Equal("scene1", View);
+        G.jpn = false;
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    static Global G => Global.instance!;
+
+    string View => G.presentScene;
+
+    SceneObject? Shown(string path) =>
+        _host.Runtime.FindPath($"stage/{View}/{path}") is { ActiveInHierarchy: true } o ? o : null;
+
+    void Tap(string path)
+    {
+        Assert.True(Shown(path) != null, $"no shown \"{path}\" in the view \"{View}\"");
+        _host.Click($"stage/{View}/{path}");
+    }
+
+    void Go(string path, string then)
+    {
+        Tap(path);
+        _host.Step();
+        Assert.Equal(then, View);
+    }
+
+    // Where a session needs a view of this part without the walk to it, as a continued game starts there.
+    void Continue(string view)
+    {
+        _host.Get<Move>("Move").OnMove(view);
+        _host.Step();
+        Assert.Equal(view, View);
+    }
+
+    void Select(int item)
+    {
+        int slot = Array.IndexOf(G.positions, item);
+        Assert.True(slot >= 0, $"item {item} is in no slot");
+        _host.Click($"Item/icon{slot}");
+        Assert.Equal(item, _host.Get<Item>("Item").selected);
+    }
+
+    void CloseUp(int item)
+    {
+        _host.Click($"Item{item}/AboutBG/CloseButton");
+        _host.Step();
+    }
+
+    int Played(int se) => _host.Audio.OneShots.Count(c => c == $"sounds/se{se:00}");
+
+    string? MessageLine => Shown("Message") == null ? null : Shown("Message/Text")!.text!.text;
+
+    [Fact]
+    public void The_climb_to_the_roof_the_screwdriver_the_signal_and_the_trapdoor_lead_back_to_the_parlour()
+    {
+        Go("hallDoor", "doora");
+        Go("stairs", "kaidan");
+        int creaks = Played(9);
+        Go("up", "kaidana");
+        Assert.True(G.ta4);
+        Go("hatch", "yane1a");
+        Assert.False(G.ta4);
+        Assert.Equal(creaks + 2, Played(9));
+
+        // the screwdriver in the gutter; once taken, the leaves over it go too
+        Go("left", "yane4");
+        Go("gutter", "yane5a");
+        Assert.NotNull(Shown("leaves"));
+        Tap("item14");
+        Assert.Equal("got", G.status[14]);
+        CloseUp(14);
+        Assert.Null(Shown("item14"));
+        Go("back", "yane4");
+        Go("gutter", "yane5a");
+        Assert.Null(Shown("item14"));
+        Assert.Null(Shown("leaves"));
+        Go("back", "yane4");
+
+        // the lantern's signal returns by itself
+        Go("left", "yane2a");
+        Go("tower", "yane6");
+        Assert.True(_host.RunUntil(() => View == "yane2a", 21));
+        _host.Step();
+
+        Go("right", "yane4");
+        Go("trapdoor", "tetua");
+        Assert.True(G.ta5);
+        Assert.NotNull(Shown("lid"));
+
+        // The fireflies settle one by one; the buttons they settle on, in that order, are the code.
+        var code = new List<string>();
+        string[] fireflies = ["fireflyA", "fireflyH", "fireflyE", "fireflyC"];
+        Assert.All(fireflies, f => Assert.Null(Shown("lockPanel/" + f)));
+        for (int second = 0; second < 6 && code.Count < 4; second++)
+        {
+            _host.RunFor(1);
+            foreach (var f in fireflies)
+            {
+                var fly = Shown("lockPanel/" + f);
+                if (fly == null) continue;
+                var button = ButtonUnder(fly);
+                if (!code.Contains(button)) code.Add(button);
+            }
+        }
+        Assert.Equal(new[] { "pushA", "pushH", "pushE", "pushC" }, code);
+
+        foreach (var button in code) Tap("lockPanel/" + button);
+        int clangs = Played(9);
+        Tap("lockPanel/enter");
+        Assert.True(G.ta4);
+        _host.RunFor(1.5f);
+        Assert.Equal("tetua", View);
+        Assert.Equal(clangs + 1, Played(9));
+        Assert.Null(Shown("lid"));
+        Assert.Null(Shown("lockPanel"));
+
+        Go("handle", "scene1");
+        Assert.Empty(_host.Log.Errors);
+    }
+
+    string ButtonUnder(SceneObject fly)
+    {
+        var centre = fly.WorldRect.Center;
+        var panel = Shown("lockPanel")!;
+        var hit = panel.Children.Where(b => b.name.StartsWith("push") && b.WorldRect.Contains(centre)).ToList();
+        Assert.True(hit.Count == 1, $"{fly.name} sits on {hit.Count} buttons");
+        return hit[0].name;
+    }
+
+    [Fact]
+    public void The_lantern_winks_the_sofa_locks_groups_and_then_returns_to_the_south_side()
+    {
+        Continue("yane2a");
+        Go("tower", "yane6");
+        Assert.Null(Shown("left") ?? Shown("right") ?? Shown("back"));
+
+        var winks = new List<float>();   // the moments the lantern goes dark
+        bool wasOn = true;
+        float elapsed = 0;
+        while (View == "yane6" && elapsed < 25)
+        {
+            _host.Step();
+            elapsed += _host.FrameTime;
+            var lantern = Shown("lantern");
+            if (lantern == null) break;
+            bool on = lantern.image!.picture!.Name == "pictures/yane6/lantern_on";
+            if (wasOn && !on) winks.Add(elapsed);
+            wasOn = on;
+        }
+        // winks close together form a group; a long light between them starts the next
+        var groups = new List<int>();
+        for (int i = 0; i < winks.Count; i++)
+            if (i == 0 || winks[i] - winks[i - 1] > 1) groups.Add(1);
+            else groups[^1]++;
+        Assert.Equal(new[] { 1, 3, 2, 3, 1, 2 }, groups);
+        // read as button numbers, the groups are the sofa lock's code
+        Assert.Equal("acbcab", string.Concat(groups.Select(n => (char)('a' + n - 1))));
+        Assert.Equal("yane2a", View);
+        Assert.InRange(elapsed, 19.4f, 20.2f);
+        Assert.Empty(_host.Log.Errors);
+    }
+
+    public static TheoryData<string, string, bool, string> RoofAndStairArrows => new()
+    {
+        // the roof's ring; the way east from the stairs' side is shut once the trapdoor's lock is open
+        { "yane1a", "left", false, "yane4" },
+        { "yane1a", "right", false, "yane3" },
+        { "yane1a", "right", true, "yane1a" },
+        { "yane3", "left", false, "yane1a" },
+        { "yane3", "right", false, "yane2a" },
+        { "yane2a", "left", false, "yane3" },
+        { "yane2a", "left", true, "yane2a" },
+        { "yane2a", "right", true, "yane4" },
+        { "yane4", "left", true, "yane2a" },
+        { "yane4", "right", false, "yane1a" },
+        // close-ups and the stairs go back where they came from
+        { "yane5a", "back", false, "yane4" },
+        { "tetua", "back", false, "yane4" },
+        { "tetua", "back", true, "yane4" },
+        { "kaidana", "back", false, "kaidan" },
+        { "kaidan", "back", false, "doora" },
+        { "door", "back", false, "doora" },
+        { "doora", "back", false, "scene1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RoofAndStairArrows))]
+    public void Each_arrow_leads_where_the_house_goes_on(string from, string arrow, bool lockOpen, string to)
+    {
+        G.ta4 = lockOpen;
+        Continue(from);
+        Go(arrow, to);
+        Assert.Empty(_host.Log.Errors);
+    }
+
+    [Fact]
+    public void The_shut_trapdoor_refuses_its_handle_and_a_wrong_code_and_its_lid_takes_the_taps()
+    {
+        Continue("yane4");
+        Go("trapdoor", "tetua");
+        // a tap on the lid beside the lock reaches nothing under it
+        Assert.Same(Shown("lid"), _host.Runtime.Input.RaycastAt(new(140, 680)));
+
+        Go("handle", "tetua");
+        Assert.Equal("will not open", MessageLine);
+        _host.RunFor(2.2f);
+        Assert.Null(MessageLine);
+
+        foreach (var b in new[] { "pushB", "pushD", "pushF", "pushG" }) Tap("lockPanel/" + b);
+        Tap("lockPanel/enter");
+        Assert.Equal("Find hints", MessageLine);
+        Assert.False(G.ta4);
+        _host.RunFor(1.5f);
+        Assert.NotNull(Shown("lid"));
+        Assert.Empty(_host.Log.Errors);
+    }
+
+    [Fact]
+    public void Leaving_before_the_lid_opens_keeps_it_open_and_the_next_climb_shuts_the_lock_again()
+    {
+        Continue("yane4");
+        Go("trapdoor", "tetua");
+        foreach (var b in new[] { "pushA", "pushH", "pushE", "pushC", "enter" }) Tap("lockPanel/" + b);
+        Go("back", "yane4");
+        _host.RunFor(1.5f);
+        Assert.Equal("yane4", View);
+
+        Go("trapdoor", "tetua");
+        Assert.Null(Shown("lid"));
+        Go("handle", "scene1");
+
+        Go("hallDoor", "doora");
+        Go("stairs", "kaidan");
+        Go("up", "kaidana");
+        Go("hatch", "yane1a");
+        Go("left", "yane4");
+        Go("trapdoor", "tetua");
+        Assert.NotNull(Shown("lid"));
+        Go("handle", "tetua");
+        Assert.Empty(_host.Log.Errors);
+    }
+
+    [Fact]
+    public void The_front_door_opens_only_to_its_key_and_its_light_leads_to_the_ending()
+    {
+        // the key comes from the candy box in another room
+        _host.Get<Item>("Item").OnGet(13);
+        _host.Step();
+        CloseUp(13);
+
+        Go("hallDoor", "doora");
+        Go("frontDoor", "door");
+        int chimes = Played(7);
+        Go("keyhole", "door");
+        Assert.Equal("It is locked", MessageLine);
+        Assert.Equal("got", G.status[13]);
+        Assert.Equal(chimes, Played(7));
+
+        Select(13);
+        Go("keyhole", "door1");
+        Assert.Equal("used", G.status[13]);
+        Assert.Equal(chimes + 1, Played(7));
+        Assert.Null(Shown("back"));
+
+        var light = Shown("light")!.image!;
+        _host.RunFor(1);
+        Assert.InRange(light.color.a, 0.05f, 0.95f);
+        Assert.True(_host.RunUntil(() => _host.Runtime.ActiveScreen == "Ending", 6));
+        Assert.Empty(_host.Log.Errors);
+    }
+}
