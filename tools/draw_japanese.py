@@ -641,6 +641,14 @@ def hi3a_bg() -> str:
     for x1, y1, x2, y2 in ((120, 300, 600, 290), (110, 520, 620, 540), (300, 160, 280, 730)):
         a.line(x1, y1, x2, y2, "#b8a888", 2, 0.5)
     a.shadow(360, 540, 150, 26, 0.4)
+    # an old folded paper wrapper and a small scent sachet pushed into the corners
+    a.soft_shadow_rect(138, 186, 150, 96, 0.35, 5)
+    a.poly([(130, 178), (282, 172), (288, 270), (136, 276)], "#efe6cf", sw=2)
+    a.path("M130 178 L210 232 L282 172", sw=2, color="#b8a888")
+    a.line(209, 232, 212, 274, "#b8a888", 2)
+    a.shadow(560, 690, 46, 9, 0.45)
+    a.path("M520 684 Q518 640 548 634 L572 634 Q602 640 600 684 Z", fill=a.lin([(0, "#5f7a6a"), (1, "#3e5548")]), sw=2.5)
+    a.path("M536 636 Q560 620 584 636", sw=3, color="#a8331f")
     dusk_close(a, 0.7)
     return a.svg()
 
