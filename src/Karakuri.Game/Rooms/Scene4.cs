@@ -2,7 +2,7 @@ using Karakuri.Engine;
 
 namespace Karakuri.Game;
 
-/// <summary>The garden room: the cobweb swept with item 1, the balloon that is the second target of
+/// <summary>The storeroom: the cobweb swept with item 1, the balloon that is the second target of
 /// item 3, and the pick-ups of items 6, 2 and 10.</summary>
 public class Scene4 : Component
 {
