@@ -63,6 +63,14 @@ internal sealed unsafe class Shooter : IDisposable
     /// <summary>Game time a view runs before it is shot: first-enable steps, fades and timed steps settle.</summary>
     const float Settle = 0.5f;
 
+    // What every way into these views sets on the way in; a view put straight onto the stage would miss it.
+    static readonly Dictionary<string, Action<Global>> OnTheWayIn = new(StringComparer.Ordinal)
+    {
+        ["scene3a"] = g => g.ta3 = true,   // the knot slides the floorboard aside
+        ["kaidana"] = g => g.ta4 = true,   // climbing the stairs
+        ["tetua"] = g => g.ta5 = true,     // the first look at the shut lock
+    };
+
     readonly string _content, _output;
     readonly SDL_Window* _window;
     readonly SDL_Renderer* _renderer;
@@ -113,6 +121,7 @@ internal sealed unsafe class Shooter : IDisposable
         using var host = NewGame();
         int before = host.Log.Errors.Count();
         var stage = host.Runtime.Roots[0].FindChild("stage") ?? throw new InvalidOperationException("the game screen has no stage");
+        if (OnTheWayIn.TryGetValue(view, out var set)) set(Global.instance!);
         host.Get<Move>("Move").OnMove(view);
         bool Showing() =>
             host.Runtime.ActiveScreen == "GameScene" && host.Runtime.PendingScreen == null
