@@ -17,14 +17,22 @@ public class EngineBenchmarks
     byte[] _bytes = [];
     string _plainFile = "";
 
+    /// <summary>"disk": the store in a temp folder on disk; "memory": on a RAM disk, where a sync costs
+    /// nearly nothing, which shows the move's own cost without the disk.</summary>
+    [Params("disk", "memory")]
+    public string Storage { get; set; } = "disk";
+
     [GlobalSetup]
     public void Setup()
     {
+        string? folder = null;
+        if (Storage == "memory" && Directory.Exists("/dev/shm"))
+            folder = Path.Combine("/dev/shm", "karakuri-bench-" + Guid.NewGuid().ToString("N"));
         GameComponents.BeginRun();
         var baseDir = AppContext.BaseDirectory;
         var real = Path.Combine(baseDir, "content");
         var fixture = Path.Combine(baseDir, "Fixtures", "base", "content");
-        _host = new HeadlessHost([fixture, real], [GameComponents.Assembly]);
+        _host = new HeadlessHost([fixture, real], [GameComponents.Assembly], folder);
         // The test boot screen holds the records and the stage; the real content gives the views.
         _host.Start("Boot").Step();
         if (!File.Exists(_host.Prefs.FilePath))
@@ -38,7 +46,11 @@ public class EngineBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _host.Dispose();
+    public void Cleanup()
+    {
+        _host.Dispose();
+        if (Storage == "memory" && Directory.Exists(_host.DataFolder)) Directory.Delete(_host.DataFolder, true);
+    }
 
     /// <summary>A typical move: the old view destroyed at the end of the frame, the new one built, saved and flushed.</summary>
     [Benchmark]
