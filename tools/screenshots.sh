@@ -3,6 +3,9 @@
 # screens, drawn by the desktop program's renderer with no display and no sound device.
 #   bash tools/screenshots.sh            every view and screen; shots of removed views go away
 #   bash tools/screenshots.sh hako kin   only these (screens: screen-splash, screen-title, ...)
+#   bash tools/screenshots.sh --spots DIR [view ...]
+#                                        into DIR, every tappable object outlined: magenta
+#                                        where a tap reaches it, cyan where something covers it
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -13,6 +16,14 @@ dotnet build tools/Karakuri.Shots -c Release -v quiet -nologo >/dev/null || {
     # Show the build's errors only when it fails.
     dotnet build tools/Karakuri.Shots -c Release -nologo; exit 1; }
 shots=tools/Karakuri.Shots/bin/Release/net10.0/Karakuri.Shots.dll
+
+if [ "${1:-}" = --spots ]; then
+    [ "$#" -ge 2 ] || { echo "usage: bash tools/screenshots.sh --spots DIR [view ...]" >&2; exit 2; }
+    dir=$2; shift 2
+    mkdir -p "$dir"
+    dotnet "$shots" content "$dir" --spots "$@"
+    exit
+fi
 
 if [ "$#" -gt 0 ]; then
     dotnet "$shots" content "$out" "$@"

@@ -11,19 +11,21 @@ namespace Karakuri.Shots;
 /// <summary>Pictures of every view template and of the screens: the real game is played headless up to
 /// the game screen, a view is shown through the view stage, and the desktop renderer draws the canvas
 /// into an offscreen window that is read back and written as PNG.</summary>
-/// <remarks>Usage: Karakuri.Shots CONTENT-FOLDER OUTPUT-FOLDER [view or screen-name ...]</remarks>
+/// <remarks>Usage: Karakuri.Shots CONTENT-FOLDER OUTPUT-FOLDER [--spots] [view or screen-name ...];
+/// with --spots every tappable object of a view is outlined, to check where its spots lie.</remarks>
 public static class Program
 {
     public static int Main(string[] args)
     {
         if (args.Length < 2)
         {
-            Console.Error.WriteLine("usage: Karakuri.Shots CONTENT-FOLDER OUTPUT-FOLDER [view or screen-name ...]");
+            Console.Error.WriteLine("usage: Karakuri.Shots CONTENT-FOLDER OUTPUT-FOLDER [--spots] [view or screen-name ...]");
             return 2;
         }
         var content = Path.GetFullPath(args[0]);
         var output = Path.GetFullPath(args[1]);
-        var only = args.Skip(2).ToHashSet(StringComparer.Ordinal);
+        bool spots = args.Contains("--spots");
+        var only = args.Skip(2).Where(a => a != "--spots").ToHashSet(StringComparer.Ordinal);
         bool Wanted(string name) => only.Count == 0 || only.Contains(name);
         Directory.CreateDirectory(output);
 
@@ -38,8 +40,8 @@ public static class Program
         int faults = 0;
         try
         {
-            using var shooter = new Shooter(content, output);
-            if (new[] { "screen-splash", "screen-title", "screen-settings", "screen-ending", "screen-end" }.Any(Wanted))
+            using var shooter = new Shooter(content, output, spots);
+            if (!spots && new[] { "screen-splash", "screen-title", "screen-settings", "screen-ending", "screen-end" }.Any(Wanted))
                 faults += shooter.Screens(Wanted);
             var views = Directory.EnumerateFiles(Path.Combine(content, "gameScenes"), "*.yaml")
                 .Select(f => Path.GetFileNameWithoutExtension(f)!)
@@ -72,13 +74,15 @@ internal sealed unsafe class Shooter : IDisposable
     };
 
     readonly string _content, _output;
+    readonly bool _spots;
     readonly SDL_Window* _window;
     readonly SDL_Renderer* _renderer;
 
-    public Shooter(string content, string output)
+    public Shooter(string content, string output, bool spots)
     {
         _content = content;
         _output = output;
+        _spots = spots;
         _window = SDL_CreateWindow("Karakuri shots", Width, Height, 0);
         if (_window == null) throw new InvalidOperationException("no offscreen window: " + SDL_GetError());
         _renderer = SDL_CreateRenderer(_window, "software");
@@ -127,6 +131,9 @@ internal sealed unsafe class Shooter : IDisposable
             host.Runtime.ActiveScreen == "GameScene" && host.Runtime.PendingScreen == null
             && stage.Children.Any(c => c.name == view && !c.IsDestroyed && !c.IsDestroyRequested);
         using var camera = new Camera(_renderer, host.Runtime, Showing);
+        if (_spots)
+            camera.Outline = () => stage.SelfAndDescendants().Where(Tappable)
+                .Select(o => (o, host.Runtime.Input.HandlerAt(o.WorldRect.Center) == o));
         double start = host.Runtime.Clock.TimeExact;
         while (host.Runtime.Clock.TimeExact < start + Settle - 1e-9) host.Step(Dt);
         var errors = host.Log.Errors.Skip(before).ToList();
@@ -175,6 +182,9 @@ internal sealed unsafe class Shooter : IDisposable
         return faults;
     }
 
+    static bool Tappable(SceneObject o) =>
+        o.ActiveInHierarchy && !o.IsDestroyRequested && (o.button != null || o.slider != null || o.pointer != null);
+
     static void Report(string name, string note, List<string> errors)
     {
         Console.WriteLine(name + note);
@@ -204,6 +214,9 @@ internal sealed unsafe class Camera : IDisposable
     readonly Func<bool> _keep;
     SDL_Surface* _last;
 
+    /// <summary>Objects whose rectangles are outlined over the drawn frame, and whether a tap at
+    /// their centre reaches them (magenta) or something covers it (cyan).</summary>
+    public Func<IEnumerable<(SceneObject Object, bool Reached)>>? Outline { get; set; }
     public int Frames { get; private set; }
     public int Kept { get; private set; }
 
@@ -223,6 +236,7 @@ internal sealed unsafe class Camera : IDisposable
     void Draw()
     {
         _drawFrame();
+        if (Outline != null) DrawOutlines(Outline());
         Frames++;
         if (_keep())
         {
@@ -235,6 +249,22 @@ internal sealed unsafe class Camera : IDisposable
             }
         }
         SDL_RenderPresent(_renderer);
+    }
+
+    void DrawOutlines(IEnumerable<(SceneObject Object, bool Reached)> objects)
+    {
+        // In canvas coordinates: the logical presentation maps them onto the window.
+        foreach (var (o, reached) in objects.ToList())
+        {
+            if (reached) SDL_SetRenderDrawColor(_renderer, 255, 0, 255, 255);
+            else SDL_SetRenderDrawColor(_renderer, 0, 230, 255, 255);
+            var r = o.WorldRect;
+            for (int i = 0; i < 3; i++)
+            {
+                var f = new SDL_FRect { x = r.X + i, y = r.Y + i, w = r.W - 2 * i, h = r.H - 2 * i };
+                SDL_RenderRect(_renderer, &f);
+            }
+        }
     }
 
     /// <summary>The whole output, which is the canvas: the window has the canvas's proportions.</summary>
