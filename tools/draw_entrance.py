@@ -686,7 +686,7 @@ def yane2a_bg() -> Art:
     a.add(path("M0 470 Q140 440 260 462 Q360 476 420 452 Q490 420 560 436 Q650 456 720 440 L720 600 L0 600 Z",
                "#3a2f52", stroke=False))
     a.add(path("M330 600 Q400 430 490 436 Q580 440 640 600 Z", "#2c2644", stroke=ol(2, "#1c1830")))
-    watch_tower(a, TOWER[0], TOWER[1], 1.3)
+    watch_tower(a, TOWER[0], TOWER[1], 1.05)
     rnd = random.Random(5)
     roofs = []
     x = -20
