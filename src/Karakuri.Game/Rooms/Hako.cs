@@ -69,23 +69,8 @@ public class Hako : Component
     public void OffSw7() => Release(sw7, ref G.s7, true);
     public void OffSw8() => Release(sw8, ref G.s8, false);
 
-    // A solved panel leads straight through, whatever switch is tapped.
-    void Press(SceneObject? sw, ref bool flag, bool pressed)
-    {
-        if (G.po1)
-        {
-            GetComponent<MoveMethod>()!.GotoHako2();
-            return;
-        }
-        AudioManager.instance!.PlaySE(3);
-        sw!.SetActive(true);
-        flag = pressed;
-    }
+    void Press(SceneObject? sw, ref bool flag, bool pressed) =>
+        SwitchPanel.Press(G.po1, () => GetComponent<MoveMethod>()!.GotoHako2(), sw, ref flag, pressed);
 
-    static void Release(SceneObject? sw, ref bool flag, bool released)
-    {
-        AudioManager.instance!.PlaySE(3);
-        sw!.SetActive(false);
-        flag = released;
-    }
+    static void Release(SceneObject? sw, ref bool flag, bool released) => SwitchPanel.Release(sw, ref flag, released);
 }

@@ -104,23 +104,8 @@ public class Kin : Component
     public void OffSw15() => Release(sw15, ref G.ss15, true);
     public void OffSw16() => Release(sw16, ref G.ss16, false);
 
-    // A solved panel leads straight through, whatever switch is tapped.
-    void Press(SceneObject? sw, ref bool flag, bool pressed)
-    {
-        if (G.po9)
-        {
-            GetComponent<MoveMethod>()!.GotoKin1();
-            return;
-        }
-        AudioManager.instance!.PlaySE(3);
-        sw!.SetActive(true);
-        flag = pressed;
-    }
+    void Press(SceneObject? sw, ref bool flag, bool pressed) =>
+        SwitchPanel.Press(G.po9, () => GetComponent<MoveMethod>()!.GotoKin1(), sw, ref flag, pressed);
 
-    static void Release(SceneObject? sw, ref bool flag, bool released)
-    {
-        AudioManager.instance!.PlaySE(3);
-        sw!.SetActive(false);
-        flag = released;
-    }
+    static void Release(SceneObject? sw, ref bool flag, bool released) => SwitchPanel.Release(sw, ref flag, released);
 }
