@@ -1,8 +1,9 @@
 #!/usr/bin/env bash
-# Remakes docs/screenshots/: a picture of every view template in content/gameScenes and of the
-# screens, drawn by the desktop program's renderer with no display and no sound device.
+# Remakes docs/screenshots/: a picture of every view template in content/gameScenes, of the screens
+# and of the items' close-up windows, drawn by the desktop program's renderer with no display and
+# no sound device.
 #   bash tools/screenshots.sh            every view and screen; shots of removed views go away
-#   bash tools/screenshots.sh hako kin   only these (screens: screen-splash, screen-title, ...)
+#   bash tools/screenshots.sh hako kin   only these (also screen-title, closeup-item3, ...)
 #   bash tools/screenshots.sh --spots DIR [view ...]
 #                                        into DIR, every tappable object outlined: magenta
 #                                        where a tap reaches it, cyan where something covers it

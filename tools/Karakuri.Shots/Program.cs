@@ -8,7 +8,7 @@ using static SDL.SDL3;
 
 namespace Karakuri.Shots;
 
-/// <summary>Pictures of every view template and of the screens: the real game is played headless up to
+/// <summary>Pictures of every view template, of the screens and of the items' close-up windows: the real game is played headless up to
 /// the game screen, a view is shown through the view stage, and the desktop renderer draws the canvas
 /// into an offscreen window that is read back and written as PNG.</summary>
 /// <remarks>Usage: Karakuri.Shots CONTENT-FOLDER OUTPUT-FOLDER [--spots] [view or screen-name ...];
@@ -49,7 +49,17 @@ public static class Program
                 .Where(Wanted)
                 .ToList();
             foreach (var view in views) faults += shooter.View(view);
-            Console.WriteLine($"{views.Count} views shot into {output}; {faults} with errors logged");
+            int closeUps = 0;
+            if (!spots)
+                foreach (var item in Directory.EnumerateFiles(Path.Combine(content, "about"), "Item*.yaml")
+                    .Select(f => int.TryParse(Path.GetFileNameWithoutExtension(f)["Item".Length..], out var n) ? n : -1)
+                    .Where(n => n >= 0 && Wanted($"closeup-item{n}"))
+                    .Order())
+                {
+                    faults += shooter.CloseUp(item);
+                    closeUps++;
+                }
+            Console.WriteLine($"{views.Count} views and {closeUps} close-ups shot into {output}; {faults} with errors logged");
         }
         finally { SDL_Quit(); }
         return 0;
@@ -142,6 +152,21 @@ internal sealed unsafe class Shooter : IDisposable
         if (camera.Kept > 0) camera.Save(Path.Combine(_output, view + ".png"));
         Report(view, note, errors);
         return errors.Count > 0 || camera.Kept == 0 ? 1 : 0;
+    }
+
+    /// <summary>An item's close-up window as a pick-up opens it over the first view, the item in the bar.</summary>
+    public int CloseUp(int item)
+    {
+        var name = $"closeup-item{item}";
+        using var host = NewGame();
+        int before = host.Log.Errors.Count();
+        host.Get<Item>("Item").OnGet(item);
+        using var camera = new Camera(_renderer, host.Runtime, () => true);
+        host.RunFor(Settle, Dt);
+        var errors = host.Log.Errors.Skip(before).ToList();
+        camera.Save(Path.Combine(_output, name + ".png"));
+        Report(name, "", errors);
+        return errors.Count > 0 ? 1 : 0;
     }
 
     /// <summary>The screens, in one run as a player meets them: the splash mid-fade, the title, the game
