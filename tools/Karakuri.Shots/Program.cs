@@ -8,9 +8,9 @@ using static SDL.SDL3;
 
 namespace Karakuri.Shots;
 
-/// <summary>Pictures of every view template, of the screens and of the items' close-up windows: the real game is played headless up to
-/// the game screen, a view is shown through the view stage, and the desktop renderer draws the canvas
-/// into an offscreen window that is read back and written as PNG.</summary>
+/// <summary>Pictures of every view template, of the screens and of the items' close-up windows: the
+/// real game is played headless up to the game screen, a view is shown through the view stage, and
+/// the desktop renderer draws the canvas into an offscreen window that is read back and written as PNG.</summary>
 /// <remarks>Usage: Karakuri.Shots CONTENT-FOLDER OUTPUT-FOLDER [--spots] [view or screen-name ...];
 /// with --spots every tappable object of a view is outlined, to check where its spots lie.</remarks>
 public static class Program
@@ -129,7 +129,7 @@ internal sealed unsafe class Shooter : IDisposable
     }
 
     /// <summary>Shows one view on a new game's stage and shoots its last frame within the settling time,
-    /// or the last frame before it moved on by itself. Returns 1 when the run logged errors.</summary>
+    /// or the last frame before it moved on by itself. Returns 1 when the run logged errors or the view never showed.</summary>
     public int View(string view)
     {
         using var host = NewGame();
@@ -144,8 +144,7 @@ internal sealed unsafe class Shooter : IDisposable
         if (_spots)
             camera.Outline = () => stage.SelfAndDescendants().Where(Tappable)
                 .Select(o => (o, host.Runtime.Input.HandlerAt(o.WorldRect.Center) == o));
-        double start = host.Runtime.Clock.TimeExact;
-        while (host.Runtime.Clock.TimeExact < start + Settle - 1e-9) host.Step(Dt);
+        host.RunFor(Settle, Dt);
         var errors = host.Log.Errors.Skip(before).ToList();
         var note = camera.Kept == 0 ? "  NOT SHOWN"
             : camera.Kept < camera.Frames ? $"  (moved on after {camera.Kept} frames)" : "";
