@@ -148,6 +148,22 @@ internal sealed unsafe class GameWindow : IDisposable
         SDL_SetWindowFullscreen(_window, !IsFullscreen);
     }
 
+    /// <summary>Once the splash is on screen, rasterize what the title and the first view of the game will
+    /// need, while the splash plays.</summary>
+    void WarmUp(Runtime runtime)
+    {
+        var names = new List<string> { "screens/Title", "screens/GameScene", "gameScenes/scene1" };
+        var saved = runtime.Prefs.GetString("presentScene");
+        if (saved.Length > 0) names.Add("gameScenes/" + saved);   // only a name of the index can load
+        var templates = new List<TemplateSpec>();
+        foreach (var name in names)
+        {
+            try { if (runtime.Loader.LoadTemplate(name) is { } t) templates.Add(t); }
+            catch (SceneDataException) { /* reported when the screen or view is really loaded */ }
+        }
+        _scene!.WarmUp(templates);
+    }
+
     /// <summary>The frame loop: events in, one runtime frame (which draws), present; until the window closes.</summary>
     public void Run(Runtime runtime, string firstScreen)
     {
@@ -172,6 +188,7 @@ internal sealed unsafe class GameWindow : IDisposable
             if (_screenshotWanted) { _screenshotWanted = false; SaveScreenshot(); }
             SDL_RenderPresent(_renderer);
             frames++;
+            if (frames == 1) WarmUp(runtime);
             if (frames == 60 && clock.Elapsed.TotalSeconds < 60 * 0.004)
             {
                 // Presenting does not wait for the display here (no vsync): pace the loop ourselves.

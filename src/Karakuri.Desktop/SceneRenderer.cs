@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Karakuri.Engine;
 using SDL;
@@ -20,6 +21,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly Rasterizer _pictures;
     readonly TextRasterizer _text;
     readonly Dictionary<string, CachedTexture> _cache = new(StringComparer.Ordinal);
+    // Pictures rasterized ahead of need by the warm-up worker, waiting to be uploaded on this thread.
+    readonly ConcurrentDictionary<string, PixelImage?> _ready = new(StringComparer.Ordinal);
+    Task? _warmUp;
     long _frame;
 
     // The canvas on the device: origin and scale of the letterboxed presentation, in output pixels.
@@ -40,6 +44,48 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     internal TextRasterizer Text => _text;
+
+    /// <summary>The warm-up worker, once started; tests and benchmarks wait on it.</summary>
+    internal Task? WarmUpTask => _warmUp;
+
+    /// <summary>Rasterizes, on a worker thread, every picture of these templates at the size it will take
+    /// on screen now, so that the first showing of the title, the game screen and its first view does not
+    /// wait for Skia (the first rasterizing of a process is the slowest). Textures are still made on this
+    /// thread, when a picture is first drawn.</summary>
+    public void WarmUp(IEnumerable<TemplateSpec> templates)
+    {
+        if (_warmUp != null) return;
+        UpdatePresentation();
+        var jobs = new List<(string Key, Picture Picture, int W, int H)>();
+        foreach (var t in templates)
+        {
+            var (root, _) = _runtime.Loader.Build(t, null);
+            CollectPictures(root, Matrix3x2.Identity, jobs);
+        }
+        _warmUp = Task.Run(() =>
+        {
+            using var raster = new Rasterizer();
+            foreach (var (key, picture, w, h) in jobs)
+            {
+                if (_ready.ContainsKey(key)) continue;
+                try { _ready[key] = raster.Rasterize(picture, w, h); }
+                catch (Exception) { /* drawn (and its fault logged) on the main thread instead */ }
+            }
+        });
+    }
+
+    void CollectPictures(SceneObject o, Matrix3x2 parent, List<(string, Picture, int, int)> jobs)
+    {
+        var rect = o.WorldRect;
+        var world = LocalTransform(o, rect) * parent;
+        // Hidden objects too: they are the ones a tap shows. Aspect-fitted pictures are left to the main thread.
+        if (o.image is { picture: { } pic, stretch: true })
+        {
+            var (pw, ph) = PixelSize(rect, world);
+            if (pw > 0 && ph > 0) jobs.Add(($"p|{pic.File}|{pw}x{ph}", pic, pw, ph));
+        }
+        foreach (var child in o.Children) CollectPictures(child, world, jobs);
+    }
 
     /// <summary>Clears the window and draws every shown object of the run.</summary>
     public void DrawFrame()
@@ -202,8 +248,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             t.LastUsed = _frame;
             return t.Texture == null ? null : t;
         }
-        Rasterizations++;
-        var image = make();
+        PixelImage? image;
+        if (_ready.TryRemove(key, out var early)) image = early;
+        else
+        {
+            Rasterizations++;
+            image = make();
+        }
         var entry = new CachedTexture { LastUsed = _frame, Texture = image == null ? null : Upload(image) };
         _cache[key] = entry;
         return entry.Texture == null ? null : entry;

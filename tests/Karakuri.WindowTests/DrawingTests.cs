@@ -126,6 +126,22 @@ public sealed class DrawingTests
     }
 
     [Fact]
+    public void Warm_up_rasterizes_a_screens_pictures_ahead_and_drawing_then_only_uploads_them()
+    {
+        using var run = new OffscreenRun("Draw");
+        run.Scene.WarmUp([run.Runtime.Loader.LoadTemplate("screens/Draw")!]);
+        Assert.True(SpinWait.SpinUntil(() => run.Scene.WarmUpTask!.IsCompleted, TimeSpan.FromSeconds(30)));
+        var px = run.Frame();
+        // Only what the warm-up leaves to the main thread is rasterized there: the three text labels,
+        // the aspect-fitted picture and the colour panel's white texel.
+        Assert.Equal(5, run.Scene.Rasterizations);
+        using var cold = new OffscreenRun("Draw");
+        cold.Frame();
+        Assert.True(cold.Scene.Rasterizations > run.Scene.Rasterizations, $"a cold frame rasterized only {cold.Scene.Rasterizations}");
+        AssertColour(px[150, 50], (255, 0, 0), 2, "a warmed picture draws as usual");
+    }
+
+    [Fact]
     public void Textures_are_made_once_per_size_and_remade_when_the_size_changes()
     {
         using var run = new OffscreenRun("Draw");
