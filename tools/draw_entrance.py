@@ -16,144 +16,38 @@ import os
 import random
 import sys
 
-ROOT = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)), ".."))
-
-INK = "#2b2320"
-GOLD = "#d9a441"
-INDIGO = "#1d1a24"
-NIGHT = "#1b1838"
-CREAM = "#f3ead8"
+sys.dont_write_bytecode = True  # no __pycache__ left in tools/ by importing svgart
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+import svgart  # noqa: E402  (found through the line above)
+from svgart import BRASS, CREAM, GOLD, NIGHT, circ, ell, f, group, line, ol, path, poly, rect  # noqa: E402
 
 WOOD = ("#8a5a3a", "#5a3a26")
 DARKWOOD = ("#5e3e2b", "#36241a")
-BRASS = [(0, "#f6dc92"), (0.5, GOLD), (1, "#8e601d")]
 IRON = [(0, "#6d6f78"), (0.5, "#4a4c55"), (1, "#2f3038")]
 TILE = ("#6f7688", "#474d5e")
 DUSK = [(0, "#1e1f45"), (0.45, "#3d3468"), (0.78, "#9a5f7c"), (1, "#e49a68")]
 
 
-def f(v: float) -> str:
-    s = f"{v:.1f}".rstrip("0").rstrip(".")
-    return s if s not in ("-0", "") else "0"
-
-
-def pts(points) -> str:
-    return " ".join(f"{f(x)},{f(y)}" for x, y in points)
-
-
-def ol(w=3.0, color=INK) -> str:
-    return f'stroke="{color}" stroke-width="{f(w)}" stroke-linejoin="round" stroke-linecap="round"'
-
-
-def _stroke(stroke) -> str:
-    return " " + ol() if stroke is True else (" " + stroke if stroke else "")
-
-
-def rect(x, y, w, h, fill, rx=0, stroke=True, extra="") -> str:
-    r = f' rx="{f(rx)}"' if rx else ""
-    return f'<rect x="{f(x)}" y="{f(y)}" width="{f(w)}" height="{f(h)}"{r} fill="{fill}"{_stroke(stroke)}{extra}/>'
-
-
-def poly(points, fill, stroke=True, extra="") -> str:
-    return f'<polygon points="{pts(points)}" fill="{fill}"{_stroke(stroke)}{extra}/>'
-
-
-def path(d, fill="none", stroke=True, extra="") -> str:
-    return f'<path d="{d}" fill="{fill}"{_stroke(stroke)}{extra}/>'
-
-
-def ell(cx, cy, rx, ry, fill, stroke=True, extra="") -> str:
-    return f'<ellipse cx="{f(cx)}" cy="{f(cy)}" rx="{f(rx)}" ry="{f(ry)}" fill="{fill}"{_stroke(stroke)}{extra}/>'
-
-
-def circ(cx, cy, r, fill, stroke=True, extra="") -> str:
-    return f'<circle cx="{f(cx)}" cy="{f(cy)}" r="{f(r)}" fill="{fill}"{_stroke(stroke)}{extra}/>'
-
-
-def line(x1, y1, x2, y2, w=3.0, color=INK, extra="") -> str:
-    return f'<line x1="{f(x1)}" y1="{f(y1)}" x2="{f(x2)}" y2="{f(y2)}" {ol(w, color)}{extra}/>'
-
-
-def group(inner: str, transform: str = "", extra: str = "") -> str:
-    t = f' transform="{transform}"' if transform else ""
-    return f"<g{t}{extra}>{inner}</g>"
-
-
-class Art:
+class Art(svgart.Art):
     """One picture's defs and body. Gradient ids carry the picture's key, so pieces never collide."""
 
-    def __init__(self, key: str, w: int, h: int):
-        self.key, self.w, self.h = key, w, h
-        self.defs: list[str] = []
-        self.body: list[str] = []
-        self._n = 0
-
-    def uid(self, name: str) -> str:
-        self._n += 1
-        return f"{self.key}-{name}{self._n}"
-
-    @staticmethod
-    def _stops(stops) -> str:
-        out = []
-        for s in stops:
-            o, c, a = s if len(s) == 3 else (s[0], s[1], 1)
-            op = f' stop-opacity="{a:.2f}"' if a != 1 else ""
-            out.append(f'<stop offset="{f(o)}" stop-color="{c}"{op}/>')
-        return "".join(out)
-
-    def lin(self, stops, x1=0, y1=0, x2=0, y2=1, user=False) -> str:
-        gid = self.uid("l")
-        units = ' gradientUnits="userSpaceOnUse"' if user else ""
-        self.defs.append(f'<linearGradient id="{gid}" x1="{f(x1)}" y1="{f(y1)}" x2="{f(x2)}" y2="{f(y2)}"{units}>'
-                         f"{self._stops(stops)}</linearGradient>")
-        return f"url(#{gid})"
-
-    def rad(self, stops, cx=0.5, cy=0.5, r=0.5) -> str:
-        gid = self.uid("r")
-        self.defs.append(f'<radialGradient id="{gid}" cx="{f(cx)}" cy="{f(cy)}" r="{f(r)}">'
-                         f"{self._stops(stops)}</radialGradient>")
-        return f"url(#{gid})"
-
-    def clip(self, inner: str) -> str:
-        cid = self.uid("c")
-        self.defs.append(f'<clipPath id="{cid}">{inner}</clipPath>')
-        return f"url(#{cid})"
-
-    def add(self, *parts: str):
-        self.body.extend(parts)
-
-    def grad2(self, pair, vertical=True) -> str:
-        a, b = pair
-        return self.lin([(0, a), (1, b)], 0, 0, 0 if vertical else 1, 1 if vertical else 0)
-
-    def brass(self) -> str:
-        return self.lin(BRASS, 0, 0, 1, 1)
+    opacity = "fixed"
 
     def iron(self) -> str:
         return self.lin(IRON, 0, 0, 1, 1)
-
-    def shadow(self, cx, cy, rx, ry, k=0.45):
-        g = self.rad([(0, INDIGO, k), (0.6, INDIGO, k * 0.5), (1, INDIGO, 0)])
-        self.add(ell(cx, cy, rx, ry, g, stroke=False))
 
     def glow(self, cx, cy, r, color, k=0.5):
         g = self.rad([(0, color, k), (0.45, color, k * 0.4), (1, color, 0)])
         self.add(circ(cx, cy, r, g, stroke=False))
 
-    def svg(self) -> str:
-        return (f'<svg xmlns="http://www.w3.org/2000/svg" width="{self.w}" height="{self.h}" '
-                f'viewBox="0 0 {self.w} {self.h}"><defs>{"".join(self.defs)}</defs>{"".join(self.body)}</svg>\n')
-
 
 def vignette(a: Art, k=0.4, x=0, y=0):
     """Dusk: the edges of a view sink into indigo. A piece over a view at (x, y) takes the same shading."""
-    g = a.rad([(0, NIGHT, 0), (0.6, NIGHT, k * 0.3), (1, NIGHT, k)], 0.5, 0.45, 0.75)
-    a.add(f'<rect x="{-x}" y="{-y}" width="720" height="900" fill="{g}"/>')
+    a.dusk(k, NIGHT, (0.6, 0.3), x, y)
 
 
 def screw(a: Art, cx, cy, r=6.0, angle=35) -> str:
-    dx, dy = r * 0.7 * math.cos(math.radians(angle)), r * 0.7 * math.sin(math.radians(angle))
-    return circ(cx, cy, r, a.brass(), stroke=ol(2)) + line(cx - dx, cy - dy, cx + dx, cy + dy, max(1.2, r * 0.3))
+    return svgart.screw(a, cx, cy, r, angle, rim=2)
 
 
 def rivet(a: Art, cx, cy, r=5.0) -> str:
@@ -235,13 +129,6 @@ def pine_tops(a: Art, y, seed, n=7, color=("#1f2a2a", "#141b1d"), h=(60, 120)):
 
 def sky(a: Art, h=900, stops=DUSK):
     a.add(rect(0, 0, 720, h, a.lin(stops), stroke=False))
-
-
-def write(name: str, art: Art) -> None:
-    p = os.path.join(ROOT, "content", "pictures", name + ".svg")
-    os.makedirs(os.path.dirname(p), exist_ok=True)
-    with open(p, "w", encoding="utf-8") as fh:
-        fh.write(art.svg())
 
 
 # ------------------------------------------------------------------ doora: the entrance hall
@@ -1036,7 +923,7 @@ def main(argv: list[str]) -> None:
     table = pictures()
     for view in argv or list(table):
         for name, draw in table[view].items():
-            write(f"{view}/{name}", draw())
+            draw().write(f"{view}/{name}")
 
 
 if __name__ == "__main__":

@@ -14,15 +14,15 @@ Standard library only. Run from anywhere: python3 tools/draw_items.py
 
 from __future__ import annotations
 
-import math
 import os
+import sys
 
-ROOT = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)), ".."))
+sys.dont_write_bytecode = True  # no __pycache__ left in tools/ by importing svgart
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+import svgart  # noqa: E402  (found through the line above)
+from svgart import CANDIES, CREAM, GOLD, INK, ol  # noqa: E402
 
-INK = "#2b2320"      # outline
-GOLD = "#d9a441"
-CREAM = "#f3ead8"
-PANEL = "#1d1a24"
+PANEL = svgart.INDIGO
 
 # Stroke widths in design units: the icon is shown at 100 px, the close-up at about 560 px.
 ICON_SW = 2.4
@@ -30,68 +30,36 @@ ITEM_SW = 0.6
 
 
 def f(v: float) -> str:
-    """Short number text for path data."""
-    s = f"{v:.2f}".rstrip("0").rstrip(".")
-    return s if s not in ("-0", "") else "0"
+    """Short number text for path data; two decimals, as the 100-unit box is scaled up to 560."""
+    return svgart.f(v, 2)
 
 
-class Art:
+class Art(svgart.Art):
     """Collects the defs and the body of one drawing; ids get a per-file prefix."""
 
+    places = 2
+    keep_empty_defs = False
+
     def __init__(self, key: str, sw: float):
-        self.key = key
+        super().__init__(key)
         self.sw = sw
-        self.defs: list[str] = []
-        self.body: list[str] = []
-        self._n = 0
-
-    def uid(self, name: str) -> str:
-        self._n += 1
-        return f"{self.key}-{name}{self._n}"
-
-    def linear(self, stops, x1=0, y1=0, x2=0, y2=1) -> str:
-        gid = self.uid("l")
-        st = "".join(
-            f'<stop offset="{f(o)}" stop-color="{c}"' + (f' stop-opacity="{f(a)}"' if a != 1 else "") + "/>"
-            for o, c, a in (s if len(s) == 3 else (s[0], s[1], 1) for s in stops)
-        )
-        self.defs.append(
-            f'<linearGradient id="{gid}" x1="{f(x1)}" y1="{f(y1)}" x2="{f(x2)}" y2="{f(y2)}">{st}</linearGradient>'
-        )
-        return f"url(#{gid})"
-
-    def radial(self, stops, cx=0.5, cy=0.5, r=0.5, fx=None, fy=None) -> str:
-        gid = self.uid("r")
-        st = "".join(
-            f'<stop offset="{f(o)}" stop-color="{c}"' + (f' stop-opacity="{f(a)}"' if a != 1 else "") + "/>"
-            for o, c, a in (s if len(s) == 3 else (s[0], s[1], 1) for s in stops)
-        )
-        foc = ""
-        if fx is not None:
-            foc = f' fx="{f(fx)}" fy="{f(fy)}"'
-        self.defs.append(f'<radialGradient id="{gid}" cx="{f(cx)}" cy="{f(cy)}" r="{f(r)}"{foc}>{st}</radialGradient>')
-        return f"url(#{gid})"
-
-    def add(self, s: str):
-        self.body.append(s)
 
     def stroke(self, k: float = 1.0, color: str = INK) -> str:
-        return f'stroke="{color}" stroke-width="{f(self.sw * k)}" stroke-linejoin="round" stroke-linecap="round"'
+        return ol(self.sw * k, color, places=2)
 
     def shadow(self, cx=50, cy=91, rx=30, ry=5.5):
-        fill = self.radial([(0, PANEL, 0.45), (0.6, PANEL, 0.22), (1, PANEL, 0)])
-        self.add(f'<ellipse cx="{f(cx)}" cy="{f(cy)}" rx="{f(rx)}" ry="{f(ry)}" fill="{fill}"/>')
+        super().shadow(cx, cy, rx, ry, 0.45, 0.22)
 
 
 # ---------------------------------------------------------------- items
 
 def cloth(a: Art):
     a.shadow(50, 84, 36, 6)
-    base = a.linear([(0, "#4a5f9c"), (1, "#27325e")], 0, 0, 1, 1)
+    base = a.lin([(0, "#4a5f9c"), (1, "#27325e")], 0, 0, 1, 1)
     # folded cloth: lower layer, then the folded-over upper layer
     a.add(f'<path d="M16 40 Q15 34 21 33 L80 30 Q86 30 86 36 L84 74 Q84 80 78 80 L22 81 Q16 81 16 75 Z" '
           f'fill="{base}" {a.stroke()}/>')
-    top = a.linear([(0, "#5a70ae"), (1, "#34427a")], 0, 0, 0, 1)
+    top = a.lin([(0, "#5a70ae"), (1, "#34427a")], 0, 0, 0, 1)
     a.add(f'<path d="M19 36 L81 33 Q84 33 83 37 L80 56 Q79 60 74 60 L24 62 Q19 62 19 57 Z" '
           f'fill="{top}" {a.stroke()}/>')
     # fold shadow line
@@ -110,7 +78,7 @@ def cloth(a: Art):
 def broom(a: Art):
     a.shadow(50, 92, 30, 5)
     a.add('<g transform="rotate(-18 50 52)">')
-    straw = a.linear([(0, "#e6c57c"), (0.55, "#c99b4a"), (1, "#9c7230")], 0, 0, 1, 0)
+    straw = a.lin([(0, "#e6c57c"), (0.55, "#c99b4a"), (1, "#9c7230")], 0, 0, 1, 0)
     # bristle fan
     a.add(f'<path d="M41 44 L59 44 Q70 62 76 86 Q63 92 50 92 Q37 92 24 86 Q30 62 41 44 Z" fill="{straw}" {a.stroke()}/>')
     line = f'stroke="#7a5522" stroke-opacity="0.55" stroke-width="{f(max(0.7, a.sw * 0.45))}" fill="none" stroke-linecap="round"'
@@ -119,12 +87,12 @@ def broom(a: Art):
         x1 = 50 + i * 5.6
         a.add(f'<path d="M{f(x0)} 47 Q{f((x0 + x1) / 2)} 70 {f(x1)} 89" {line}/>')
     # bundled stalk handle
-    stalk = a.linear([(0, "#d9bd7d"), (0.5, "#b9954f"), (1, "#8e6a2e")], 0, 0, 1, 0)
+    stalk = a.lin([(0, "#d9bd7d"), (0.5, "#b9954f"), (1, "#8e6a2e")], 0, 0, 1, 0)
     a.add(f'<path d="M44 8 Q50 5 56 8 L58 46 L42 46 Z" fill="{stalk}" {a.stroke()}/>')
     for x in (47, 50, 53):
         a.add(f'<path d="M{x} 9 L{f(x + (x - 50) * 0.3)} 44" {line}/>')
     # red cord bindings
-    cord = a.linear([(0, "#d35a4a"), (1, "#9a2f28")], 0, 0, 0, 1)
+    cord = a.lin([(0, "#d35a4a"), (1, "#9a2f28")], 0, 0, 0, 1)
     for y in (16, 30, 42):
         a.add(f'<rect x="41.5" y="{y}" width="17" height="4.6" rx="2" fill="{cord}" {a.stroke(0.8)}/>')
     a.add('</g>')
@@ -132,10 +100,10 @@ def broom(a: Art):
 
 def small_key(a: Art):
     a.shadow(50, 88, 30, 5)
-    silver = a.linear([(0, "#f4f6f8"), (0.5, "#c3c9d0"), (1, "#858d97")], 0, 0, 0, 1)
+    silver = a.lin([(0, "#f4f6f8"), (0.5, "#c3c9d0"), (1, "#858d97")], 0, 0, 0, 1)
     a.add('<g transform="rotate(-28 50 48)">')
     # tassel cord and tassel (hangs from the bow)
-    purple = a.linear([(0, "#9a6cc0"), (1, "#5b3582")], 0, 0, 1, 0)
+    purple = a.lin([(0, "#9a6cc0"), (1, "#5b3582")], 0, 0, 1, 0)
     a.add(f'<path d="M19 58 Q13 62 15 68" fill="none" stroke="#6a3f92" stroke-width="{f(max(1.4, a.sw * 1.2))}" stroke-linecap="round"/>')
     a.add(f'<path d="M11 68 L19 68 L21.5 81 Q15 83.5 8.5 81 Z" fill="{purple}" {a.stroke()}/>')
     a.add(f'<rect x="10" y="66" width="10" height="4.5" rx="1.8" fill="{GOLD}" {a.stroke(0.8)}/>')
@@ -150,8 +118,8 @@ def small_key(a: Art):
 
 def scissors(a: Art):
     a.shadow(50, 92, 26, 5)
-    iron = a.linear([(0, "#7d848e"), (0.5, "#565c65"), (1, "#363a41")], 0, 0, 1, 0)
-    steel = a.linear([(0, "#dfe3e8"), (1, "#9199a3")], 0, 0, 1, 0)
+    iron = a.lin([(0, "#7d848e"), (0.5, "#565c65"), (1, "#363a41")], 0, 0, 1, 0)
+    steel = a.lin([(0, "#dfe3e8"), (1, "#9199a3")], 0, 0, 1, 0)
     # the U-shaped spring bow
     a.add(f'<path d="M36 44 L36 26 Q36 8 50 8 Q64 8 64 26 L64 44 L57 44 L57 26 Q57 15 50 15 Q43 15 43 26 L43 44 Z" '
           f'fill="{iron}" {a.stroke()}/>')
@@ -162,14 +130,14 @@ def scissors(a: Art):
     a.add('<path d="M46.6 48 L43 86" stroke="#ffffff" stroke-opacity="0.8" stroke-width="1.1" fill="none" stroke-linecap="round"/>')
     a.add('<path d="M53.4 48 L57 86" stroke="#ffffff" stroke-opacity="0.8" stroke-width="1.1" fill="none" stroke-linecap="round"/>')
     # brass ring where blades meet the bow
-    brass = a.linear([(0, "#f0cf7a"), (0.5, GOLD), (1, "#a8772a")], 0, 0, 0, 1)
+    brass = a.lin([(0, "#f0cf7a"), (0.5, GOLD), (1, "#a8772a")], 0, 0, 0, 1)
     a.add(f'<rect x="33.5" y="40" width="33" height="7.5" rx="3" fill="{brass}" {a.stroke()}/>')
     a.add('<path d="M37 42 L63 42" stroke="#fff4cf" stroke-opacity="0.8" stroke-width="1.1" stroke-linecap="round"/>')
 
 
 def bulb(a: Art):
     a.shadow(50, 93, 20, 4.5)
-    glass = a.radial([(0, "#ffffff", 0.95), (0.55, "#fbf3dd", 0.8), (1, "#e4d6b4", 0.75)], 0.4, 0.35, 0.65)
+    glass = a.rad([(0, "#ffffff", 0.95), (0.55, "#fbf3dd", 0.8), (1, "#e4d6b4", 0.75)], 0.4, 0.35, 0.65)
     a.add(f'<path d="M50 6 Q76 6 76 32 Q76 46 64 56 Q60 60 60 66 L40 66 Q40 60 36 56 Q24 46 24 32 Q24 6 50 6 Z" '
           f'fill="{glass}" {a.stroke()}/>')
     # filament and supports
@@ -178,7 +146,7 @@ def bulb(a: Art):
     # highlight
     a.add('<path d="M34 24 Q36 14 45 12" stroke="#ffffff" stroke-width="3.2" stroke-linecap="round" fill="none" stroke-opacity="0.9"/>')
     # brass screw base
-    brass = a.linear([(0, "#a8772a"), (0.35, "#f0cf7a"), (0.65, GOLD), (1, "#8a5f22")], 0, 0, 1, 0)
+    brass = a.lin([(0, "#a8772a"), (0.35, "#f0cf7a"), (0.65, GOLD), (1, "#8a5f22")], 0, 0, 1, 0)
     a.add(f'<path d="M39 66 L61 66 L61 82 Q61 85 58 85 L42 85 Q39 85 39 82 Z" fill="{brass}" {a.stroke()}/>')
     for y in (70.5, 75, 79.5):
         a.add(f'<path d="M39.5 {f(y)} Q50 {f(y + 2.4)} 60.5 {f(y)}" stroke="#7a531d" stroke-width="{f(max(0.8, a.sw * 0.55))}" fill="none"/>')
@@ -188,10 +156,10 @@ def bulb(a: Art):
 def candy(color: str, light: str, dark: str):
     def draw(a: Art):
         a.shadow(50, 88, 27, 5)
-        body = a.radial([(0, light), (0.45, color), (1, dark)], 0.38, 0.34, 0.72)
+        body = a.rad([(0, light), (0.45, color), (1, dark)], 0.38, 0.34, 0.72)
         a.add(f'<circle cx="50" cy="52" r="31" fill="{body}" {a.stroke()}/>')
         # a soft swirl band gives the boiled-candy look
-        band = a.linear([(0, "#ffffff", 0.0), (0.5, "#ffffff", 0.28), (1, "#ffffff", 0.0)], 0, 0, 1, 1)
+        band = a.lin([(0, "#ffffff", 0.0), (0.5, "#ffffff", 0.28), (1, "#ffffff", 0.0)], 0, 0, 1, 1)
         a.add(f'<path d="M24 40 Q44 52 76 44 Q78 50 78 54 Q46 62 22 50 Q22 45 24 40 Z" fill="{band}"/>')
         # specular highlight and a small rim light
         a.add('<ellipse cx="39" cy="36" rx="9" ry="5.5" transform="rotate(-30 39 36)" fill="#ffffff" fill-opacity="0.85"/>')
@@ -202,7 +170,7 @@ def candy(color: str, light: str, dark: str):
 
 def door_key(a: Art):
     a.shadow(50, 90, 34, 5)
-    brass = a.linear([(0, "#f6dc92"), (0.45, GOLD), (1, "#9a6a22")], 0, 0, 0, 1)
+    brass = a.lin([(0, "#f6dc92"), (0.45, GOLD), (1, "#9a6a22")], 0, 0, 0, 1)
     a.add('<g transform="translate(4 0) rotate(-32 50 50)">')
     # ornate bow: a ring with three knobs on its outer side
     for cx, cy in ((17, 33), (3, 50), (17, 67)):
@@ -222,12 +190,12 @@ def door_key(a: Art):
 def screwdriver(a: Art):
     a.shadow(50, 88, 34, 5)
     a.add('<g transform="rotate(-38 50 50)">')
-    wood = a.linear([(0, "#c98a52"), (0.5, "#9a5f32"), (1, "#6b3c1c")], 0, 0, 0, 1)
+    wood = a.lin([(0, "#c98a52"), (0.5, "#9a5f32"), (1, "#6b3c1c")], 0, 0, 0, 1)
     a.add(f'<path d="M8 42 Q8 38 14 38 L36 39 Q41 39 41 44 L41 56 Q41 61 36 61 L14 62 Q8 62 8 58 Z" fill="{wood}" {a.stroke()}/>')
     for y in (44, 50, 56):
         a.add(f'<path d="M12 {y} L38 {y}" stroke="#5a321a" stroke-opacity="0.55" stroke-width="{f(max(0.8, a.sw * 0.5))}" stroke-linecap="round"/>')
     a.add('<path d="M13 41 L35 41.5" stroke="#f2c894" stroke-opacity="0.6" stroke-width="1.6" stroke-linecap="round"/>')
-    steel = a.linear([(0, "#eef1f4"), (0.5, "#aab2bb"), (1, "#6f7781")], 0, 0, 0, 1)
+    steel = a.lin([(0, "#eef1f4"), (0.5, "#aab2bb"), (1, "#6f7781")], 0, 0, 0, 1)
     a.add(f'<rect x="40" y="43" width="8" height="14" rx="1.5" fill="{steel}" {a.stroke()}/>')
     a.add(f'<path d="M48 47.5 L84 47.5 L92 46 L92 54 L84 52.5 L48 52.5 Z" fill="{steel}" {a.stroke()}/>')
     a.add('<path d="M50 48.8 L83 48.8" stroke="#ffffff" stroke-opacity="0.8" stroke-width="1" stroke-linecap="round"/>')
@@ -236,7 +204,7 @@ def screwdriver(a: Art):
 
 def winding_key(a: Art):
     a.shadow(50, 92, 22, 4.5)
-    brass = a.linear([(0, "#f6dc92"), (0.5, GOLD), (1, "#94651f")], 0, 0, 1, 1)
+    brass = a.lin([(0, "#f6dc92"), (0.5, GOLD), (1, "#94651f")], 0, 0, 1, 1)
     # butterfly grip: two wings around a boss
     a.add(f'<path d="M50 30 Q34 40 20 30 Q12 24 16 14 Q22 4 34 10 Q44 16 50 26 Q56 16 66 10 Q78 4 84 14 Q88 24 80 30 Q66 40 50 30 Z" '
           f'fill="{brass}" {a.stroke()}/>')
@@ -244,7 +212,7 @@ def winding_key(a: Art):
     a.add(f'<circle cx="72" cy="20" r="4.2" fill="#7a531d" {a.stroke(0.7)}/>')
     a.add(f'<circle cx="50" cy="29" r="6" fill="{brass}" {a.stroke()}/>')
     # barrel with a square socket at the end
-    barrel = a.linear([(0, "#94651f"), (0.4, "#f0cf7a"), (0.6, GOLD), (1, "#7a531d")], 0, 0, 1, 0)
+    barrel = a.lin([(0, "#94651f"), (0.4, "#f0cf7a"), (0.6, GOLD), (1, "#7a531d")], 0, 0, 1, 0)
     a.add(f'<path d="M44 34 L56 34 L56 80 Q56 86 50 86 Q44 86 44 80 Z" fill="{barrel}" {a.stroke()}/>')
     a.add(f'<rect x="42" y="44" width="16" height="5" rx="2" fill="{barrel}" {a.stroke(0.8)}/>')
     a.add(f'<rect x="46.5" y="78" width="7" height="6" fill="#3b2a16" {a.stroke(0.6)}/>')
@@ -253,7 +221,7 @@ def winding_key(a: Art):
 
 def padlock_key(a: Art):
     a.shadow(54, 90, 30, 5)
-    iron = a.linear([(0, "#9aa0a8"), (0.5, "#646a73"), (1, "#3c4047")], 0, 0, 0, 1)
+    iron = a.lin([(0, "#9aa0a8"), (0.5, "#646a73"), (1, "#3c4047")], 0, 0, 0, 1)
     # chain: three links from the bow to the upper left
     for (cx, cy, ang) in ((24, 15, 40), (30.5, 22, -50), (37, 29, 40)):
         a.add(f'<ellipse cx="{cx}" cy="{cy}" rx="6.2" ry="3.6" transform="rotate({ang} {cx} {cy})" fill="none" stroke="{INK}" stroke-width="{f(max(2.6, a.sw * 4.4))}"/>')
@@ -274,14 +242,7 @@ ITEMS = {
     2: small_key,
     3: scissors,
     4: bulb,
-    5: candy("#c8423a", "#ff9a86", "#7c1f1a"),   # red
-    6: candy("#3f6fb8", "#9cc4f2", "#1f3a6e"),   # blue
-    7: candy("#e8c23a", "#fff0a6", "#a27d14"),   # yellow
-    8: candy("#5fa35a", "#b6e3a6", "#2e5e2b"),   # green
-    9: candy("#8a5aa8", "#d3b0ea", "#4d2c66"),   # purple
-    10: candy("#ece7dc", "#ffffff", "#a9a396"),  # white
-    11: candy("#e58aa8", "#ffd0de", "#a44a68"),  # pink
-    12: candy("#e8873a", "#ffc690", "#9a4f16"),  # orange
+    **{5 + i: candy(*colors) for i, colors in enumerate(CANDIES)},  # the eight candies, red to orange
     13: door_key,
     14: screwdriver,
     15: winding_key,
@@ -290,9 +251,7 @@ ITEMS = {
 
 
 def svg_doc(size: int, inner: str, defs: list[str]) -> str:
-    d = f"<defs>{''.join(defs)}</defs>" if defs else ""
-    return (f'<svg xmlns="http://www.w3.org/2000/svg" width="{size}" height="{size}" viewBox="0 0 {size} {size}">'
-            f"{d}{inner}</svg>\n")
+    return svgart.document(size, size, defs, [inner], keep_empty_defs=False)
 
 
 # How much each drawing is enlarged about the centre of its box (the drawings leave different margins).
@@ -316,11 +275,11 @@ def render_item(n: int, size: int, sw: float, key: str) -> str:
 
 def slot(selected: bool) -> str:
     a = Art("slot", 1)
-    fill = a.linear([(0, "#2a2533", 0.9), (1, PANEL, 0.85)], 0, 0, 0, 1)
+    fill = a.lin([(0, "#2a2533", 0.9), (1, PANEL, 0.85)], 0, 0, 0, 1)
     a.add(f'<rect x="3" y="3" width="94" height="94" rx="16" fill="{fill}"/>')
     a.add(f'<rect x="6.5" y="6.5" width="87" height="87" rx="13" fill="none" stroke="{CREAM}" stroke-opacity="0.14" stroke-width="2"/>')
     if selected:
-        gold = a.linear([(0, "#f3d58a"), (0.5, GOLD), (1, "#a8772a")], 0, 0, 1, 1)
+        gold = a.lin([(0, "#f3d58a"), (0.5, GOLD), (1, "#a8772a")], 0, 0, 1, 1)
         a.add(f'<rect x="4.5" y="4.5" width="91" height="91" rx="15" fill="none" stroke="{INK}" stroke-width="8"/>')
         a.add(f'<rect x="4.5" y="4.5" width="91" height="91" rx="15" fill="none" stroke="{gold}" stroke-width="5"/>')
     else:
@@ -333,8 +292,8 @@ def chevron(direction: str) -> str:
     a = Art(f"chev{direction}", 1)
     angle = {"right": 0, "left": 180, "down": 90}[direction]
     pts = "M34 14 L66 48 L34 82 L22 70 L42 48 L22 26 Z"
-    gold = a.linear([(0, "#f7df9c"), (0.45, GOLD), (1, "#9e6d24")], 0, 0, 1, 1)
-    disc = a.radial([(0, PANEL, 0.42), (0.62, PANEL, 0.3), (1, PANEL, 0)])
+    gold = a.lin([(0, "#f7df9c"), (0.45, GOLD), (1, "#9e6d24")], 0, 0, 1, 1)
+    disc = a.rad([(0, PANEL, 0.42), (0.62, PANEL, 0.3), (1, PANEL, 0)])
     a.add(f'<circle cx="48" cy="48" r="47" fill="{disc}"/>')
     a.add(f'<g transform="rotate({angle} 48 48)">')
     a.add(f'<path d="{pts}" transform="translate(2.5 3.5)" fill="{PANEL}" fill-opacity="0.45"/>')
@@ -344,21 +303,14 @@ def chevron(direction: str) -> str:
     return svg_doc(96, "".join(a.body), a.defs)
 
 
-def write(rel: str, text: str):
-    path = os.path.join(ROOT, rel)
-    os.makedirs(os.path.dirname(path), exist_ok=True)
-    with open(path, "w", encoding="utf-8") as fh:
-        fh.write(text)
-
-
 def main():
     for n in ITEMS:
-        write(f"content/icons/icon{n}.svg", render_item(n, 100, ICON_SW, f"i{n}"))
-        write(f"content/pictures/items/item{n}.svg", render_item(n, 560, ITEM_SW, f"p{n}"))
-    write("content/pictures/ui/slot.svg", slot(False))
-    write("content/pictures/ui/slot_selected.svg", slot(True))
+        svgart.write_file(f"content/icons/icon{n}.svg", render_item(n, 100, ICON_SW, f"i{n}"))
+        svgart.write_file(f"content/pictures/items/item{n}.svg", render_item(n, 560, ITEM_SW, f"p{n}"))
+    svgart.write_file("content/pictures/ui/slot.svg", slot(False))
+    svgart.write_file("content/pictures/ui/slot_selected.svg", slot(True))
     for d in ("left", "right", "down"):
-        write(f"content/pictures/ui/chevron_{d}.svg", chevron(d))
+        svgart.write_file(f"content/pictures/ui/chevron_{d}.svg", chevron(d))
 
 
 if __name__ == "__main__":

@@ -12,79 +12,22 @@ from __future__ import annotations
 
 import math
 import os
+import sys
 
-ROOT = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)), ".."))
+sys.dont_write_bytecode = True  # no __pycache__ left in tools/ by importing svgart
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+import svgart  # noqa: E402  (found through the line above)
+from svgart import CANDIES, CREAM, GOLD, INDIGO, INK, f, pts, write_picture  # noqa: E402
 
-INK = "#2b2320"
-GOLD = "#d9a441"
-CREAM = "#f3ead8"
-INDIGO = "#1d1a24"
 SW = 3  # outline width on the canvas
 
-# The eight candy colours (items 5 to 12), as the item pictures paint them: (colour, light, dark).
-CANDIES = [
-    ("#c8423a", "#ff9a86", "#7c1f1a"),  # red
-    ("#3f6fb8", "#9cc4f2", "#1f3a6e"),  # blue
-    ("#e8c23a", "#fff0a6", "#a27d14"),  # yellow
-    ("#5fa35a", "#b6e3a6", "#2e5e2b"),  # green
-    ("#8a5aa8", "#d3b0ea", "#4d2c66"),  # purple
-    ("#ece7dc", "#ffffff", "#a9a396"),  # white
-    ("#e58aa8", "#ffd0de", "#a44a68"),  # pink
-    ("#e8873a", "#ffc690", "#9a4f16"),  # orange
-]
 
-
-def f(v: float) -> str:
-    s = f"{v:.1f}".rstrip("0").rstrip(".")
-    return s if s not in ("-0", "") else "0"
-
-
-def pts(points) -> str:
-    return " ".join(f"{f(x)},{f(y)}" for x, y in points)
-
-
-class Art:
+class Art(svgart.Art):
     """Defs and body of one SVG file; gradient ids get a per-file prefix."""
 
-    def __init__(self, key: str, w: int, h: int):
-        self.key, self.w, self.h = key, w, h
-        self.defs: list[str] = []
-        self.body: list[str] = []
-        self._n = 0
-
-    def uid(self, name: str) -> str:
-        self._n += 1
-        return f"{self.key}{name}{self._n}"
-
-    @staticmethod
-    def _stops(stops) -> str:
-        out = []
-        for s in stops:
-            o, c, a = s if len(s) == 3 else (s[0], s[1], 1)
-            out.append(f'<stop offset="{f(o)}" stop-color="{c}"' + (f' stop-opacity="{f(a)}"' if a != 1 else "") + "/>")
-        return "".join(out)
-
-    def lin(self, stops, x1=0, y1=0, x2=0, y2=1) -> str:
-        gid = self.uid("l")
-        self.defs.append(f'<linearGradient id="{gid}" x1="{f(x1)}" y1="{f(y1)}" x2="{f(x2)}" y2="{f(y2)}">'
-                         f'{self._stops(stops)}</linearGradient>')
-        return f"url(#{gid})"
-
-    def rad(self, stops, cx=0.5, cy=0.5, r=0.5, fx=None, fy=None) -> str:
-        gid = self.uid("r")
-        foc = f' fx="{f(fx)}" fy="{f(fy)}"' if fx is not None else ""
-        self.defs.append(f'<radialGradient id="{gid}" cx="{f(cx)}" cy="{f(cy)}" r="{f(r)}"{foc}>'
-                         f'{self._stops(stops)}</radialGradient>')
-        return f"url(#{gid})"
-
-    def blur(self, sd: float) -> str:
-        gid = self.uid("b")
-        self.defs.append(f'<filter id="{gid}" x="-30%" y="-30%" width="160%" height="160%">'
-                         f'<feGaussianBlur stdDeviation="{f(sd)}"/></filter>')
-        return f"url(#{gid})"
-
-    def add(self, s: str):
-        self.body.append(s)
+    sep = ""
+    keep_empty_defs = False
+    shadow_k = 0.5
 
     # --- shapes, outlined in ink unless told otherwise
 
@@ -114,42 +57,21 @@ class Art:
         self.add(f'<line x1="{f(x1)}" y1="{f(y1)}" x2="{f(x2)}" y2="{f(y2)}" stroke="{color}" '
                  f'stroke-width="{f(sw)}" stroke-linecap="round"{op}/>')
 
-    def shadow(self, cx, cy, rx, ry, opacity=0.5):
-        """A soft indigo shadow on the floor or a surface."""
-        fill = self.rad([(0, INDIGO, opacity), (0.6, INDIGO, opacity * 0.5), (1, INDIGO, 0)])
-        self.ellipse(cx, cy, rx, ry, fill, sw=0)
-
     def soft_shadow_rect(self, x, y, w, h, opacity=0.45, sd=10):
         self.add(f'<rect x="{f(x)}" y="{f(y)}" width="{f(w)}" height="{f(h)}" fill="{INDIGO}" '
                  f'fill-opacity="{f(opacity)}" filter="{self.blur(sd)}"/>')
-
-    def svg(self) -> str:
-        defs = f"<defs>{''.join(self.defs)}</defs>" if self.defs else ""
-        return (f'<svg xmlns="http://www.w3.org/2000/svg" width="{self.w}" height="{self.h}" '
-                f'viewBox="0 0 {self.w} {self.h}">{defs}{"".join(self.body)}</svg>\n')
 
 
 # ------------------------------------------------------------------ shared pieces
 
 def wood(a: Art, light: str, mid: str, dark: str, horizontal=False) -> str:
-    return a.lin([(0, light), (0.55, mid), (1, dark)], 0, 0, 0 if horizontal else 1, 1 if horizontal else 0)
+    return a.wood((light, mid, dark), horizontal)
 
 
 def grain(a: Art, x, y, w, h, color="#7a5a3a", n=5, opacity=0.35, vertical=False, seed=1):
     """A few wavy grain lines across a wooden surface."""
-    for i in range(n):
-        t = (i + 0.5) / n
-        wob = 2 + (seed * 7 + i * 13) % 5
-        if vertical:
-            x0 = x + w * t
-            a.add(f'<path d="M{f(x0)} {f(y + 2)} Q{f(x0 + wob)} {f(y + h * 0.35)} {f(x0 - wob * 0.5)} {f(y + h * 0.6)} '
-                  f'T{f(x0 + wob * 0.4)} {f(y + h - 2)}" fill="none" stroke="{color}" stroke-width="1.4" '
-                  f'stroke-opacity="{f(opacity)}"/>')
-        else:
-            y0 = y + h * t
-            a.add(f'<path d="M{f(x + 2)} {f(y0)} Q{f(x + w * 0.3)} {f(y0 - wob)} {f(x + w * 0.55)} {f(y0 + wob * 0.4)} '
-                  f'T{f(x + w - 2)} {f(y0 - wob * 0.3)}" fill="none" stroke="{color}" stroke-width="1.4" '
-                  f'stroke-opacity="{f(opacity)}"/>')
+    for d in svgart.grain_lines(x, y, w, h, n, vertical, seed):
+        a.add(f'<path d="{d}" fill="none" stroke="{color}" stroke-width="1.4" stroke-opacity="{f(opacity)}"/>')
 
 
 def candy_ball(a: Art, cx, cy, r, colors, sw=SW):
@@ -1003,41 +925,34 @@ def amein_frame(frame: int) -> str:
 
 # ------------------------------------------------------------------ writing
 
-def write(rel: str, text: str):
-    path = os.path.join(ROOT, "content", "pictures", rel + ".svg")
-    os.makedirs(os.path.dirname(path), exist_ok=True)
-    with open(path, "w", encoding="utf-8") as fh:
-        fh.write(text)
-
-
 def main():
-    write("scene3/bg", scene3_bg("s3"))
-    write("scene3a/bg", scene3_bg("s3a"))
-    write("scene3a/open", scene3a_open())
-    write("hiki/bg", hiki_bg())
-    write("hic/bg", hic_bg())
-    write("hic/wheel", hic_wheel())
-    write("hic/enter", hic_enter())
-    write("hia/bg", hia_bg())
-    write("hi2c/bg", hi2c_bg())
-    write("hi2c/knob", hi2c_knob())
-    write("hi2c/lever", hi2c_lever())
-    write("hi2a/bg", hi2a_bg())
-    write("hi3a/bg", hi3a_bg())
-    write("bu/bg", bu_bg())
-    write("bua/bg", bua_bg())
-    write("kin3/bg", kin3_bg())
-    write("kin/bg", kin_bg())
-    write("kin/sw_up", kin_switch(False))
-    write("kin/sw_down", kin_switch(True))
-    write("kin/enter", kin_enter())
-    write("kin1/bg", kin1_bg())
-    write("box/bg", box_bg())
-    write("box2/bg", box2_bg())
-    write("box2/hole_empty", box2_hole_empty())
-    write("box3/bg", box3_bg())
+    write_picture("scene3/bg", scene3_bg("s3"))
+    write_picture("scene3a/bg", scene3_bg("s3a"))
+    write_picture("scene3a/open", scene3a_open())
+    write_picture("hiki/bg", hiki_bg())
+    write_picture("hic/bg", hic_bg())
+    write_picture("hic/wheel", hic_wheel())
+    write_picture("hic/enter", hic_enter())
+    write_picture("hia/bg", hia_bg())
+    write_picture("hi2c/bg", hi2c_bg())
+    write_picture("hi2c/knob", hi2c_knob())
+    write_picture("hi2c/lever", hi2c_lever())
+    write_picture("hi2a/bg", hi2a_bg())
+    write_picture("hi3a/bg", hi3a_bg())
+    write_picture("bu/bg", bu_bg())
+    write_picture("bua/bg", bua_bg())
+    write_picture("kin3/bg", kin3_bg())
+    write_picture("kin/bg", kin_bg())
+    write_picture("kin/sw_up", kin_switch(False))
+    write_picture("kin/sw_down", kin_switch(True))
+    write_picture("kin/enter", kin_enter())
+    write_picture("kin1/bg", kin1_bg())
+    write_picture("box/bg", box_bg())
+    write_picture("box2/bg", box2_bg())
+    write_picture("box2/hole_empty", box2_hole_empty())
+    write_picture("box3/bg", box3_bg())
     for n in range(1, 25):
-        write(f"amein/f{n:02d}", amein_frame(n))
+        write_picture(f"amein/f{n:02d}", amein_frame(n))
 
 
 if __name__ == "__main__":

@@ -15,136 +15,32 @@ import math
 import os
 import sys
 
-ROOT = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)), ".."))
-
-INK = "#2b2320"
-GOLD = "#d9a441"
-INDIGO = "#1d1a24"
-NIGHT = "#1b1838"
+sys.dont_write_bytecode = True  # no __pycache__ left in tools/ by importing svgart
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+import svgart  # noqa: E402  (found through the line above)
+from svgart import BRASS, GOLD, INDIGO, INK, NIGHT, circ, ell, f, group, ol, path, poly, pts, rect  # noqa: E402
 
 CREAM = ("#efe4cc", "#d9c8a6")
 SAGE = ("#a3ad8a", "#7d8a6a")
 WALNUT = ("#8a5a3a", "#5a3a26")
-BRASS = [(0, "#f6dc92"), (0.5, GOLD), (1, "#8e601d")]
 VELVET = ("#5f7d52", "#34492f")
 
 
-def f(v: float) -> str:
-    s = f"{v:.1f}".rstrip("0").rstrip(".")
-    return s if s not in ("-0", "") else "0"
-
-
-def pts(points) -> str:
-    return " ".join(f"{f(x)},{f(y)}" for x, y in points)
-
-
-class Art:
+class Art(svgart.Art):
     """The defs and body of one picture; gradient ids carry a per-picture prefix so that pieces
     drawn into one file never collide."""
 
-    def __init__(self, key: str, w: int, h: int):
-        self.key, self.w, self.h = key, w, h
-        self.defs: list[str] = []
-        self.body: list[str] = []
-        self._n = 0
-
-    def uid(self, name: str) -> str:
-        self._n += 1
-        return f"{self.key}-{name}{self._n}"
-
-    @staticmethod
-    def _stops(stops) -> str:
-        out = []
-        for s in stops:
-            o, c, a = s if len(s) == 3 else (s[0], s[1], 1)
-            op = f' stop-opacity="{f(a) if a >= 0.1 else f"{a:.2f}"}"' if a != 1 else ""
-            out.append(f'<stop offset="{f(o)}" stop-color="{c}"{op}/>')
-        return "".join(out)
-
-    def lin(self, stops, x1=0, y1=0, x2=0, y2=1, user=None) -> str:
-        gid = self.uid("l")
-        units = ' gradientUnits="userSpaceOnUse"' if user else ""
-        self.defs.append(f'<linearGradient id="{gid}" x1="{f(x1)}" y1="{f(y1)}" x2="{f(x2)}" y2="{f(y2)}"{units}>'
-                         f"{self._stops(stops)}</linearGradient>")
-        return f"url(#{gid})"
-
-    def rad(self, stops, cx=0.5, cy=0.5, r=0.5, fx=None, fy=None) -> str:
-        gid = self.uid("r")
-        foc = f' fx="{f(fx)}" fy="{f(fy)}"' if fx is not None else ""
-        self.defs.append(f'<radialGradient id="{gid}" cx="{f(cx)}" cy="{f(cy)}" r="{f(r)}"{foc}>'
-                         f"{self._stops(stops)}</radialGradient>")
-        return f"url(#{gid})"
-
-    def clip(self, inner: str) -> str:
-        cid = self.uid("c")
-        self.defs.append(f'<clipPath id="{cid}">{inner}</clipPath>')
-        return f"url(#{cid})"
-
-    def add(self, *parts: str):
-        self.body.extend(parts)
-
-    def grad2(self, pair, vertical=True) -> str:
-        a, b = pair
-        return self.lin([(0, a), (1, b)], 0, 0, 0 if vertical else 1, 1 if vertical else 0)
-
-    def brass(self, diagonal=True) -> str:
-        return self.lin(BRASS, 0, 0, 1 if diagonal else 0, 1)
-
-    def shadow(self, cx, cy, rx, ry, k=0.45):
-        g = self.rad([(0, INDIGO, k), (0.6, INDIGO, k * 0.5), (1, INDIGO, 0)])
-        self.add(f'<ellipse cx="{f(cx)}" cy="{f(cy)}" rx="{f(rx)}" ry="{f(ry)}" fill="{g}"/>')
-
-    def svg(self) -> str:
-        return (f'<svg xmlns="http://www.w3.org/2000/svg" width="{self.w}" height="{self.h}" '
-                f'viewBox="0 0 {self.w} {self.h}"><defs>{"".join(self.defs)}</defs>{"".join(self.body)}</svg>\n')
-
-
-def ol(w=3.0, color=INK) -> str:
-    return f'stroke="{color}" stroke-width="{f(w)}" stroke-linejoin="round" stroke-linecap="round"'
-
-
-def rect(x, y, w, h, fill, rx=0, stroke=True, extra="") -> str:
-    r = f' rx="{f(rx)}"' if rx else ""
-    s = " " + ol() if stroke is True else (" " + stroke if stroke else "")
-    return f'<rect x="{f(x)}" y="{f(y)}" width="{f(w)}" height="{f(h)}"{r} fill="{fill}"{s}{extra}/>'
-
-
-def poly(points, fill, stroke=True, extra="") -> str:
-    s = " " + ol() if stroke is True else (" " + stroke if stroke else "")
-    return f'<polygon points="{pts(points)}" fill="{fill}"{s}{extra}/>'
-
-
-def path(d, fill="none", stroke=True, extra="") -> str:
-    s = " " + ol() if stroke is True else (" " + stroke if stroke else "")
-    return f'<path d="{d}" fill="{fill}"{s}{extra}/>'
-
-
-def ell(cx, cy, rx, ry, fill, stroke=True, extra="") -> str:
-    s = " " + ol() if stroke is True else (" " + stroke if stroke else "")
-    return f'<ellipse cx="{f(cx)}" cy="{f(cy)}" rx="{f(rx)}" ry="{f(ry)}" fill="{fill}"{s}{extra}/>'
-
-
-def circ(cx, cy, r, fill, stroke=True, extra="") -> str:
-    s = " " + ol() if stroke is True else (" " + stroke if stroke else "")
-    return f'<circle cx="{f(cx)}" cy="{f(cy)}" r="{f(r)}" fill="{fill}"{s}{extra}/>'
-
-
-def group(inner: str, transform: str = "", extra: str = "") -> str:
-    t = f' transform="{transform}"' if transform else ""
-    return f"<g{t}{extra}>{inner}</g>"
+    opacity = "mixed"
 
 
 def screw(a: Art, cx, cy, r=5.0, angle=30) -> str:
-    dx, dy = r * 0.7 * math.cos(math.radians(angle)), r * 0.7 * math.sin(math.radians(angle))
-    return (circ(cx, cy, r, a.brass(), extra="") +
-            f'<line x1="{f(cx - dx)}" y1="{f(cy - dy)}" x2="{f(cx + dx)}" y2="{f(cy + dy)}" {ol(max(1.2, r * 0.3))}/>')
+    return svgart.screw(a, cx, cy, r, angle, rim=3.0)
 
 
 def vignette(a: Art, k=0.35, x=0, y=0):
     """The dusk: the edges of every view sink into indigo. A piece lying over a view at (x, y) takes
     the same shading, or it would stand out brighter than the background round it."""
-    g = a.rad([(0, NIGHT, 0), (0.65, NIGHT, k * 0.35), (1, NIGHT, k)], 0.5, 0.45, 0.75)
-    a.add(rect(-x, -y, 720, 900, g, stroke=False))
+    a.dusk(k, NIGHT, (0.65, 0.35), x, y)
 
 
 def lantern_mark(cx, cy, s=1.0) -> str:
@@ -1098,18 +994,11 @@ PICTURES = {
 }
 
 
-def write(rel: str, text: str):
-    p = os.path.join(ROOT, "content", "pictures", rel + ".svg")
-    os.makedirs(os.path.dirname(p), exist_ok=True)
-    with open(p, "w", encoding="utf-8", newline="\n") as fh:
-        fh.write(text)
-
-
 def main(argv: list[str]) -> None:
     views = argv or list(PICTURES)
     for view in views:
         for name, draw in PICTURES[view].items():
-            write(f"{view}/{name}", draw())
+            svgart.write_picture(f"{view}/{name}", draw())
 
 
 if __name__ == "__main__":

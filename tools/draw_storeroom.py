@@ -14,39 +14,17 @@ import math
 import os
 import sys
 
-ROOT = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)), ".."))
+sys.dont_write_bytecode = True  # no __pycache__ left in tools/ by importing svgart
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+import svgart  # noqa: E402  (found through the line above)
+from svgart import CANDIES, CREAM, GOLD, INDIGO, INK, f, pts  # noqa: E402
 
-INK = "#2b2320"
-GOLD = "#d9a441"
-CREAM = "#f3ead8"
-INDIGO = "#1d1a24"
 SW = 3  # outline width on the canvas
-
-# The eight candy colours (items 5 to 12) in the order of the box's holes: (colour, light, dark).
-CANDIES = [
-    ("#c8423a", "#ff9a86", "#7c1f1a"),  # red
-    ("#3f6fb8", "#9cc4f2", "#1f3a6e"),  # blue
-    ("#e8c23a", "#fff0a6", "#a27d14"),  # yellow
-    ("#5fa35a", "#b6e3a6", "#2e5e2b"),  # green
-    ("#8a5aa8", "#d3b0ea", "#4d2c66"),  # purple
-    ("#ece7dc", "#ffffff", "#a9a396"),  # white
-    ("#e58aa8", "#ffd0de", "#a44a68"),  # pink
-    ("#e8873a", "#ffc690", "#9a4f16"),  # orange
-]
 
 # Plank colours of the storeroom: (light, mid, dark).
 PLANK = ("#9a7452", "#7e5c40", "#5c412d")
 SIDE = ("#6e5038", "#5a402c", "#3e2c20")
 IRON = ("#5a5a62", "#3c3c44", "#24242a")
-
-
-def f(v: float) -> str:
-    s = f"{v:.1f}".rstrip("0").rstrip(".")
-    return s if s not in ("-0", "") else "0"
-
-
-def pts(points) -> str:
-    return " ".join(f"{f(x)},{f(y)}" for x, y in points)
 
 
 def attrs(kw: dict) -> str:
@@ -59,53 +37,14 @@ def attrs(kw: dict) -> str:
     return "".join(out)
 
 
-class Art:
+class Art(svgart.Art):
     """Defs and body of one SVG file; ids get a per-file prefix so pieces never clash."""
 
-    def __init__(self, key: str, w: int, h: int):
-        self.key, self.w, self.h = key, w, h
-        self.defs: list[str] = []
-        self.body: list[str] = []
-        self._n = 0
-
-    def uid(self, name: str) -> str:
-        self._n += 1
-        return f"{self.key}{name}{self._n}"
-
-    @staticmethod
-    def _stops(stops) -> str:
-        out = []
-        for s in stops:
-            o, c, a = s if len(s) == 3 else (s[0], s[1], 1)
-            out.append(f'<stop offset="{f(o)}" stop-color="{c}"' + (f' stop-opacity="{f(a)}"' if a != 1 else "") + "/>")
-        return "".join(out)
-
-    def lin(self, stops, x1=0, y1=0, x2=0, y2=1) -> str:
-        gid = self.uid("l")
-        self.defs.append(f'<linearGradient id="{gid}" x1="{f(x1)}" y1="{f(y1)}" x2="{f(x2)}" y2="{f(y2)}">'
-                         f'{self._stops(stops)}</linearGradient>')
-        return f"url(#{gid})"
-
-    def rad(self, stops, cx=0.5, cy=0.5, r=0.5, fx=None, fy=None) -> str:
-        gid = self.uid("r")
-        foc = f' fx="{f(fx)}" fy="{f(fy)}"' if fx is not None else ""
-        self.defs.append(f'<radialGradient id="{gid}" cx="{f(cx)}" cy="{f(cy)}" r="{f(r)}"{foc}>'
-                         f'{self._stops(stops)}</radialGradient>')
-        return f"url(#{gid})"
-
-    def blur(self, sd: float) -> str:
-        gid = self.uid("b")
-        self.defs.append(f'<filter id="{gid}" x="-40%" y="-40%" width="180%" height="180%">'
-                         f'<feGaussianBlur stdDeviation="{f(sd)}"/></filter>')
-        return f"url(#{gid})"
-
-    def clip(self, inner: str) -> str:
-        gid = self.uid("c")
-        self.defs.append(f'<clipPath id="{gid}">{inner}</clipPath>')
-        return f"url(#{gid})"
-
-    def add(self, s: str):
-        self.body.append(s)
+    sep = ""
+    keep_empty_defs = False
+    blur_margin = 40
+    shadow_k = 0.5
+    shadow_fade = 0.55
 
     def group(self, **kw):
         self.add(f"<g{attrs(kw)}>")
@@ -135,44 +74,16 @@ class Art:
     def line(self, x1, y1, x2, y2, color=INK, sw=SW, **kw):
         self.add(f"<line{attrs(dict(x1=x1, y1=y1, x2=x2, y2=y2, stroke=color, stroke_width=sw, stroke_linecap='round', **kw))}/>")
 
-    def shadow(self, cx, cy, rx, ry, opacity=0.5):
-        """A soft indigo shadow on the floor or a surface."""
-        fill = self.rad([(0, INDIGO, opacity), (0.6, INDIGO, opacity * 0.55), (1, INDIGO, 0)])
-        self.ellipse(cx, cy, rx, ry, fill, sw=0)
-
-    def svg(self) -> str:
-        defs = f"<defs>{''.join(self.defs)}</defs>" if self.defs else ""
-        return (f'<svg xmlns="http://www.w3.org/2000/svg" width="{self.w}" height="{self.h}" '
-                f'viewBox="0 0 {self.w} {self.h}">{defs}{"".join(self.body)}</svg>\n')
-
-
-def save(a: Art, view: str, name: str):
-    folder = os.path.join(ROOT, "content", "pictures", view)
-    os.makedirs(folder, exist_ok=True)
-    with open(os.path.join(folder, name + ".svg"), "w", encoding="utf-8") as fh:
-        fh.write(a.svg())
-
 
 # ------------------------------------------------------------------ shared pieces
 
 def wood(a: Art, colors=PLANK, horizontal=False) -> str:
-    light, mid, dark = colors
-    return a.lin([(0, light), (0.55, mid), (1, dark)], 0, 0, 0 if horizontal else 1, 1 if horizontal else 0)
+    return a.wood(colors, horizontal)
 
 
 def grain(a: Art, x, y, w, h, color="#4a3424", n=4, opacity=0.35, vertical=False, seed=1):
     """A few wavy grain lines across a wooden surface."""
-    for i in range(n):
-        t = (i + 0.5) / n
-        wob = 2 + (seed * 7 + i * 13) % 5
-        if vertical:
-            x0 = x + w * t
-            d = (f"M{f(x0)} {f(y + 2)} Q{f(x0 + wob)} {f(y + h * 0.35)} {f(x0 - wob * 0.5)} {f(y + h * 0.6)} "
-                 f"T{f(x0 + wob * 0.4)} {f(y + h - 2)}")
-        else:
-            y0 = y + h * t
-            d = (f"M{f(x + 2)} {f(y0)} Q{f(x + w * 0.3)} {f(y0 - wob)} {f(x + w * 0.55)} {f(y0 + wob * 0.4)} "
-                 f"T{f(x + w - 2)} {f(y0 - wob * 0.3)}")
+    for d in svgart.grain_lines(x, y, w, h, n, vertical, seed):
         a.path(d, sw=1.4, color=color, stroke_opacity=opacity)
 
 
@@ -199,7 +110,7 @@ def planks_v(a: Art, x0, x1, top, bottom, width=46, colors=PLANK, seed=3):
 
 
 def vignette(a: Art, opacity=0.55):
-    a.rect(0, 0, a.w, a.h, a.rad([(0, INDIGO, 0), (0.7, INDIGO, opacity * 0.35), (1, INDIGO, opacity)], 0.5, 0.45, 0.75), sw=0)
+    a.dusk(opacity, INDIGO, (0.7, 0.35), w=a.w, h=a.h)
 
 
 def candy_ball(a: Art, cx, cy, r, colors, sw=SW):
@@ -423,25 +334,25 @@ def scene4():
     for (px, py, r) in ((150, 660, 26), (190, 650, 24), (170, 628, 22), (200, 618, 16), (140, 632, 16)):
         a.ellipse(px, py, r, r * 0.55, a.lin([(0, "#7a9a5a"), (1, "#3e5a34")]), sw=2)
     vignette(a, 0.5)
-    save(a, "scene4", "bg")
+    a.write("scene4/bg")
 
     # the water balloon on its rubber string, 120 x 220 from the beam down
     b = Art("s4b", 120, 220)
     b.path("M60 0 C58 30 63 56 60 84", sw=2.5, color="#efe6d0")
     b.path("M60 0 C58 30 63 56 60 84", sw=1, color="#8a8070", stroke_opacity=0.5)
     balloon_body(b, 60, 148, 54, 62)
-    save(b, "scene4", "balloon")
+    b.write("scene4/balloon")
 
     s = Art("s4s", 130, 30)
     s.ellipse(65, 15, 52, 9, INDIGO, sw=0, fill_opacity=0.55, filter=s.blur(4))
-    save(s, "scene4", "balloon_shadow")
+    s.write("scene4/balloon_shadow")
 
     g = Art("s4g", 40, 30)
     g.ellipse(20, 16, 17, 8, "none", sw=1.4, color=CREAM, stroke_opacity=0.55)
     g.ellipse(20, 16, 11, 5, "none", sw=1.2, color=CREAM, stroke_opacity=0.7)
     candy_ball(g, 20, 15, 6.5, CANDIES[1], sw=1.5)
     g.path("M8 22 Q20 27 32 22", sw=1.4, color="#9cc4f2", stroke_opacity=0.8)
-    save(g, "scene4", "tub_glint")
+    g.write("scene4/tub_glint")
 
     d = Art("s4d", 160, 60)
     d.ellipse(80, 30, 80, 27, d.lin([(0, "#3e2a1a"), (0.45, "#6a4a30"), (1, "#8a6644")]), sw=2)
@@ -450,15 +361,15 @@ def scene4():
                "#3a2616", 1.4, stroke_opacity=0.6)
     d.ellipse(80, 18, 76, 14, INDIGO, sw=0, fill_opacity=0.35, filter=d.blur(4))
     apple(d, 56, 40, 9)
-    save(d, "scene4", "tub_dry")
+    d.write("scene4/tub_dry")
 
     w = Art("s4w", 190, 190)
     cobweb(w, 150, 44, 150, seed=2)
-    save(w, "scene4", "web")
+    w.write("scene4/web")
 
     p = Art("s4p", 40, 50)
     padlock_piece(p, 20, 0, 36)
-    save(p, "scene4", "padlock")
+    p.write("scene4/padlock")
 
 
 def balloon_body(a: Art, cx, cy, rx, ry, candy_shadow=False):
@@ -566,16 +477,16 @@ def husen():
         a.path(f"M{x} {y - r * 1.8} Q{x + r} {y} {x} {y + r} Q{x - r} {y} {x} {y - r * 1.8}Z",
                a.lin([(0, "#dceaf8"), (1, "#6a9ad0")]), sw=1.5)
     vignette(a, 0.5)
-    save(a, "husen", "bg")
+    a.write("husen/bg")
 
     st = Art("hus", 20, 260)
     st.path("M10 0 C8 80 13 170 10 260", sw=5, color="#efe6d0")
     st.path("M10 0 C8 80 13 170 10 260", sw=1.2, color="#8a8070", stroke_opacity=0.5)
-    save(st, "husen", "string")
+    st.write("husen/string")
 
     b = Art("hub", 280, 320)
     balloon_body(b, 140, 176, 126, 140, candy_shadow=True)
-    save(b, "husen", "balloon")
+    b.write("husen/balloon")
 
 
 # ------------------------------------------------------------------ ringo: the tub from above
@@ -614,12 +525,12 @@ def ringo():
     a.ellipse(240, 372, 40, 14, "#7a1a16", sw=0, fill_opacity=0.35, filter=a.blur(4))
     apple(a, 235, 330, 46)
     vignette(a, 0.55)
-    save(a, "ringo", "bg")
+    a.write("ringo/bg")
 
     r = Art("rir", 170, 170)
     for k, (rr, op) in enumerate(((40, 0.8), (58, 0.6), (74, 0.4), (84, 0.25))):
         r.ellipse(85, 90, rr, rr * 0.86, "none", sw=2.5 - k * 0.4, color="#e6f0fa", stroke_opacity=op)
-    save(r, "ringo", "ripples")
+    r.write("ringo/ripples")
 
     d = Art("rid", 520, 560)
     dx, dy = cx - 100, cy - 150
@@ -636,7 +547,7 @@ def ringo():
     tub_inside_staves(d, dx, dy, rx, ry)
     d.ellipse(200, 276, 40, 16, INDIGO, sw=0, fill_opacity=0.45, filter=d.blur(5))
     apple(d, 190, 240, 46)
-    save(d, "ringo", "dry")
+    d.write("ringo/dry")
 
 
 # ------------------------------------------------------------------ kumo1, kumo2: the corner
@@ -670,11 +581,11 @@ def corner_room(a: Art, swept: bool):
 def kumo1():
     a = Art("k1", 720, 900)
     corner_room(a, swept=False)
-    save(a, "kumo1", "bg")
+    a.write("kumo1/bg")
 
     w = Art("k1w", 480, 480)
     cobweb(w, 440, 40, 430, seed=3, sw=2.6, fan=(92, 200))
-    save(w, "kumo1", "web")
+    w.write("kumo1/web")
 
     s = Art("k1s", 60, 200)
     s.line(30, 0, 30, 160, "#ece4d2", 2.2, stroke_opacity=0.9)
@@ -688,13 +599,13 @@ def kumo1():
     s.circle(25, 173, 2.2, INK, sw=0)
     s.circle(37, 173, 2.2, INK, sw=0)
     s.path("M25 183 Q30 187 35 183", sw=1.5, color="#f3ead8")
-    save(s, "kumo1", "spider")
+    s.write("kumo1/spider")
 
 
 def kumo2():
     a = Art("k2", 720, 900)
     corner_room(a, swept=True)
-    save(a, "kumo2", "bg")
+    a.write("kumo2/bg")
 
 
 # ------------------------------------------------------------------ gaku, ueki: the painting and the pine
@@ -770,7 +681,7 @@ def gaku():
     a.end()
     a.rect(px, py, pw, ph, a.lin([(0, "#ffffff", 0.12), (0.4, "#ffffff", 0), (1, INDIGO, 0.15)], 0, 0, 1, 1), sw=0)
     vignette(a, 0.45)
-    save(a, "gaku", "bg")
+    a.write("gaku/bg")
 
 
 def pine(a: Art, cx, base, s):
@@ -805,7 +716,7 @@ def ueki():
     a.path("M215 790 L225 806 L260 806 L262 790 M458 790 L460 806 L495 806 L505 790", "#2f5a9a", sw=2)
     a.path("M200 700 Q360 720 520 700", sw=3, color="#9cc4f2", stroke_opacity=0.5)
     vignette(a, 0.45)
-    save(a, "ueki", "bg")
+    a.write("ueki/bg")
 
 
 # ------------------------------------------------------------------ the long chest
@@ -864,13 +775,13 @@ def hitugi_bg(a: Art):
 def hitugi():
     a = Art("ht", 720, 900)
     hitugi_bg(a)
-    save(a, "hitugi", "bg")
+    a.write("hitugi/bg")
     c = Art("htc", 600, 460)
     chest(c)
-    save(c, "hitugi", "chest")
+    c.write("hitugi/chest")
     c = Art("hts", 600, 460)
     chest(c, shake=True)
-    save(c, "hitugi", "chest_shake")
+    c.write("hitugi/chest_shake")
 
 
 def padlock_close(a: Art, shackle_up=0.0, key=False):
@@ -903,13 +814,13 @@ def padlock_close(a: Art, shackle_up=0.0, key=False):
 def nankin():
     a = Art("nk", 720, 900)
     padlock_close(a)
-    save(a, "nankin", "bg")
+    a.write("nankin/bg")
 
 
 def nankin1():
     a = Art("n1", 720, 900)
     padlock_close(a, shackle_up=1.0, key=True)
-    save(a, "nankin1", "bg")
+    a.write("nankin1/bg")
 
 
 def hitugic():
@@ -918,7 +829,7 @@ def hitugic():
     a.group(transform="translate(60 200)")
     chest(a, lid_gap=16, padlock=False)
     a.end()
-    save(a, "hitugic", "bg")
+    a.write("hitugic/bg")
 
 
 def lid_painting(a: Art, x, y, w, h):
@@ -993,7 +904,7 @@ def hitugi1():
     for (px, sx) in ((20, 1), (700, -1)):
         a.path(f"M{px} 740 l{sx * 80} 0 l0 22 l{-sx * 58} 0 l0 58 l{-sx * 22} 0 Z", iron(a), sw=2.5)
     vignette(a, 0.4)
-    save(a, "hitugi1", "bg")
+    a.write("hitugi1/bg")
 
 
 def doll(a: Art, cx, cy, s, bow=0.0, fan=False):
@@ -1038,7 +949,7 @@ def hitugi2():
     lid_painting(a, 50, 80, 620, 700)
     a.rect(50, 80, 620, 700, a.lin([(0, "#ffffff", 0.1), (0.5, "#ffffff", 0), (1, INDIGO, 0.15)], 0, 0, 1, 1), sw=0)
     vignette(a, 0.4)
-    save(a, "hitugi2", "bg")
+    a.write("hitugi2/bg")
 
 
 def hitugi3():
@@ -1084,7 +995,7 @@ def hitugi3():
            a.lin([(0, "#e05a4a"), (1, "#9c2a22")]))
     a.ellipse(px - 6, py + 14, 26, 20, "#f6ece0", sw=SW)
     vignette(a, 0.35)
-    save(a, "hitugi3", "bg")
+    a.write("hitugi3/bg")
 
 
 VIEWS = {

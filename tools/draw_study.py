@@ -14,14 +14,14 @@ from __future__ import annotations
 
 import math
 import os
+import sys
 
-ROOT = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)), ".."))
-PICS = os.path.join(ROOT, "content", "pictures")
+sys.dont_write_bytecode = True  # no __pycache__ left in tools/ by importing svgart
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+import svgart  # noqa: E402  (found through the line above)
+from svgart import GOLD, INK, PICTURE_DIR, f, ol  # noqa: E402
 
-INK = "#2b2320"
-GOLD = "#d9a441"
-CREAM = "#f3ead8"
-PANEL = "#1d1a24"
+PANEL = svgart.INDIGO
 SW = 3  # outline width in view pixels
 
 # the eight book / switch colours, left to right (fill, light edge)
@@ -30,62 +30,18 @@ BOOKS = [("#a8403a", "#cf6a5c"), ("#33406e", "#55639a"), ("#c49a3c", "#e0bf6a"),
 OUT_BOOKS = {1, 4, 7}  # these stand out; the rest are pushed in and carry a gold dot
 
 
-def f(v: float) -> str:
-    s = f"{v:.1f}".rstrip("0").rstrip(".")
-    return s if s not in ("-0", "") else "0"
+class Svg(svgart.Art):
+    """One picture: defs and body; gradient ids carry a per-file prefix. A gradient asked for again
+    reuses the one already made, so repeated boards add no defs."""
 
-
-class Svg:
-    """One picture: defs and body; gradient ids carry a per-file prefix."""
-
-    def __init__(self, key: str, w: int, h: int):
-        self.key, self.w, self.h = key, w, h
-        self.defs: list[str] = []
-        self.body: list[str] = []
-        self._n = 0
-        self._cache: dict[str, str] = {}
-
-    def _grad(self, kind: str, stops, attrs: str) -> str:
-        st = "".join(
-            f'<stop offset="{f(o)}" stop-color="{c}"' + (f' stop-opacity="{a:.2f}"' if a != 1 else "") + "/>"
-            for o, c, a in (s if len(s) == 3 else (s[0], s[1], 1) for s in stops))
-        sig = kind + attrs + st
-        if sig in self._cache:
-            return self._cache[sig]
-        self._n += 1
-        gid = f"{self.key}{self._n}"
-        self.defs.append(f'<{kind} id="{gid}" {attrs}>{st}</{kind}>')
-        self._cache[sig] = f"url(#{gid})"
-        return self._cache[sig]
-
-    def lin(self, stops, x1=0, y1=0, x2=0, y2=1) -> str:
-        return self._grad("linearGradient", stops, f'x1="{f(x1)}" y1="{f(y1)}" x2="{f(x2)}" y2="{f(y2)}"')
-
-    def rad(self, stops, cx=0.5, cy=0.5, r=0.5) -> str:
-        return self._grad("radialGradient", stops, f'cx="{f(cx)}" cy="{f(cy)}" r="{f(r)}"')
-
-    def add(self, s: str):
-        self.body.append(s)
-
-    def clip(self, shape: str) -> str:
-        self._n += 1
-        cid = f"{self.key}c{self._n}"
-        self.defs.append(f'<clipPath id="{cid}">{shape}</clipPath>')
-        return f'url(#{cid})'
-
-    def text(self) -> str:
-        return (f'<svg xmlns="http://www.w3.org/2000/svg" width="{self.w}" height="{self.h}" '
-                f'viewBox="0 0 {self.w} {self.h}"><defs>{"".join(self.defs)}</defs>{"".join(self.body)}</svg>\n')
-
-    def write(self, rel: str):
-        path = os.path.join(PICS, rel + ".svg")
-        os.makedirs(os.path.dirname(path), exist_ok=True)
-        with open(path, "w", encoding="utf-8") as fh:
-            fh.write(self.text())
+    sep = ""
+    kind_letters = False
+    dedupe = True
+    opacity = "fixed"
 
 
 def stroke(k: float = 1.0, color: str = INK) -> str:
-    return f'stroke="{color}" stroke-width="{f(SW * k)}" stroke-linejoin="round" stroke-linecap="round"'
+    return ol(SW * k, color)
 
 
 def rect(x, y, w, h, fill, k=1.0, rx=0, extra="") -> str:
@@ -94,21 +50,17 @@ def rect(x, y, w, h, fill, k=1.0, rx=0, extra="") -> str:
     return f'<rect x="{f(x)}" y="{f(y)}" width="{f(w)}" height="{f(h)}"{r} fill="{fill}" {s}{extra}/>'
 
 
-def shadow(s: Svg, cx, cy, rx, ry, a=0.45):
-    s.add(f'<ellipse cx="{f(cx)}" cy="{f(cy)}" rx="{f(rx)}" ry="{f(ry)}" '
-          f'fill="{s.rad([(0, PANEL, a), (0.6, PANEL, a * 0.5), (1, PANEL, 0)])}"/>')
-
-
 def brass(s: Svg) -> str:
     return s.lin([(0, "#f4d98a"), (0.45, GOLD), (1, "#9a6a22")], 0, 0, 1, 1)
 
 
 def wood(s: Svg, light="#6b4630", dark="#4a2f20", vertical=False) -> str:
-    return s.lin([(0, light), (1, dark)], 0, 0, 1 if vertical else 0, 0 if vertical else 1)
+    # a standing board is shaded side to side, a lying one top to bottom
+    return s.grad2((light, dark), not vertical)
 
 
 def vignette(s: Svg, a=0.5):
-    s.add(f'<rect width="{s.w}" height="{s.h}" fill="{s.rad([(0, PANEL, 0), (0.65, PANEL, a * 0.35), (1, PANEL, a)], 0.5, 0.45, 0.75)}"/>')
+    s.add(f'<rect width="{s.w}" height="{s.h}" fill="{s.dusk_fill(a, PANEL, (0.65, 0.35))}"/>')
 
 
 # ---------------------------------------------------------------- the study's walls
@@ -156,7 +108,7 @@ def study_room(s: Svg):
 
 def bookshelf_small(s: Svg, x, y, w, h):
     """The bookshelf as seen in the overview: vases and screen, eight books, the puzzle box."""
-    shadow(s, x + w / 2, y + h + 4, w * 0.6, 16)
+    s.shadow(x + w / 2, y + h + 4, w * 0.6, 16)
     s.add(rect(x, y + 16, w, h - 16, wood(s, "#6b4630", "#40291d", True), 1))
     s.add(rect(x - 8, y, w + 16, 22, wood(s, "#7f573a", "#553826"), 1, 2))
     inner = (x + 12, x + w - 12)
@@ -217,7 +169,7 @@ def yosegi(s: Svg, scale: float) -> str:
 def long_clock_small(s: Svg, x, y, w, h):
     """The long-case clock in the overview."""
     cx = x + w / 2
-    shadow(s, cx, y + h + 2, w * 0.75, 12)
+    s.shadow(cx, y + h + 2, w * 0.75, 12)
     case = wood(s, "#6e4229", "#3e2416", True)
     s.add(rect(x + 10, y + 110, w - 20, h - 160, case, 1))                # trunk
     s.add(rect(x + 2, y + h - 56, w - 4, 56, case, 1, 2))                 # base
@@ -241,7 +193,7 @@ def long_clock_small(s: Svg, x, y, w, h):
 
 def writing_desk(s: Svg):
     """The writing desk at the right edge, partly out of view, with an inkstand (no gold: scenery)."""
-    shadow(s, 690, 716, 70, 12)
+    s.shadow(690, 716, 70, 12)
     s.add(rect(624, 640, 14, 76, wood(s, "#5b3c2a", "#3a261b", True), 1))
     s.add(rect(616, 560, 112, 22, wood(s, "#7f573a", "#553826"), 1, 2))
     s.add(rect(624, 582, 104, 58, wood(s, "#6b4630", "#4a2f20"), 1))
@@ -266,7 +218,7 @@ def plaster(s: Svg) -> str:
 def hanging_scroll(s: Svg, x, y, w, h):
     """A hanging scroll with an ink painting of a crane; its roller ends are brass."""
     k = w / 80
-    shadow(s, x + w / 2 + 4 * k, y + h / 2 + 6 * k, w * 0.6, h * 0.52, 0.25)
+    s.shadow(x + w / 2 + 4 * k, y + h / 2 + 6 * k, w * 0.6, h * 0.52, 0.25)
     s.add(f'<path d="M{f(x + w / 2)} {f(y - 24 * k)} L{f(x + 8 * k)} {f(y)} M{f(x + w / 2)} {f(y - 24 * k)} L{f(x + w - 8 * k)} {f(y)}" '
           f'stroke="{INK}" stroke-width="{f(1.6 * k)}" fill="none"/>')
     s.add(f'<circle cx="{f(x + w / 2)}" cy="{f(y - 24 * k)}" r="{f(2.4 * k)}" fill="{GOLD}"/>')
@@ -346,7 +298,7 @@ def turned_panel_edge(s: Svg, x, y, w, h):
     k = w / 170
     cx = x + w / 2
     t = 12 * k
-    shadow(s, cx + 10 * k, y + h / 2, 18 * k, h * 0.5, 0.4)
+    s.shadow(cx + 10 * k, y + h / 2, 18 * k, h * 0.5, 0.4)
     s.add(rect(cx - t / 2, y + 2 * k, t, h - 4 * k, s.lin([(0, "#cbb994"), (1, "#a89670")], 0, 0, 1, 0), 1))
     for py in (y + 4 * k, y + h - 8 * k):
         s.add(f'<circle cx="{f(cx)}" cy="{f(py + 2 * k)}" r="{f(3.5 * k)}" fill="{GOLD}" {stroke(0.4 * k)}/>')
@@ -408,7 +360,7 @@ def celadon(s: Svg) -> str:
 
 
 def vase(s: Svg, cx, base, w, h):
-    shadow(s, cx + 6, base + 2, w * 0.55, 9)
+    s.shadow(cx + 6, base + 2, w * 0.55, 9)
     s.add(f'<path d="{vase_shape(cx, base, w, h)}" fill="{celadon(s)}" {stroke()}/>')
     s.add(f'<ellipse cx="{f(cx)}" cy="{f(base - h)}" rx="{f(w * 0.17)}" ry="{f(w * 0.05)}" fill="#3d4a3e" {stroke(0.7)}/>')
     s.add(f'<path d="M{f(cx - w * 0.32)} {f(base - h * 0.55)} Q{f(cx - w * 0.36)} {f(base - h * 0.35)} {f(cx - w * 0.26)} {f(base - h * 0.18)}" '
@@ -418,7 +370,7 @@ def vase(s: Svg, cx, base, w, h):
 
 
 def folding_screen(s: Svg, x, y, w, h):
-    shadow(s, x + w / 2 + 8, y + h + 2, w * 0.6, 10)
+    s.shadow(x + w / 2 + 8, y + h + 2, w * 0.6, 10)
     n = 4
     pw = w / n
     for i in range(n):
@@ -452,7 +404,7 @@ def book(s: Svg, n, x, bottom, w, h):
 
 def puzzle_box_front(s: Svg, x, y, w, h):
     """The yosegi puzzle box seen from the front, with its eight coloured tabs."""
-    shadow(s, x + w / 2 + 6, y + h + 4, w * 0.56, 14)
+    s.shadow(x + w / 2 + 6, y + h + 4, w * 0.56, 14)
     s.add(rect(x, y, w, h * 0.3, yosegi(s, 0.9), 1, 4))
     s.add(rect(x, y + h * 0.3, w, h * 0.7, s.lin([(0, "#9c6e42"), (1, "#6e4a30")]), 1, 4))
     s.add(f'<rect x="{f(x + 10)}" y="{f(y + h * 0.3 + 10)}" width="{f(w - 20)}" height="{f(h * 0.7 - 20)}" fill="{yosegi(s, 0.45)}" fill-opacity="0.6" rx="3"/>')
@@ -492,7 +444,7 @@ def hon():
 def hako_top(s: Svg):
     """The lid of the puzzle box seen from above: yosegi border, a plain field with the switch slots."""
     s.add(rect(0, 0, 720, 900, "#3a261b", 0))
-    shadow(s, 370, 820, 380, 60, 0.6)
+    s.shadow(370, 820, 380, 60, 0.6)
     s.add(rect(6, 150, 708, 640, yosegi(s, 1.4), 1, 10))
     s.add(rect(20, 250, 680, 520, s.lin([(0, "#a77a4c"), (1, "#7a5433")], 0, 0, 1, 1), 1, 6))
     for y in range(262, 760, 22):
@@ -550,7 +502,7 @@ def hako2_bg():
     for i in range(0, 492, 12):
         s.add(f'<path d="M{74 + i} 244 L{74 + i} 736" stroke="#5e1a1a" stroke-opacity="0.12" stroke-width="2"/>')
     s.add(f'<rect x="74" y="244" width="492" height="40" fill="{s.lin([(0, PANEL, 0.5), (1, PANEL, 0)])}"/>')
-    shadow(s, 360, 505, 60, 14, 0.5)
+    s.shadow(360, 505, 60, 14, 0.5)
     # the slid lid, with its switches, lying at the right edge
     s.add(f'<rect x="548" y="238" width="40" height="530" fill="{PANEL}" fill-opacity="0.45"/>')
     s.add(rect(560, 220, 200, 560, s.lin([(0, "#a77a4c"), (1, "#7a5433")], 0, 0, 1, 1), 1, 6))
@@ -573,7 +525,7 @@ def mouth(v):
 
 def scroll_box(s: Svg, x, y, w, h):
     """A black-lacquered scroll box lying on its side, tied with a gold cord."""
-    shadow(s, x + w / 2 + 8, y + h - 6, w * 0.55, 16)
+    s.shadow(x + w / 2 + 8, y + h - 6, w * 0.55, 16)
     lac = s.lin([(0, "#4a2a2a"), (0.4, "#241818"), (1, "#140d0d")])
     s.add(rect(x, y + 14, w, h - 28, lac, 1, 10))
     s.add(rect(x + w * 0.7, y + 8, w * 0.3, h - 16, s.lin([(0, "#5a3030"), (1, "#1c1212")]), 1, 10))  # the lid
@@ -602,7 +554,7 @@ def honup_bg():
     folding_screen(s, 500, 180, 180, 320)
     scroll_box(s, 200, 660, 320, 110)
     for x, y in ((250, 610), (610, 610)):   # where the two candies lie
-        shadow(s, x, y, 48, 10, 0.4)
+        s.shadow(x, y, 48, 10, 0.4)
     vignette(s, 0.4)
     s.write("honup/bg")
 
@@ -690,7 +642,7 @@ def honup3_bg():
     s = Svg("h3", 720, 900)
     s.add(rect(0, 0, 720, 900, s.lin([(0, "#3a271c"), (1, "#24180f")]), 0))
     # the open box at the bottom, its lid beside it
-    shadow(s, 360, 812, 330, 40, 0.6)
+    s.shadow(360, 812, 330, 40, 0.6)
     s.add(rect(70, 760, 580, 70, s.lin([(0, "#4a2a2a"), (1, "#140d0d")]), 1, 12))
     # the unrolled scroll
     s.add(rect(60, 40, 600, 30, "#3e2b20", 1, 8))
@@ -801,7 +753,7 @@ def clock_view(s: Svg, hour=0, pend=0.0, door=0.0, strike=0.0, key=False):
     s.add(f'<rect width="720" height="900" fill="{PANEL}" fill-opacity="0.25"/>')
     dx = math.sin(strike * math.pi * 6) * 3 * strike   # the case trembles while it strikes
     s.add(f'<g transform="translate({f(dx)} 0)">')
-    shadow(s, 440, 480, 260, 440, 0.45)
+    s.shadow(440, 480, 260, 440, 0.45)
     case = wood(s, "#6e4229", "#3e2416", True)
     # trunk with the pendulum window
     s.add(rect(250, 560, 340, 360, case, 1))
@@ -844,7 +796,7 @@ def clock_view(s: Svg, hour=0, pend=0.0, door=0.0, strike=0.0, key=False):
 
 def nested_picture(name, x, y, w, h) -> str:
     """Another of our pictures placed inside this one (the pick-up drawn into a flip-book frame)."""
-    with open(os.path.join(PICS, name + ".svg"), encoding="utf-8") as fh:
+    with open(os.path.join(PICTURE_DIR, name + ".svg"), encoding="utf-8") as fh:
         text = fh.read().strip()
     head_end = text.index(">")
     head = text[:head_end]
@@ -898,7 +850,7 @@ def wall_view(s: Svg, phi: float, broom: bool):
 
     def board_edge():
         t = 12 * KABE_K
-        shadow(s, px + 24, 450, 40, h * 0.46, 0.35)
+        s.shadow(px + 24, 450, 40, h * 0.46, 0.35)
         s.add(rect(px - t / 2, y, t, h, s.lin([(0, "#d8c8a4"), (1, "#a89670")], 0, 0, 1, 0), 1))
         for py in (y + 10, y + h - 10):
             s.add(f'<circle cx="{f(px)}" cy="{f(py)}" r="9" fill="{GOLD}" {stroke(0.6)}/>')
