@@ -22,15 +22,7 @@ public class Hako : Component
     // keep what they were when the panel was left.
     protected override void OnCreation()
     {
-        sw1!.SetActive(false);
-        sw2!.SetActive(false);
-        sw3!.SetActive(false);
-        sw4!.SetActive(false);
-        sw5!.SetActive(false);
-        sw6!.SetActive(false);
-        sw7!.SetActive(false);
-        sw8!.SetActive(false);
-        sw9!.SetActive(false);
+        foreach (var sw in new[] { sw1, sw2, sw3, sw4, sw5, sw6, sw7, sw8, sw9 }) sw!.SetActive(false);
         G.s1 = true;
         G.s4 = true;
         G.s7 = true;

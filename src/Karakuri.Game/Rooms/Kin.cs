@@ -29,22 +29,7 @@ public class Kin : Component
     // keep what they were when the panel was left.
     protected override void OnCreation()
     {
-        sw1!.SetActive(false);
-        sw2!.SetActive(false);
-        sw3!.SetActive(false);
-        sw4!.SetActive(false);
-        sw5!.SetActive(false);
-        sw6!.SetActive(false);
-        sw7!.SetActive(false);
-        sw8!.SetActive(false);
-        sw9!.SetActive(false);
-        sw10!.SetActive(false);
-        sw11!.SetActive(false);
-        sw12!.SetActive(false);
-        sw13!.SetActive(false);
-        sw14!.SetActive(false);
-        sw15!.SetActive(false);
-        sw16!.SetActive(false);
+        foreach (var sw in new[] { sw1, sw2, sw3, sw4, sw5, sw6, sw7, sw8, sw9, sw10, sw11, sw12, sw13, sw14, sw15, sw16 }) sw!.SetActive(false);
         var g = G;
         g.ss1 = true;
         g.ss3 = true;
