@@ -1,6 +1,6 @@
 using Karakuri.Engine;
-using Karakuri.Engine.Headless;
 using Karakuri.Game;
+using Karakuri.Tests.House;
 using Xunit;
 
 namespace Karakuri.Tests;
@@ -8,76 +8,21 @@ namespace Karakuri.Tests;
 /// <summary>The entrance hall, the stairs and the roof with the real content, played through their real
 /// controls: the climb, the screwdriver, the lantern's signal, the trapdoor's lock and its way down, the
 /// front door and the light that leads to the ending.</summary>
-public class EntranceAndRoofTests : IDisposable
+public class EntranceAndRoofTests : HouseSession
 {
-    readonly HeadlessHost _host;
-
     public EntranceAndRoofTests()
     {
-        _host = TestGame.Real();
-        _host.FrameTime = 1f / 30;
-        _host.Start(GameComponents.FirstScreen);
-        Assert.True(_host.RunUntil(() => _host.Runtime.ActiveScreen == "Title", 10));
-        _host.RunFor(1.5f);
-        Assert.True(_host.RunUntil(() =>
-        {
-            var o = _host.Runtime.FindPath("NewGame");
-            return o != null && _host.Runtime.Input.HandlerAt(o.WorldRect.Center) == o;
-        }, 5));
-        _host.Click("NewGame");
-        Assert.True(_host.RunUntil(() => _host.Runtime.ActiveScreen == "GameScene", 15));
-        _host.Steps(2);
-        Assert.Equal("scene1", View);
+        NewGameFromSplash(1f / 30);
         G.jpn = false;
     }
 
-    public void Dispose() => _host.Dispose();
-
-    static Global G => Global.instance!;
-
-    string View => G.presentScene;
-
-    SceneObject? Shown(string path) =>
-        _host.Runtime.FindPath($"stage/{View}/{path}") is { ActiveInHierarchy: true } o ? o : null;
-
-    void Tap(string path)
-    {
-        Assert.True(Shown(path) != null, $"no shown \"{path}\" in the view \"{View}\"");
-        _host.Click($"stage/{View}/{path}");
-    }
-
-    void Go(string path, string then)
-    {
-        Tap(path);
-        _host.Step();
-        Assert.Equal(then, View);
-    }
-
     // Where a session needs a view of this part without the walk to it, as a continued game starts there.
-    void Continue(string view)
+    void MoveTo(string view)
     {
-        _host.Get<Move>("Move").OnMove(view);
-        _host.Step();
+        Host.Get<Move>("Move").OnMove(view);
+        Host.Step();
         Assert.Equal(view, View);
     }
-
-    void Select(int item)
-    {
-        int slot = Array.IndexOf(G.positions, item);
-        Assert.True(slot >= 0, $"item {item} is in no slot");
-        _host.Click($"Item/icon{slot}");
-        Assert.Equal(item, _host.Get<Item>("Item").selected);
-    }
-
-    void CloseUp(int item)
-    {
-        _host.Click($"Item{item}/AboutBG/CloseButton");
-        _host.Step();
-    }
-
-    int Played(int se) => _host.Audio.OneShots.Count(c => c == $"sounds/se{se:00}");
-
-    string? MessageLine => Shown("Message") == null ? null : Shown("Message/Text")!.text!.text;
 
     [Fact]
     public void The_climb_to_the_roof_the_screwdriver_the_signal_and_the_trapdoor_lead_back_to_the_parlour()
@@ -95,10 +40,7 @@ public class EntranceAndRoofTests : IDisposable
         Go("left", "yane4");
         Go("gutter", "yane5a");
         Assert.NotNull(Shown("leaves"));
-        Tap("item14");
-        Assert.Equal("got", G.status[14]);
-        CloseUp(14);
-        Assert.Null(Shown("item14"));
+        PickUp("item14", 14);
         Go("back", "yane4");
         Go("gutter", "yane5a");
         Assert.Null(Shown("item14"));
@@ -108,8 +50,7 @@ public class EntranceAndRoofTests : IDisposable
         // the lantern's signal returns by itself
         Go("left", "yane2a");
         Go("tower", "yane6");
-        Assert.True(_host.RunUntil(() => View == "yane2a", 21));
-        _host.Step();
+        WaitFor("yane2a", 21);
 
         Go("right", "yane4");
         Go("trapdoor", "tetua");
@@ -122,7 +63,7 @@ public class EntranceAndRoofTests : IDisposable
         Assert.All(fireflies, f => Assert.Null(Shown("lockPanel/" + f)));
         for (int second = 0; second < 6 && code.Count < 4; second++)
         {
-            _host.RunFor(1);
+            Host.RunFor(1);
             foreach (var f in fireflies)
             {
                 var fly = Shown("lockPanel/" + f);
@@ -137,14 +78,14 @@ public class EntranceAndRoofTests : IDisposable
         int clangs = Played(9);
         Tap("lockPanel/enter");
         Assert.True(G.ta4);
-        _host.RunFor(1.5f);
+        Host.RunFor(1.5f);
         Assert.Equal("tetua", View);
         Assert.Equal(clangs + 1, Played(9));
         Assert.Null(Shown("lid"));
         Assert.Null(Shown("lockPanel"));
 
         Go("handle", "scene1");
-        Assert.Empty(_host.Log.Errors);
+        AssertNoErrors();
     }
 
     string ButtonUnder(SceneObject fly)
@@ -159,7 +100,7 @@ public class EntranceAndRoofTests : IDisposable
     [Fact]
     public void The_lantern_winks_the_sofa_locks_groups_and_then_returns_to_the_south_side()
     {
-        Continue("yane2a");
+        MoveTo("yane2a");
         Go("tower", "yane6");
         Assert.Null(Shown("left") ?? Shown("right") ?? Shown("back"));
 
@@ -168,8 +109,8 @@ public class EntranceAndRoofTests : IDisposable
         float elapsed = 0;
         while (View == "yane6" && elapsed < 25)
         {
-            _host.Step();
-            elapsed += _host.FrameTime;
+            Host.Step();
+            elapsed += Host.FrameTime;
             var lantern = Shown("lantern");
             if (lantern == null) break;
             bool on = lantern.image!.picture!.Name == "pictures/yane6/lantern_on";
@@ -186,7 +127,7 @@ public class EntranceAndRoofTests : IDisposable
         Assert.Equal("acbcab", string.Concat(groups.Select(n => (char)('a' + n - 1))));
         Assert.Equal("yane2a", View);
         Assert.InRange(elapsed, 19.4f, 20.2f);
-        Assert.Empty(_host.Log.Errors);
+        AssertNoErrors();
     }
 
     public static TheoryData<string, string, bool, string> RoofAndStairArrows => new()
@@ -217,41 +158,41 @@ public class EntranceAndRoofTests : IDisposable
     public void Each_arrow_leads_where_the_house_goes_on(string from, string arrow, bool lockOpen, string to)
     {
         G.ta4 = lockOpen;
-        Continue(from);
+        MoveTo(from);
         Go(arrow, to);
-        Assert.Empty(_host.Log.Errors);
+        AssertNoErrors();
     }
 
     [Fact]
     public void The_shut_trapdoor_refuses_its_handle_and_a_wrong_code_and_its_lid_takes_the_taps()
     {
-        Continue("yane4");
+        MoveTo("yane4");
         Go("trapdoor", "tetua");
         // a tap on the lid beside the lock reaches nothing under it
-        Assert.Same(Shown("lid"), _host.Runtime.Input.RaycastAt(new(140, 680)));
+        Assert.Same(Shown("lid"), Host.Runtime.Input.RaycastAt(new(140, 680)));
 
         Go("handle", "tetua");
-        Assert.Equal("will not open", MessageLine);
-        _host.RunFor(2.2f);
-        Assert.Null(MessageLine);
+        Assert.Equal("will not open", MessageShown());
+        Host.RunFor(2.2f);
+        Assert.Null(MessageShown());
 
         foreach (var b in new[] { "pushB", "pushD", "pushF", "pushG" }) Tap("lockPanel/" + b);
         Tap("lockPanel/enter");
-        Assert.Equal("Find hints", MessageLine);
+        Assert.Equal("Find hints", MessageShown());
         Assert.False(G.ta4);
-        _host.RunFor(1.5f);
+        Host.RunFor(1.5f);
         Assert.NotNull(Shown("lid"));
-        Assert.Empty(_host.Log.Errors);
+        AssertNoErrors();
     }
 
     [Fact]
     public void Leaving_before_the_lid_opens_keeps_it_open_and_the_next_climb_shuts_the_lock_again()
     {
-        Continue("yane4");
+        MoveTo("yane4");
         Go("trapdoor", "tetua");
         foreach (var b in new[] { "pushA", "pushH", "pushE", "pushC", "enter" }) Tap("lockPanel/" + b);
         Go("back", "yane4");
-        _host.RunFor(1.5f);
+        Host.RunFor(1.5f);
         Assert.Equal("yane4", View);
 
         Go("trapdoor", "tetua");
@@ -266,22 +207,20 @@ public class EntranceAndRoofTests : IDisposable
         Go("trapdoor", "tetua");
         Assert.NotNull(Shown("lid"));
         Go("handle", "tetua");
-        Assert.Empty(_host.Log.Errors);
+        AssertNoErrors();
     }
 
     [Fact]
     public void The_front_door_opens_only_to_its_key_and_its_light_leads_to_the_ending()
     {
         // the key comes from the candy box in another room
-        _host.Get<Item>("Item").OnGet(13);
-        _host.Step();
-        CloseUp(13);
+        Receive(13);
 
         Go("hallDoor", "doora");
         Go("frontDoor", "door");
         int chimes = Played(7);
         Go("keyhole", "door");
-        Assert.Equal("It is locked", MessageLine);
+        Assert.Equal("It is locked", MessageShown());
         Assert.Equal("got", G.status[13]);
         Assert.Equal(chimes, Played(7));
 
@@ -292,9 +231,9 @@ public class EntranceAndRoofTests : IDisposable
         Assert.Null(Shown("back"));
 
         var light = Shown("light")!.image!;
-        _host.RunFor(1);
+        Host.RunFor(1);
         Assert.InRange(light.color.a, 0.05f, 0.95f);
-        Assert.True(_host.RunUntil(() => _host.Runtime.ActiveScreen == "Ending", 6));
-        Assert.Empty(_host.Log.Errors);
+        Assert.True(Host.RunUntil(() => Host.Runtime.ActiveScreen == "Ending", 6));
+        AssertNoErrors();
     }
 }

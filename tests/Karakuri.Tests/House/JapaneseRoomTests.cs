@@ -1,4 +1,3 @@
-using Karakuri.Engine.Headless;
 using Karakuri.Game;
 using Xunit;
 
@@ -7,92 +6,11 @@ namespace Karakuri.Tests.House;
 /// <summary>The Japanese room played through its real views: the chest of drawers and its two puzzles,
 /// the safe, the family altar, the knot of the alcove pillar and the candy box. Each session continues a
 /// saved game in this room, holding what the other rooms would have given by then.</summary>
-public class JapaneseRoomTests : IDisposable
+public class JapaneseRoomTests : HouseSession
 {
-    HeadlessHost? _host;
-
-    public void Dispose() => _host?.Dispose();
-
-    HeadlessHost Host => _host!;
-    static Global G => Global.instance!;
-    string View => G.presentScene;
-
-    /// <summary>Writes a saved game that stands in <paramref name="view"/>, with the given item statuses
-    /// ("got" items fill the slots in order) and flags, and continues it from the game screen.</summary>
-    void Continue(string view, (int item, string status)[]? items = null, params string[] flags)
-    {
-        _host?.Dispose();
-        GameComponents.BeginRun();
-        _host = new HeadlessHost([TestGame.RealContent, TestGame.Fixture("inventory/real")], [GameComponents.Assembly]);
-        var p = _host.Prefs;
-        var status = new string[17];
-        Array.Fill(status, "");
-        var slots = new List<int>();
-        foreach (var (item, s) in items ?? [])
-        {
-            status[item] = s;
-            if (s == "got") slots.Add(item);
-        }
-        for (int i = 0; i < 17; i++) p.SetString("status" + i, status[i]);
-        for (int i = 0; i < 10; i++) p.SetInt("positions" + i, i < slots.Count ? slots[i] : -1);
-        p.SetString("presentScene", view);
-        foreach (var flag in flags) p.SetInt(flag, 1);
-
-        _host.Start("Records").Step();
-        G.load = true;
-        _host.Runtime.LoadScreen("GameScene");
-        _host.Step().Step();
-        Assert.Equal(view, View);
-    }
-
-    static (int, string)[] Got(params int[] items) => items.Select(i => (i, "got")).ToArray();
-
-    void Tap(string path)
-    {
-        Assert.True(Shows(path), $"no shown \"{path}\" in the view \"{View}\"");
-        Host.Click($"{View}/{path}");
-        Host.Step();
-    }
-
-    void Go(string path, string then)
-    {
-        Tap(path);
-        Assert.Equal(then, View);
-    }
-
-    // a child path finds hidden objects too, so being found is not being on screen
-    bool Shows(string path) => Host.Runtime.FindPath($"{View}/{path}") is { ActiveInHierarchy: true, IsDestroyed: false };
-
-    void Select(int item)
-    {
-        int slot = Array.IndexOf(G.positions, item);
-        Assert.True(slot >= 0, $"item {item} is in no slot");
-        Host.Click($"Item/icon{slot}");
-        Assert.Equal(item, Host.Get<Item>("Item").selected);
-    }
-
-    void PickUp(string path, int item)
-    {
-        Tap(path);
-        Assert.Equal("got", G.status[item]);
-        Assert.Contains(item, G.positions);
-        Host.Click($"About/Item{item}/AboutBG/CloseButton");
-        Host.Step();
-        Assert.False(Shows(path), $"the pick-up of item {item} is still in \"{View}\"");
-    }
-
-    void Heard(int se, Action act)
-    {
-        Host.Audio.Clear();
-        act();
-        Assert.Contains($"sounds/se{se:00}", Host.Audio.OneShots);
-    }
-
     string Wheels() => string.Concat(Enumerable.Range(0, 3).Select(k => Host.Object($"hic/wheel{k}/label").text!.text));
 
     static bool IsArrow(Karakuri.Engine.SceneObject o) => o.name is "left" or "right" or "back";
-
-    void AssertNoErrors() => Assert.Empty(Host.Log.Errors);
 
     [Fact]
     public void The_bottom_drawer_opens_without_a_code_and_gives_the_cloth_once()
@@ -230,7 +148,7 @@ public class JapaneseRoomTests : IDisposable
         Assert.Equal("box2", View);
         Assert.Equal("got", G.status[13]);
         Assert.All(Enumerable.Range(1, 8), k => Assert.False(Shows($"tama{k}")));
-        Host.Click("About/Item13/AboutBG/CloseButton");
+        CloseUp(13);
         Go("back", "box");
         Go("back", "scene3a");
 
@@ -247,7 +165,7 @@ public class JapaneseRoomTests : IDisposable
     [Fact]
     public void A_game_continued_in_the_opened_box_still_holds_the_key()
     {
-        Continue("box3", Enumerable.Range(5, 8).Select(n => (n, "used")).ToArray());
+        Continue("box3", Used(Enumerable.Range(5, 8).ToArray()));
 
         Assert.True(Shows("item13"));
         Tap("item13");

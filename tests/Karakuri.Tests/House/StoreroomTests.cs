@@ -1,4 +1,3 @@
-using Karakuri.Engine.Headless;
 using Karakuri.Game;
 using Xunit;
 
@@ -7,148 +6,100 @@ namespace Karakuri.Tests.House;
 /// <summary>The storeroom played as the house's order of play has it, over the real content: the
 /// cobweb and the swept corner, the water balloon and the tub, and the long chest. Items found in
 /// other rooms are handed over through the bar the way a pick-up there would.</summary>
-public class StoreroomTests
+public class StoreroomTests : HouseSession
 {
-    static HeadlessHost NewGame()
+    void NewGameInStoreroom()
     {
-        var host = TestGame.Real();
-        host.Start(GameComponents.FirstScreen);
-        Assert.True(host.RunUntil(() => host.Runtime.ActiveScreen == "Title", 6));
-        host.RunFor(1.5f);
-        host.Click("NewGame");
-        Assert.True(host.RunUntil(() => host.Runtime.ActiveScreen == "GameScene", 3));
-        host.RunFor(1);
-        Assert.Equal("scene1", View(host));
-        host.Click("stage/scene1/left");
-        Assert.Equal("scene4", View(host));
-        return host;
-    }
-
-    /// <summary>The view on the stage (also the ones that are never recorded as the current view).</summary>
-    static string View(HeadlessHost host) =>
-        host.Object("stage").Children.Single(c => !c.IsDestroyRequested).name;
-
-    static void Tap(HeadlessHost host, string pathInView) => host.Click($"stage/{View(host)}/{pathInView}");
-
-    static string Status(int item) => Global.instance!.status[item];
-
-    /// <summary>Puts an item from another room into the bar, as its pick-up would, and closes its window.</summary>
-    static void Receive(HeadlessHost host, int item)
-    {
-        host.Get<Item>("Item").OnGet(item);
-        host.Step();
-        host.Click($"About/Item{item}/AboutBG/CloseButton");
-    }
-
-    static void Select(HeadlessHost host, int item)
-    {
-        int slot = Array.IndexOf(Global.instance!.positions, item);
-        Assert.True(slot >= 0, $"item {item} is not in the bar");
-        host.Click($"Item/icon{slot}");
-        Assert.Equal(item, host.Get<Item>("Item").selected);
-    }
-
-    static void TakePickUp(HeadlessHost host, int item)
-    {
-        Tap(host, "item" + item);
-        Assert.Equal("got", Status(item));
-        host.Click($"About/Item{item}/AboutBG/CloseButton");
-    }
-
-    static bool Has(HeadlessHost host, string pathInView) =>
-        host.Object($"stage/{View(host)}").FindChild(pathInView) is { IsDestroyRequested: false };
-
-    static string? MessageShown(HeadlessHost host)
-    {
-        var line = host.Object($"stage/{View(host)}").FindChild("Message")!;
-        return line.ActiveSelf ? line.FindChild("Text")!.text!.text : null;
+        NewGameFromSplash(1f / 60);
+        Host.RunFor(1);
+        Go("left", "scene4");
     }
 
     [Fact]
     public void The_broom_sweeps_the_cobweb_and_the_corner_gives_the_white_candy()
     {
-        using var host = NewGame();
+        NewGameInStoreroom();
 
-        Tap(host, "corner");
-        Assert.Equal("kumo1", View(host));
+        Tap("corner");
+        Assert.Equal("kumo1", OnStage);
         // without the broom the web stays
-        Tap(host, "web");
-        Assert.Equal("kumo1", View(host));
+        Tap("web");
+        Assert.Equal("kumo1", OnStage);
 
         // the spider hangs from the top edge and bobs with the clock
-        var spider = host.Object("stage/kumo1/spider");
+        var spider = Host.Object("stage/kumo1/spider");
         var ys = new List<float>();
-        for (int i = 0; i < 12; i++) { host.RunFor(0.5f); ys.Add(spider.worldPosition.Y); }
+        for (int i = 0; i < 12; i++) { Host.RunFor(0.5f); ys.Add(spider.worldPosition.Y); }
         Assert.All(ys, y => Assert.InRange(y, 0f, 5f));
         Assert.True(ys.Max() - ys.Min() > 1f);
 
-        Receive(host, 1);
-        Select(host, 1);
-        Tap(host, "web");
-        Assert.Equal("kumo2", View(host));
-        Assert.Equal("used", Status(1));
-        Assert.Contains("sounds/se07", host.Audio.OneShots);
+        Receive(1);
+        Select(1);
+        Tap("web");
+        Assert.Equal("kumo2", OnStage);
+        Assert.Equal("used", G.status[1]);
+        Assert.Contains("sounds/se07", Host.Audio.OneShots);
 
-        TakePickUp(host, 10);
-        Assert.False(Has(host, "item10"));
-        Tap(host, "back");
-        Assert.Equal("scene4", View(host));
-        Assert.False(Has(host, "web"));
+        PickUp("item10", 10);
+        Assert.False(Finds("item10"));
+        Tap("back");
+        Assert.Equal("scene4", OnStage);
+        Assert.False(Finds("web"));
 
         // the corner leads straight to the swept view, now empty
-        Tap(host, "corner");
-        Assert.Equal("kumo2", View(host));
-        Assert.False(Has(host, "item10"));
-        Assert.Empty(host.Log.Errors);
+        Tap("corner");
+        Assert.Equal("kumo2", OnStage);
+        Assert.False(Finds("item10"));
+        AssertNoErrors();
     }
 
     [Fact]
     public void The_scissors_cut_the_balloon_and_its_water_fills_the_tub_with_the_blue_candy()
     {
-        using var host = NewGame();
-        Assert.True(Has(host, "tubDry"));
+        NewGameInStoreroom();
+        Assert.True(Finds("tubDry"));
 
         // the dry tub: the cover lies over the candy and takes the tap
-        Tap(host, "tub");
-        Assert.Equal("ringo", View(host));
-        var candy = host.Object("stage/ringo/item6").WorldRect.Center;
-        host.ClickAt(candy.X, candy.Y);
-        Assert.Equal("", Status(6));
-        Tap(host, "back");
+        Tap("tub");
+        Assert.Equal("ringo", OnStage);
+        var candy = Host.Object("stage/ringo/item6").WorldRect.Center;
+        Host.ClickAt(candy.X, candy.Y);
+        Assert.Equal("", G.status[6]);
+        Tap("back");
 
-        Tap(host, "balloon");
-        Assert.Equal("husen", View(host));
-        Tap(host, "balloon");
-        Assert.Equal("Water is in the balloon", MessageShown(host));
-        Assert.False(Global.instance!.ta1);
+        Tap("balloon");
+        Assert.Equal("husen", OnStage);
+        Tap("balloon");
+        Assert.Equal("Water is in the balloon", MessageShown());
+        Assert.False(G.ta1);
 
-        Receive(host, 3);
-        Select(host, 3);
-        Tap(host, "balloon");
-        Assert.True(Global.instance.ta1);
-        Assert.Contains("sounds/se04", host.Audio.OneShots);
-        Assert.False(Has(host, "balloon"));
+        Receive(3);
+        Select(3);
+        Tap("balloon");
+        Assert.True(G.ta1);
+        Assert.Contains("sounds/se04", Host.Audio.OneShots);
+        Assert.False(Finds("balloon"));
         // the sofa lining still waits for the scissors
-        Assert.Equal("got", Status(3));
-        Assert.Equal(-1, host.Get<Item>("Item").selected);
+        Assert.Equal("got", G.status[3]);
+        Assert.Equal(-1, Host.Get<Item>("Item").selected);
 
-        Tap(host, "back");
-        Assert.Equal("scene4", View(host));
-        foreach (var gone in new[] { "balloon", "balloonShadow", "tubDry" }) Assert.False(Has(host, gone), gone);
-        Assert.True(Has(host, "tubGlint"));
+        Tap("back");
+        Assert.Equal("scene4", OnStage);
+        foreach (var gone in new[] { "balloon", "balloonShadow", "tubDry" }) Assert.False(Finds(gone), gone);
+        Assert.True(Finds("tubGlint"));
 
-        Tap(host, "tub");
-        Assert.False(Has(host, "dry"));
-        TakePickUp(host, 6);
-        Tap(host, "back");
-        Assert.False(Has(host, "tubGlint"));
+        Tap("tub");
+        Assert.False(Finds("dry"));
+        PickUp("item6", 6);
+        Tap("back");
+        Assert.False(Finds("tubGlint"));
 
         // a second visit of the balloon finds only the cut string's end
-        Assert.False(Has(host, "balloon"));
-        Tap(host, "tub");
-        Assert.False(Has(host, "item6"));
-        Assert.False(Has(host, "ripples"));
-        Assert.Empty(host.Log.Errors);
+        Assert.False(Finds("balloon"));
+        Tap("tub");
+        Assert.False(Finds("item6"));
+        Assert.False(Finds("ripples"));
+        AssertNoErrors();
     }
 
     [Theory]
@@ -156,73 +107,73 @@ public class StoreroomTests
     [InlineData(true, "used")]   // the lining already cut: the balloon is the last target
     public void The_balloon_uses_up_the_scissors_only_as_their_second_target(bool liningCut, string afterwards)
     {
-        using var host = NewGame();
-        Global.instance!.ta2 = liningCut;
-        Receive(host, 3);
+        NewGameInStoreroom();
+        G.ta2 = liningCut;
+        Receive(3);
 
-        Tap(host, "balloon");
-        Select(host, 3);
-        Tap(host, "balloon");
+        Tap("balloon");
+        Select(3);
+        Tap("balloon");
 
-        Assert.Equal(afterwards, Status(3));
-        Assert.Equal(afterwards == "got", Global.instance.positions.Contains(3));
+        Assert.Equal(afterwards, G.status[3]);
+        Assert.Equal(afterwards == "got", G.positions.Contains(3));
     }
 
     [Fact]
     public void The_padlock_key_opens_the_chest_which_holds_the_small_key_the_lid_painting_and_the_doll()
     {
-        using var host = NewGame();
+        NewGameInStoreroom();
 
-        host.Audio.Clear();
-        Tap(host, "chest");
-        Assert.Equal("hitugi", View(host));
-        Assert.Contains("sounds/se14", host.Audio.OneShots);
-        host.RunFor(2.5f);
-        Assert.Equal(3, host.Audio.OneShots.Count(c => c == "sounds/se19"));
-        Assert.Equal("pictures/hitugi/chest", host.Object("stage/hitugi/chest").image!.picture?.Name);
+        Host.Audio.Clear();
+        Tap("chest");
+        Assert.Equal("hitugi", OnStage);
+        Assert.Contains("sounds/se14", Host.Audio.OneShots);
+        Host.RunFor(2.5f);
+        Assert.Equal(3, Played(19));
+        Assert.Equal("pictures/hitugi/chest", Host.Object("stage/hitugi/chest").image!.picture?.Name);
 
-        Tap(host, "padlock");
-        Assert.Equal("nankin", View(host));
-        host.Audio.Clear();
-        Tap(host, "padlock");
-        Assert.Equal("It is locked", MessageShown(host));
-        Assert.Contains("sounds/se15", host.Audio.OneShots);
-        Tap(host, "back");
-        Assert.Equal("hitugi", View(host));
+        Tap("padlock");
+        Assert.Equal("nankin", OnStage);
+        Host.Audio.Clear();
+        Tap("padlock");
+        Assert.Equal("It is locked", MessageShown());
+        Assert.Contains("sounds/se15", Host.Audio.OneShots);
+        Tap("back");
+        Assert.Equal("hitugi", OnStage);
 
-        Receive(host, 16);
-        Tap(host, "padlock");
-        Select(host, 16);
-        Tap(host, "padlock");
-        Assert.Equal("nankin1", View(host));
-        Assert.Equal("used", Status(16));
-        Assert.Contains("sounds/se11", host.Audio.OneShots);
-        Assert.True(host.RunUntil(() => View(host) == "hitugic", 2));
-        Assert.True(host.RunUntil(() => View(host) == "hitugi1", 2));
-        Assert.Contains("sounds/se12", host.Audio.OneShots);
+        Receive(16);
+        Tap("padlock");
+        Select(16);
+        Tap("padlock");
+        Assert.Equal("nankin1", OnStage);
+        Assert.Equal("used", G.status[16]);
+        Assert.Contains("sounds/se11", Host.Audio.OneShots);
+        WaitFor("hitugic", 2);
+        WaitFor("hitugi1", 2);
+        Assert.Contains("sounds/se12", Host.Audio.OneShots);
 
-        TakePickUp(host, 2);
-        Tap(host, "lid");
-        Assert.Equal("hitugi2", View(host));
-        Tap(host, "back");
-        Tap(host, "doll");
-        Assert.Equal("hitugi3", View(host));
-        Assert.Contains("sounds/se18", host.Audio.OneShots);
+        PickUp("item2", 2);
+        Tap("lid");
+        Assert.Equal("hitugi2", OnStage);
+        Tap("back");
+        Tap("doll");
+        Assert.Equal("hitugi3", OnStage);
+        Assert.Contains("sounds/se18", Host.Audio.OneShots);
         // the doll is never the place a continued game resumes
-        Assert.Equal("hitugi1", Global.instance!.presentScene);
-        Assert.Equal("hitugi1", host.Prefs.GetString("presentScene", ""));
-        Tap(host, "back");
-        Assert.Equal("hitugi1", View(host));
+        Assert.Equal("hitugi1", G.presentScene);
+        Assert.Equal("hitugi1", Host.Prefs.GetString("presentScene", ""));
+        Tap("back");
+        Assert.Equal("hitugi1", OnStage);
 
-        Tap(host, "back");
-        Assert.Equal("scene4", View(host));
-        Assert.False(Has(host, "padlock"));
+        Tap("back");
+        Assert.Equal("scene4", OnStage);
+        Assert.False(Finds("padlock"));
 
         // every later visit opens the unlocked chest again, now without the key
-        Tap(host, "chest");
-        Assert.Equal("hitugic", View(host));
-        Assert.True(host.RunUntil(() => View(host) == "hitugi1", 2));
-        Assert.False(Has(host, "item2"));
-        Assert.Empty(host.Log.Errors);
+        Tap("chest");
+        Assert.Equal("hitugic", OnStage);
+        WaitFor("hitugi1", 2);
+        Assert.False(Finds("item2"));
+        AssertNoErrors();
     }
 }

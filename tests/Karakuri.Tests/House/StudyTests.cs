@@ -1,4 +1,3 @@
-using Karakuri.Engine.Headless;
 using Karakuri.Game;
 using Xunit;
 
@@ -8,103 +7,8 @@ namespace Karakuri.Tests.House;
 /// its top shelf, scroll and puzzle box, and the clock with its run and its compartment. Sessions
 /// continue a saved game standing in the study (or in one of its timed views), holding what the other
 /// rooms would have given by then.</summary>
-public class StudyTests : IDisposable
+public class StudyTests : HouseSession
 {
-    HeadlessHost? _host;
-
-    public void Dispose() => _host?.Dispose();
-
-    HeadlessHost Host => _host!;
-    static Global G => Global.instance!;
-    string View => G.presentScene;
-
-    /// <summary>Continues a saved game standing in <paramref name="view"/> with the given item statuses
-    /// ("got" items fill the slots in order).</summary>
-    void Continue(string view, params (int item, string status)[] items)
-    {
-        _host?.Dispose();
-        GameComponents.BeginRun();
-        _host = new HeadlessHost([TestGame.RealContent, TestGame.Fixture("inventory/real")], [GameComponents.Assembly]);
-        var status = new string[17];
-        Array.Fill(status, "");
-        var slots = new List<int>();
-        foreach (var (item, s) in items)
-        {
-            status[item] = s;
-            if (s == "got") slots.Add(item);
-        }
-        for (int i = 0; i < 17; i++) _host.Prefs.SetString("status" + i, status[i]);
-        for (int i = 0; i < 10; i++) _host.Prefs.SetInt("positions" + i, i < slots.Count ? slots[i] : -1);
-        _host.Prefs.SetString("presentScene", view);
-        _host.Start("Records").Step();
-        G.load = true;
-        _host.Runtime.LoadScreen("GameScene");
-        _host.Step().Step();
-        Assert.Equal(view, View);
-    }
-
-    static (int, string) Got(int item) => (item, "got");
-    static (int, string) Used(int item) => (item, "used");
-
-    // Paths also find hidden children, so a flashed overlay or a pressed switch counts only while shown.
-    bool Shows(string path) =>
-        Host.Runtime.FindPath($"{View}/{path}") is { ActiveInHierarchy: true, IsDestroyRequested: false };
-
-    void Tap(string path)
-    {
-        Assert.True(Shows(path), $"no shown \"{path}\" in the view \"{View}\"");
-        Host.Click($"{View}/{path}");
-        Host.Step();
-    }
-
-    void Go(string path, string then)
-    {
-        Tap(path);
-        Assert.Equal(then, View);
-    }
-
-    void Stays(string path)
-    {
-        string before = View;
-        Tap(path);
-        Assert.Equal(before, View);
-    }
-
-    /// <summary>What a tap at the centre of <paramref name="path"/> reaches.</summary>
-    string? TopAt(string path)
-    {
-        var centre = Host.Object($"{View}/{path}").WorldRect.Center;
-        return Host.Runtime.Input.HandlerAt(centre)?.name;
-    }
-
-    void Select(int item)
-    {
-        int slot = Array.IndexOf(G.positions, item);
-        Assert.True(slot >= 0, $"item {item} is in no slot");
-        Host.Click($"Item/icon{slot}");
-        Assert.Equal(item, Host.Get<Item>("Item").selected);
-    }
-
-    void PickUp(string path, int item)
-    {
-        Tap(path);
-        Assert.Equal("got", G.status[item]);
-        Assert.Contains(item, G.positions);
-        Host.Click($"About/Item{item}/AboutBG/CloseButton");
-        Host.Step();
-        Assert.False(Shows(path), $"the pick-up of item {item} is still in \"{View}\"");
-    }
-
-    void Heard(int se, Action act)
-    {
-        Host.Audio.Clear();
-        act();
-        Assert.Contains($"sounds/se{se:00}", Host.Audio.OneShots);
-    }
-
-    string? MessageShown() =>
-        Host.Runtime.FindPath($"{View}/Message") is { ActiveSelf: true } line ? line.FindChild("Text")!.text!.text : null;
-
     /// <summary>Steps until <paramref name="last"/> is on screen and returns every view passed on the way.</summary>
     List<string> WatchUntil(string last, float maxSeconds)
     {
@@ -124,8 +28,6 @@ public class StudyTests : IDisposable
         Assert.Equal(24, book.sprites.Length);
         Assert.All(book.sprites, p => Assert.NotNull(p));
     }
-
-    void AssertNoErrors() => Assert.Empty(Host.Log.Errors);
 
     [Fact]
     public void Before_anything_is_found_the_study_holds_fast()

@@ -1,5 +1,4 @@
-using Karakuri.Engine.Headless;
-using Karakuri.Game;
+using Karakuri.Tests.House;
 using Xunit;
 
 namespace Karakuri.Tests;
@@ -7,105 +6,20 @@ namespace Karakuri.Tests;
 /// <summary>The whole game, played with the real content through its real controls: from the splash
 /// screen through every room and puzzle to the ending and back to the title, as docs/house.md
 /// "Order of play" lays it out.</summary>
-public class WalkthroughTests : IDisposable
+public class WalkthroughTests : HouseSession
 {
-    readonly HeadlessHost _host;
-
-    public WalkthroughTests()
-    {
-        _host = TestGame.Real();
-        _host.FrameTime = 1f / 30;
-    }
-
-    public void Dispose() => _host.Dispose();
-
-    static Global G => Global.instance!;
-
-    string View => G.presentScene;
-
-    void Tap(string path)
-    {
-        var full = $"stage/{View}/{path}";
-        Assert.True(_host.Runtime.FindPath(full) != null, $"no shown \"{path}\" in the view \"{View}\"");
-        _host.Click(full);
-    }
-
-    void TapInView(string view, string path)
-    {
-        Expect(view);
-        Tap(path);
-    }
-
     void Expect(string view) => Assert.Equal(view, View);
-
-    void Go(string path, string then)
-    {
-        Tap(path);
-        _host.Step();
-        Assert.Equal(then, View);
-    }
-
-    void Select(int item)
-    {
-        int slot = Array.IndexOf(G.positions, item);
-        Assert.True(slot >= 0, $"item {item} is in no slot");
-        _host.Click($"Item/icon{slot}");
-        Assert.Equal(item, _host.Get<Item>("Item").selected);
-    }
-
-    void PickUp(string path, int item)
-    {
-        Tap(path);
-        _host.Step();
-        Assert.Equal("got", G.status[item]);
-        _host.Click($"Item{item}/AboutBG/CloseButton");
-        _host.Step();
-        Assert.Null(_host.Runtime.Find($"Item{item}"));
-    }
-
-    void Use(int item, string path)
-    {
-        Select(item);
-        Tap(path);
-        _host.Step();
-    }
-
-    void WaitFor(string view, float maxSeconds)
-    {
-        Assert.True(_host.RunUntil(() => View == view && _host.Runtime.FindPath($"stage/{view}") != null, maxSeconds),
-            $"still in \"{View}\" after {maxSeconds} s, waiting for \"{view}\"");
-        _host.Step();
-    }
-
-    void Wait(float seconds) => _host.RunFor(seconds);
-
-    void WaitForScreen(string screen, float maxSeconds = 15)
-    {
-        Assert.True(_host.RunUntil(() => _host.Runtime.ActiveScreen == screen, maxSeconds),
-            $"still on the screen \"{_host.Runtime.ActiveScreen}\", waiting for \"{screen}\"");
-        _host.Steps(2);
-    }
-
-    void ClickWhenFree(string path, float maxSeconds = 5)
-    {
-        Assert.True(_host.RunUntil(() =>
-        {
-            var o = _host.Runtime.FindPath(path);
-            return o != null && _host.Runtime.Input.HandlerAt(o.WorldRect.Center) == o;
-        }, maxSeconds), $"\"{path}\" never became clickable");
-        _host.Click(path);
-    }
 
     [Fact]
     public void The_house_can_be_played_from_the_splash_to_the_ending_and_back_to_the_title()
     {
-        _host.Start(GameComponents.FirstScreen);
+        OpenSplash(1f / 30);
         WaitForScreen("Title");
-        Assert.False(_host.Runtime.FindPath("Title/Continue")?.ActiveSelf ?? false);
+        Assert.False(Host.Runtime.FindPath("Title/Continue")?.ActiveSelf ?? false);
         ClickWhenFree("NewGame");
         WaitForScreen("GameScene");
         Expect("scene1");
-        Assert.Empty(_host.Log.Errors);
+        AssertNoErrors();
 
         // 1-6: the cloth from drawer 3
         Go("right", "scene2"); Go("right", "scene3"); Go("drawers", "hiki"); Go("drawer3", "hi3a");
@@ -220,9 +134,9 @@ public class WalkthroughTests : IDisposable
         PickUp("item11", 11);
         Go("back", "scene3"); Go("drawers", "hiki"); Go("drawer2", "hi2c");
         // 59-60: the lever
-        _host.DragSlider($"stage/hi2c/slider1", 4);
-        _host.DragSlider($"stage/hi2c/slider3", 3);
-        _host.DragSlider($"stage/hi2c/slider4", 2);
+        Host.DragSlider($"stage/hi2c/slider1", 4);
+        Host.DragSlider($"stage/hi2c/slider3", 3);
+        Host.DragSlider($"stage/hi2c/slider4", 2);
         Tap("lever");
         WaitFor("hi2a", 5);
         PickUp("item9", 9);
@@ -237,22 +151,21 @@ public class WalkthroughTests : IDisposable
             WaitFor(n < 12 ? "box2" : "box3", 6);
         }
         Tap("item13");
-        _host.Step();
         Expect("box2");
-        _host.Click("Item13/AboutBG/CloseButton");
+        CloseUp(13);
         Go("back", "box"); Go("back", "scene3a"); Go("left", "scene2"); Go("left", "scene1");
         // 67-70: the front door and the ending
         Go("hallDoor", "doora"); Go("frontDoor", "door");
         Use(13, "keyhole");
         Expect("door1");
-        Assert.Empty(_host.Log.Errors);
+        AssertNoErrors();
         WaitForScreen("Ending", 10);
         WaitForScreen("End", 15);
         ClickWhenFree("Home");
         WaitForScreen("Title", 10);
-        Assert.False(_host.Audio.MusicIsPlaying);
+        Assert.False(Host.Audio.MusicIsPlaying);
         // the saved game is the finished one: Continue is offered
-        Assert.True(_host.Runtime.FindPath("Continue")?.ActiveSelf ?? false);
-        Assert.Empty(_host.Log.Errors);
+        Assert.True(Host.Runtime.FindPath("Continue")?.ActiveSelf ?? false);
+        AssertNoErrors();
     }
 }
