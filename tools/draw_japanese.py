@@ -301,6 +301,10 @@ def scene3_bg(key: str) -> str:
     return a.svg()
 
 
+# The centres of the lid's holes in scene3a/open, in the box's order (two rows of four).
+OPEN_HOLES = [(74 + c * 31, 70 + r * 36) for r in range(2) for c in range(4)]
+
+
 def scene3a_open() -> str:
     """The tokonoma board slid aside (240 x 170): a dark compartment with the wooden candy box."""
     a = Art("op", 240, 170)
@@ -312,11 +316,11 @@ def scene3a_open() -> str:
     a.shadow(120, 138, 80, 12, 0.7)
     a.rect(52, 42, 136, 92, yosegi(a, "opy"), rx=4, sw=2.5)
     a.rect(52, 42, 136, 92, "none", rx=4, sw=0, extra=f' stroke="{GOLD}" stroke-width="2"')
-    for r in range(2):
-        for c in range(4):
-            x, y = 74 + c * 31, 70 + r * 36
-            a.circle(x, y, 9.5, CANDIES[r * 4 + c][0], sw=1.5)
-            a.circle(x, y, 6, "#120e10", sw=0)
+    # every hole holds its candy; the view lays an empty hole over each one not yet fed
+    for k, (x, y) in enumerate(OPEN_HOLES):
+        a.circle(x, y, 9.5, CANDIES[k][0], sw=1.5)
+        a.circle(x, y, 6, "#120e10", sw=0)
+        candy_ball(a, x, y + 0.3, 5, CANDIES[k], sw=1)
     # the board, slid aside to the right, its edge still showing
     a.rect(214, 6, 24, 158, a.lin([(0, "#7a5236"), (1, "#4a3020")], 0, 0, 1, 0), sw=2)
     return a.svg()
@@ -770,6 +774,10 @@ def compartment_well(a: Art):
         a.line(x1, y1, x2, y2, "#0c0a0c", 3)
 
 
+# The centres of the lid's holes in box/bg, in the box's order (two rows of four).
+BOX_HOLES = [(240 + c * 80, 370 + r * 110) for r in range(2) for c in range(4)]
+
+
 def box_bg() -> str:
     a = Art("bx", 720, 900)
     compartment_well(a)
@@ -779,11 +787,12 @@ def box_bg() -> str:
     a.rect(180, 300, 360, 260, yosegi(a, "bxy"), rx=8)
     a.rect(180, 300, 360, 260, "none", rx=8, sw=0, extra=f' stroke="{GOLD}" stroke-width="4"')
     a.rect(164, 560, 392, 60, a.lin([(0, "#8a6240"), (1, "#4a3020")]), rx=4, sw=SW)
-    for k in range(8):
-        r, c = divmod(k, 4)
-        x, y = 240 + c * 80, 370 + r * 110
+    # every hole holds its candy, as in box2; the view lays an empty hole over each one not yet fed
+    for k, (x, y) in enumerate(BOX_HOLES):
         a.circle(x, y, 24, CANDIES[k][0], sw=2)
         a.circle(x, y, 16, "#0e0a0c", sw=0)
+        candy_ball(a, x, y + 0.5, 13.5, CANDIES[k], sw=1.5)
+    # the vignette leaves the lid's middle clear, so the empty holes laid over it need none
     a.rect(0, 0, 720, 900, a.rad([(0.45, INDIGO, 0), (1, INDIGO, 0.5)], 0.5, 0.5, 0.7), sw=0)
     return a.svg()
 
@@ -808,11 +817,19 @@ def box2_bg() -> str:
     return a.svg()
 
 
-def box2_hole_empty() -> str:
-    a = Art("he", 100, 100)
-    a.circle(50, 50, 35, a.rad([(0, "#000000"), (0.7, "#120e10"), (1, "#3a2a22")], 0.55, 0.6, 0.55), sw=2)
-    a.path("M22 44 A29 29 0 0 1 78 44", sw=3, color="#6a4a30", extra=' stroke-opacity="0.7"')
+def hole_empty(key: str, size: float, r: float, sw: float) -> str:
+    """An empty hole of radius r in the middle of a size x size piece: the dark well and the lit
+    rim of its far side. Each view's lid takes it at the size of its own holes."""
+    a = Art(key, size, size)
+    c, s = size / 2, r / 35
+    a.circle(c, c, r, a.rad([(0, "#000000"), (0.7, "#120e10"), (1, "#3a2a22")], 0.55, 0.6, 0.55), sw=sw)
+    a.path(f"M{f(c - 28 * s)} {f(c - 6 * s)} A{f(29 * s)} {f(29 * s)} 0 0 1 {f(c + 28 * s)} {f(c - 6 * s)}",
+           sw=3 * s, color="#6a4a30", extra=' stroke-opacity="0.7"')
     return a.svg()
+
+
+def box2_hole_empty() -> str:
+    return hole_empty("he", 100, 35, 2)
 
 
 def box3_bg() -> str:
@@ -929,6 +946,7 @@ def main():
     write_picture("scene3/bg", scene3_bg("s3"))
     write_picture("scene3a/bg", scene3_bg("s3a"))
     write_picture("scene3a/open", scene3a_open())
+    write_picture("scene3a/hole_empty", hole_empty("oh", 16, 6, 0))
     write_picture("hiki/bg", hiki_bg())
     write_picture("hic/bg", hic_bg())
     write_picture("hic/wheel", hic_wheel())
@@ -948,6 +966,7 @@ def main():
     write_picture("kin/enter", kin_enter())
     write_picture("kin1/bg", kin1_bg())
     write_picture("box/bg", box_bg())
+    write_picture("box/hole_empty", hole_empty("bh", 48, 16, 1))
     write_picture("box2/bg", box2_bg())
     write_picture("box2/hole_empty", box2_hole_empty())
     write_picture("box3/bg", box3_bg())

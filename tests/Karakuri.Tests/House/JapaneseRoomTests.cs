@@ -162,6 +162,33 @@ public class JapaneseRoomTests : HouseSession
         AssertNoErrors();
     }
 
+    /// <summary>The lid is seen in three views; all of them show a hole filled exactly when box2 does, and box2
+    /// fills the holes of the candies fed, not of those only held.</summary>
+    [Theory]
+    [InlineData("", "", "")]
+    [InlineData("5 6 7", "8", "1 2 3")]
+    [InlineData("9 12", "5 6", "5 8")]
+    [InlineData("5 6 7 8 9 10 11", "12", "1 2 3 4 5 6 7")]
+    public void The_lid_shows_the_same_fed_candies_from_the_room_the_compartment_and_close(
+        string fed, string held, string filled)
+    {
+        static int[] Numbers(string s) => s.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToArray();
+        var items = Used(Numbers(fed)).Concat(Got(Numbers(held))).ToArray();
+        // a hole shows its candy where its empty-hole picture has been taken away
+        bool[] Holes(string prefix) => Enumerable.Range(1, 8).Select(k => !Shows($"{prefix}tama{k}")).ToArray();
+
+        Continue("box2", items);
+        var close = Holes("");
+        Assert.Equal(Enumerable.Range(1, 8).Select(Numbers(filled).Contains), close);
+
+        Continue("box", items);
+        Assert.Equal(close, Holes(""));
+        Continue("scene3a", items, "ta3");
+        Assert.True(Shows("open"));
+        Assert.Equal(close, Holes("open/"));
+        AssertNoErrors();
+    }
+
     [Fact]
     public void A_game_continued_in_the_opened_box_still_holds_the_key()
     {
