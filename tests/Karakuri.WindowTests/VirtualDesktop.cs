@@ -96,6 +96,23 @@ public sealed class VirtualDesktop : IDisposable
         return code == 0 ? output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault()?.Trim() : null;
     }
 
+    /// <summary>Waits for a shown window whose title contains the text and whose geometry can be read.
+    /// A window found a moment before it is mapped for good can vanish under the search (BadWindow),
+    /// so both are retried together.</summary>
+    public (int X, int Y, int W, int H)? WaitForWindow(string title, Func<bool> giveUp, TimeSpan timeout)
+    {
+        (int, int, int, int)? found = null;
+        WaitUntil(() =>
+        {
+            if (giveUp()) return true;
+            var window = FindWindow(title);
+            if (window == null) return false;
+            try { found = Geometry(window); return true; }
+            catch (InvalidOperationException) { return false; }
+        }, timeout);
+        return found;
+    }
+
     /// <summary>Position and size of a window's drawable area on the screen.</summary>
     public (int X, int Y, int W, int H) Geometry(string window)
     {

@@ -35,11 +35,10 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         using var desktop = new VirtualDesktop();
         using var game = new GameProcess(Paths.Fixture("content"));
         game.Start(desktop.Display);
-        string? window = null;
-        Assert.True(VirtualDesktop.WaitUntil(() => (window = desktop.FindWindow("Karakuri")) != null || game.HasExited,
-            TimeSpan.FromSeconds(40)), "no window appeared\n" + game.Stderr);
+        var found = desktop.WaitForWindow("Karakuri", () => game.HasExited, TimeSpan.FromSeconds(40));
         Assert.False(game.HasExited, "the program ended early\n" + game.Stderr);
-        var win = desktop.Geometry(window!);
+        Assert.True(found != null, "no window appeared\n" + game.Stderr);
+        var win = found!.Value;
         output.WriteLine($"window {win}");
         Assert.Equal(9f / 16, (float)win.W / win.H, 0.02f);
 
@@ -115,10 +114,9 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         var title = Path.Combine(game.AppFolder, "content", "screens", "Title.yaml");
         var newGame = RectOf(title, "NewGame");
         game.Start(desktop.Display);
-        string? window = null;
-        Assert.True(VirtualDesktop.WaitUntil(() => (window = desktop.FindWindow("Karakuri")) != null || game.HasExited,
-            TimeSpan.FromSeconds(40)), "no window appeared\n" + game.Stderr);
-        var win = desktop.Geometry(window!);
+        var found = desktop.WaitForWindow("Karakuri", () => game.HasExited, TimeSpan.FromSeconds(40));
+        Assert.True(found != null, "no window appeared\n" + game.Stderr);
+        var win = found!.Value;
         var button = ToScreen(win, newGame.X + newGame.W / 2, newGame.Y + newGame.H / 2);
         string Scene() => File.Exists(game.PrefsFile) ? (string?)JsonNode.Parse(File.ReadAllText(game.PrefsFile))?["presentScene"] ?? "" : "";
         // The splash takes a few seconds; click New Game until the house's first view has been entered and saved.
