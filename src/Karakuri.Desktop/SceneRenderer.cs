@@ -220,25 +220,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
             SDL_RenderTexture(_renderer, tex.Texture, null, &dst);
             return;
         }
-        var color = new SDL_FColor { r = cr, g = cg, b = cb, a = a };
-        Span<Vector2> corners =
-        [
-            Vector2.Transform(new Vector2(r.X, r.Y), world),
-            Vector2.Transform(new Vector2(r.X + r.W, r.Y), world),
-            Vector2.Transform(new Vector2(r.X + r.W, r.Y + r.H), world),
-            Vector2.Transform(new Vector2(r.X, r.Y + r.H), world),
-        ];
-        var verts = stackalloc SDL_Vertex[4];
-        ReadOnlySpan<(float u, float v)> uv = [(0, 0), (1, 0), (1, 1), (0, 1)];
-        for (int i = 0; i < 4; i++)
-            verts[i] = new SDL_Vertex
-            {
-                position = new SDL_FPoint { x = corners[i].X, y = corners[i].Y },
-                color = color,
-                tex_coord = new SDL_FPoint { x = uv[i].u, y = uv[i].v },
-            };
-        var idx = stackalloc int[6] { 0, 1, 2, 0, 2, 3 };
-        SDL_RenderGeometry(_renderer, tex.Texture, verts, 4, idx, 6);
+        // Turned or tilted: the transform is a flattening followed by a turn, which a rotated copy draws
+        // exactly, with the texture's own (premultiplied) blending; drawn as geometry, the software
+        // renderer drops the blending and transparent pixels come out dark.
+        var centre = Vector2.Transform(r.Center, world);
+        float sx = new Vector2(world.M11, world.M12).Length(), sy = new Vector2(world.M21, world.M22).Length();
+        double angle = Math.Atan2(world.M12, world.M11) * 180 / Math.PI;
+        var flip = world.M11 * world.M22 - world.M12 * world.M21 < 0 ? SDL_FlipMode.SDL_FLIP_VERTICAL : SDL_FlipMode.SDL_FLIP_NONE;
+        var box = new SDL_FRect { x = centre.X - r.W * sx / 2, y = centre.Y - r.H * sy / 2, w = r.W * sx, h = r.H * sy };
+        SDL_SetTextureColorModFloat(tex.Texture, cr, cg, cb);
+        SDL_SetTextureAlphaModFloat(tex.Texture, a);
+        SDL_RenderTextureRotated(_renderer, tex.Texture, null, &box, angle, null, flip);
     }
 
     CachedTexture? Get(string key, Func<PixelImage?> make)

@@ -126,6 +126,16 @@ public sealed class DrawingTests
     }
 
     [Fact]
+    public void A_turned_picture_blends_like_an_upright_one()
+    {
+        using var run = new OffscreenRun("Draw");
+        var px = run.Frame();
+        int mean = (255 + Grey) / 2;
+        AssertColour(px[630, 450], (mean, mean, mean), 3, "the centre of the turned half-white square");
+        AssertColour(px[583, 403], (Grey, Grey, Grey), 3, "a corner of its box, outside the turned square");
+    }
+
+    [Fact]
     public void Warm_up_rasterizes_a_screens_pictures_ahead_and_drawing_then_only_uploads_them()
     {
         using var run = new OffscreenRun("Draw");
