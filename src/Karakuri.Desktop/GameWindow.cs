@@ -155,7 +155,7 @@ internal sealed unsafe class GameWindow : IDisposable
         var names = new List<string> { "screens/Title", "screens/GameScene", "gameScenes/scene1" };
         var saved = runtime.Prefs.GetString("presentScene");
         if (saved.Length > 0) names.Add("gameScenes/" + saved);   // only a name of the index can load
-        var templates = new List<TemplateSpec>();
+        var templates = new List<SceneTemplate>();
         foreach (var name in names)
         {
             try { if (runtime.Loader.LoadTemplate(name) is { } t) templates.Add(t); }

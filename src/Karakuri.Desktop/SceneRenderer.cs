@@ -52,7 +52,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// on screen now, so that the first showing of the title, the game screen and its first view does not
     /// wait for Skia (the first rasterizing of a process is the slowest). Textures are still made on this
     /// thread, when a picture is first drawn.</summary>
-    public void WarmUp(IEnumerable<TemplateSpec> templates)
+    public void WarmUp(IEnumerable<SceneTemplate> templates)
     {
         if (_warmUp != null) return;
         UpdatePresentation();

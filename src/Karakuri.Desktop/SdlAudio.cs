@@ -3,6 +3,8 @@ using Karakuri.Engine;
 using NVorbis;
 using SDL;
 using static SDL.SDL3;
+// The binding's own name for the format of a stream of samples (sample type, channels, rate).
+using ClipFormat = SDL.SDL_AudioSpec;
 
 namespace Karakuri.Desktop;
 
@@ -11,16 +13,16 @@ namespace Karakuri.Desktop;
 /// stream that is topped up each frame to loop. Without a device the game runs silently.</summary>
 internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
 {
-    sealed class Decoded(SDL_AudioSpec spec, byte[] data)
+    sealed class Decoded(ClipFormat format, byte[] data)
     {
-        public SDL_AudioSpec Spec = spec;
+        public ClipFormat Format = format;
         public byte[] Data { get; } = data;
     }
 
     sealed class Voice
     {
         public SDL_AudioStream* Stream;
-        public SDL_AudioSpec Spec;
+        public ClipFormat Format;
     }
 
     const int MaxVoices = 24;
@@ -30,7 +32,7 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
     readonly List<Voice> _voices = [];
     readonly SDL_AudioDeviceID _device;
     SDL_AudioStream* _music;
-    SDL_AudioSpec _musicSpec;
+    ClipFormat _musicFormat;
     Decoded? _musicClip;
     bool _musicLoop;
     bool _musicOn;
@@ -57,7 +59,7 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
         if (!HasDevice) return;
         var d = Decode(clip);
         if (d == null) return;
-        var v = FreeVoice(d.Spec);
+        var v = FreeVoice(d.Format);
         if (v == null) return;
         SDL_SetAudioStreamGain(v.Stream, Math.Clamp(volume, 0, 1));
         Put(v.Stream, d.Data);
@@ -70,11 +72,11 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
         if (!HasDevice) return;
         var d = Decode(clip);
         if (d == null) return;
-        if (_music == null || !SameSpec(_musicSpec, d.Spec))
+        if (_music == null || !SameFormat(_musicFormat, d.Format))
         {
             if (_music != null) SDL_DestroyAudioStream(_music);
-            _music = NewStream(d.Spec);
-            _musicSpec = d.Spec;
+            _music = NewStream(d.Format);
+            _musicFormat = d.Format;
             if (_music == null) return;
         }
         SDL_ClearAudioStream(_music);
@@ -111,32 +113,32 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
     void TopUp()
     {
         if (_music == null || _musicClip == null || _musicClip.Data.Length == 0) return;
-        int ahead = BytesPerSecond(_musicSpec) * 2;
+        int ahead = BytesPerSecond(_musicFormat) * 2;
         while (SDL_GetAudioStreamQueued(_music) < ahead) Put(_music, _musicClip.Data);
     }
 
-    static int BytesPerSecond(SDL_AudioSpec s) => s.freq * s.channels * ((int)s.format & 0xFF) / 8;
+    static int BytesPerSecond(ClipFormat s) => s.freq * s.channels * ((int)s.format & 0xFF) / 8;
 
-    static bool SameSpec(SDL_AudioSpec a, SDL_AudioSpec b) => a.format == b.format && a.channels == b.channels && a.freq == b.freq;
+    static bool SameFormat(ClipFormat a, ClipFormat b) => a.format == b.format && a.channels == b.channels && a.freq == b.freq;
 
-    Voice? FreeVoice(SDL_AudioSpec spec)
+    Voice? FreeVoice(ClipFormat format)
     {
         foreach (var v in _voices)
             if (SDL_GetAudioStreamQueued(v.Stream) == 0 && SDL_GetAudioStreamAvailable(v.Stream) == 0)
             {
-                if (!SameSpec(v.Spec, spec))
+                if (!SameFormat(v.Format, format))
                 {
-                    var s = spec;
+                    var s = format;
                     SDL_SetAudioStreamFormat(v.Stream, &s, null);
-                    v.Spec = spec;
+                    v.Format = format;
                 }
                 return v;
             }
         if (_voices.Count < MaxVoices)
         {
-            var stream = NewStream(spec);
+            var stream = NewStream(format);
             if (stream == null) return null;
-            var v = new Voice { Stream = stream, Spec = spec };
+            var v = new Voice { Stream = stream, Format = format };
             _voices.Add(v);
             return v;
         }
@@ -145,15 +147,15 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
         _voices.RemoveAt(0);
         _voices.Add(oldest);
         SDL_ClearAudioStream(oldest.Stream);
-        var sp = spec;
+        var sp = format;
         SDL_SetAudioStreamFormat(oldest.Stream, &sp, null);
-        oldest.Spec = spec;
+        oldest.Format = format;
         return oldest;
     }
 
-    SDL_AudioStream* NewStream(SDL_AudioSpec spec)
+    SDL_AudioStream* NewStream(ClipFormat format)
     {
-        var src = spec;
+        var src = format;
         // The destination format is the device's, set when the stream is bound.
         var stream = SDL_CreateAudioStream(&src, null);
         if (stream == null || !SDL_BindAudioStream(_device, stream))
@@ -188,10 +190,10 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
 
     Decoded? DecodeWav(string file)
     {
-        SDL_AudioSpec spec;
+        ClipFormat format;
         byte* buf;
         uint len;
-        if (!SDL_LoadWAV(file, &spec, &buf, &len))
+        if (!SDL_LoadWAV(file, &format, &buf, &len))
         {
             _log.Error($"sound {Path.GetFileName(file)} could not be read: {SDL_GetError()}");
             return null;
@@ -199,7 +201,7 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
         var data = new byte[len];
         Marshal.Copy((IntPtr)buf, data, 0, (int)len);
         SDL_free(buf);
-        return new Decoded(spec, data);
+        return new Decoded(format, data);
     }
 
     static Decoded DecodeOgg(string file)
@@ -212,8 +214,8 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
             for (int i = 0; i < n; i++) samples.Add(buffer[i]);
         var data = new byte[samples.Count * 4];
         MemoryMarshal.AsBytes(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(samples)).CopyTo(data);
-        var spec = new SDL_AudioSpec { format = SDL_AudioFormat.SDL_AUDIO_F32LE, channels = reader.Channels, freq = reader.SampleRate };
-        return new Decoded(spec, data);
+        var format = new ClipFormat { format = SDL_AudioFormat.SDL_AUDIO_F32LE, channels = reader.Channels, freq = reader.SampleRate };
+        return new Decoded(format, data);
     }
 
     public void Dispose()

@@ -102,8 +102,8 @@ public sealed class Runtime
 
     void LoadScreenNow(string name)
     {
-        var spec = Loader.TryLoadScreen(name, out var error);
-        if (spec == null)
+        var model = Loader.TryLoadScreen(name, out var error);
+        if (model == null)
         {
             Log.Error($"screen \"{name}\" cannot be loaded: {error}");
             return;
@@ -112,14 +112,14 @@ public sealed class Runtime
         _roots.Clear();
         Input.Reset();
         ActiveScreen = name;
-        Instantiate(spec, null);
+        Instantiate(model, null);
     }
 
     // ---- instantiation ----
 
     /// <summary>Creates a new instance of a template at the top of the loaded screen and runs the
     /// creation steps of its shown components before returning.</summary>
-    public SceneObject Instantiate(TemplateSpec template, SceneObject? parent)
+    public SceneObject Instantiate(SceneTemplate template, SceneObject? parent)
     {
         var (root, created) = Loader.Build(template, this);
         if (parent != null) { parent.AddChildRaw(root); root.SetRuntimeRecursive(this); }

@@ -42,7 +42,7 @@ public sealed class ContentIndex
             };
             var name = ext.Length > 0 ? rel[..^ext.Length] : rel;
             if (!_byName.TryGetValue(name, out var list)) _byName[name] = list = [];
-            if (seen.Add(name)) list.RemoveAll(e => true);   // this folder's files replace earlier folders' ones
+            if (seen.Add(name)) list.Clear();   // this folder's files replace earlier folders' ones
             list.Add(new Entry(name, Path.GetFullPath(file), kind));
         }
     }

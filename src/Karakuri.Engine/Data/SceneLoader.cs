@@ -12,7 +12,7 @@ public sealed class SceneLoader
 {
     readonly ContentIndex _content;
     readonly ComponentRegistry _registry;
-    readonly Dictionary<string, TemplateSpec> _cache = new(StringComparer.Ordinal);
+    readonly Dictionary<string, SceneTemplate> _cache = new(StringComparer.Ordinal);
 
     public SceneLoader(ContentIndex content, ComponentRegistry registry)
     {
@@ -24,7 +24,7 @@ public sealed class SceneLoader
 
     /// <summary>The template of this logical name, or null when the index has no scene data of that name.
     /// A file that fails its checks throws <see cref="SceneDataException"/>.</summary>
-    public TemplateSpec? LoadTemplate(string name)
+    public SceneTemplate? LoadTemplate(string name)
     {
         lock (_cache)
         {
@@ -37,7 +37,7 @@ public sealed class SceneLoader
         }
     }
 
-    public TemplateSpec? TryLoadScreen(string name, out string error)
+    public SceneTemplate? TryLoadScreen(string name, out string error)
     {
         error = "";
         try
@@ -50,12 +50,12 @@ public sealed class SceneLoader
     }
 
     /// <summary>Parses and checks one file's text. The file name is used in error messages only.</summary>
-    public TemplateSpec Parse(string name, string file, string yaml)
+    public SceneTemplate Parse(string name, string file, string yaml)
     {
         var errors = new List<string>();
         var shortFile = Path.GetFileName(Path.GetDirectoryName(file) ?? "") + "/" + Path.GetFileName(file);
         var p = new FileParser(this, shortFile, errors);
-        ObjectSpec? root = null;
+        ObjectTemplate? root = null;
         try
         {
             var stream = new YamlStream();
@@ -71,23 +71,23 @@ public sealed class SceneLoader
         }
         if (root != null) p.ResolveAll(root);
         if (errors.Count > 0) throw new SceneDataException(errors);
-        return new TemplateSpec(name, file, root!);
+        return new SceneTemplate(name, file, root!);
     }
 
     /// <summary>Builds a new instance: objects, elements, components and their field values.
     /// No step runs here; the caller runs the creation steps.</summary>
-    public (SceneObject root, List<Component> components) Build(TemplateSpec t, Runtime? rt)
+    public (SceneObject root, List<Component> components) Build(SceneTemplate t, Runtime? rt)
     {
         var ctx = new BuildContext { Runtime = rt };
         var root = BuildObject(t.Root, ctx);
         var comps = new List<Component>();
-        foreach (var (spec, obj) in ctx.Objects.ToArray())
+        foreach (var (model, obj) in ctx.Objects.ToArray())
         {
-            if (spec.Image != null) spec.Image(obj.image!, ctx);
-            if (spec.Text != null) spec.Text(obj.text!, ctx);
-            if (spec.Button != null) spec.Button(obj.button!, ctx);
-            if (spec.Slider != null) spec.Slider(obj.slider!, ctx);
-            if (spec.Pointer != null) spec.Pointer(obj.pointer!, ctx);
+            if (model.Image != null) model.Image(obj.image!, ctx);
+            if (model.Text != null) model.Text(obj.text!, ctx);
+            if (model.Button != null) model.Button(obj.button!, ctx);
+            if (model.Slider != null) model.Slider(obj.slider!, ctx);
+            if (model.Pointer != null) model.Pointer(obj.pointer!, ctx);
         }
         foreach (var (cs, c) in ctx.Components)
             foreach (var f in cs.Fields) f(c, ctx);
@@ -101,7 +101,7 @@ public sealed class SceneLoader
         foreach (var c in o.Children) CollectComponents(c, into);
     }
 
-    static SceneObject BuildObject(ObjectSpec s, BuildContext ctx)
+    static SceneObject BuildObject(ObjectTemplate s, BuildContext ctx)
     {
         var o = new SceneObject(s.Name)
         {
@@ -134,7 +134,7 @@ public sealed class SceneLoader
 
         void Err(YamlNode? n, string msg) => errors.Add($"{file}:{(n == null ? 0 : n.Start.Line)}: {msg}");
 
-        public void ResolveAll(ObjectSpec root)
+        public void ResolveAll(ObjectTemplate root)
         {
             foreach (var d in _deferred) d();
         }
@@ -142,9 +142,9 @@ public sealed class SceneLoader
         static readonly HashSet<string> ObjectKeys =
             ["name", "tag", "shown", "rect", "scale", "rotation", "z", "image", "text", "button", "slider", "pointer", "components", "children"];
 
-        public ObjectSpec ParseObject(YamlMappingNode map, ObjectSpec? parent)
+        public ObjectTemplate ParseObject(YamlMappingNode map, ObjectTemplate? parent)
         {
-            var s = new ObjectSpec { Parent = parent, Line = (int)map.Start.Line };
+            var s = new ObjectTemplate { Parent = parent, Line = (int)map.Start.Line };
             foreach (var (kn, vn) in map.Children)
             {
                 var key = (kn as YamlScalarNode)?.Value ?? "";
@@ -189,7 +189,7 @@ public sealed class SceneLoader
 
         // ---- elements ----
 
-        Action<ImageElement, BuildContext>? ParseImage(YamlNode n, ObjectSpec owner)
+        Action<ImageElement, BuildContext>? ParseImage(YamlNode n, ObjectTemplate owner)
         {
             if (n is YamlScalarNode)
             {
@@ -246,7 +246,7 @@ public sealed class SceneLoader
             return (l, _) => { foreach (var s in sets) s(l); };
         }
 
-        Action<Button, BuildContext>? ParseButton(YamlNode n, ObjectSpec owner)
+        Action<Button, BuildContext>? ParseButton(YamlNode n, ObjectTemplate owner)
         {
             if (n is not YamlMappingNode m) { Err(n, "button must be a mapping"); return null; }
             Func<BuildContext, EventList>? click = null;
@@ -267,7 +267,7 @@ public sealed class SceneLoader
             };
         }
 
-        Action<Slider, BuildContext>? ParseSlider(YamlNode n, ObjectSpec owner)
+        Action<Slider, BuildContext>? ParseSlider(YamlNode n, ObjectTemplate owner)
         {
             if (n is not YamlMappingNode m) { Err(n, "slider must be a mapping"); return null; }
             float min = 0, max = 1, value = 0; bool whole = false, interactable = true;
@@ -299,7 +299,7 @@ public sealed class SceneLoader
             };
         }
 
-        Action<PointerEvents, BuildContext>? ParsePointer(YamlNode n, ObjectSpec owner)
+        Action<PointerEvents, BuildContext>? ParsePointer(YamlNode n, ObjectTemplate owner)
         {
             if (n is not YamlMappingNode m) { Err(n, "pointer must be a mapping"); return null; }
             Func<BuildContext, EventList>? down = null, up = null, exit = null;
@@ -323,7 +323,7 @@ public sealed class SceneLoader
 
         // ---- bindings ----
 
-        Func<BuildContext, EventList>? ParseEventList(YamlNode n, ObjectSpec owner)
+        Func<BuildContext, EventList>? ParseEventList(YamlNode n, ObjectTemplate owner)
         {
             if (n is not YamlSequenceNode seq) { Err(n, "a list of bound operations is expected"); return null; }
             var makers = new List<Func<BuildContext, Binding?>>();
@@ -340,7 +340,7 @@ public sealed class SceneLoader
             };
         }
 
-        Func<BuildContext, Binding?>? ParseBinding(YamlNode n, ObjectSpec owner)
+        Func<BuildContext, Binding?>? ParseBinding(YamlNode n, ObjectTemplate owner)
         {
             if (n is not YamlMappingNode m) { Err(n, "a bound operation must be a mapping with \"call\""); return null; }
             string? call = null, targetPath = null, find = null;
@@ -401,21 +401,21 @@ public sealed class SceneLoader
             if (find != null)
                 return ctx => new Binding(null, method, argument(ctx), find, type);
             // the target: a given path, or the nearest object (itself, then its ancestors) carrying the class
-            Func<ObjectSpec>? target = null;
+            Func<ObjectTemplate>? target = null;
             if (targetPath != null)
             {
                 var ts = ObjectRef(targetNode!, owner);
                 _deferred.Add(() =>
                 {
-                    var spec = SafeGet(ts);
-                    if (spec != null && !spec.Components.Any(c => type.IsAssignableFrom(c.Type)))
+                    var model = SafeGet(ts);
+                    if (model != null && !model.Components.Any(c => type.IsAssignableFrom(c.Type)))
                         Err(targetNode, $"\"{targetPath}\" carries no {cls}");
                 });
                 target = ts;
             }
             else
             {
-                ObjectSpec? found = null;
+                ObjectTemplate? found = null;
                 _deferred.Add(() =>
                 {
                     for (var o = owner; o != null; o = o.Parent)
@@ -432,14 +432,14 @@ public sealed class SceneLoader
             };
         }
 
-        ObjectSpec? SafeGet(Func<ObjectSpec> f)
+        ObjectTemplate? SafeGet(Func<ObjectTemplate> f)
         {
             try { return f(); } catch (InvalidOperationException) { return null; }
         }
 
         // ---- components ----
 
-        ComponentSpec? ParseComponent(YamlNode n, ObjectSpec owner)
+        ComponentTemplate? ParseComponent(YamlNode n, ObjectTemplate owner)
         {
             if (n is not YamlMappingNode m) { Err(n, "a component must be a mapping with \"class\""); return null; }
             var clsNode = m.Children.FirstOrDefault(kv => Key(kv.Key) == "class").Value;
@@ -447,7 +447,7 @@ public sealed class SceneLoader
             if (cls == null) { Err(n, "a component needs \"class\""); return null; }
             var type = loader._registry.Get(cls);
             if (type == null) { Err(clsNode, $"unknown class \"{cls}\""); return null; }
-            var spec = new ComponentSpec { Type = type, Line = (int)m.Start.Line };
+            var model = new ComponentTemplate { Type = type, Line = (int)m.Start.Line };
             foreach (var (kn, vn) in m.Children)
             {
                 var k = Key(kn);
@@ -455,12 +455,12 @@ public sealed class SceneLoader
                 var field = type.GetField(k, BindingFlags.Instance | BindingFlags.Public);
                 if (field == null || field.IsInitOnly) { Err(kn, $"{cls} has no field \"{k}\" that scene data can set"); continue; }
                 var value = ValueOf(field.FieldType, vn, owner, $"{cls}.{k}");
-                if (value != null) spec.Fields.Add((c, ctx) => field.SetValue(c, value(ctx)));
+                if (value != null) model.Fields.Add((c, ctx) => field.SetValue(c, value(ctx)));
             }
-            return spec;
+            return model;
         }
 
-        Func<BuildContext, object?>? ValueOf(Type t, YamlNode n, ObjectSpec owner, string what)
+        Func<BuildContext, object?>? ValueOf(Type t, YamlNode n, ObjectTemplate owner, string what)
         {
             if (t == typeof(string)) { var s = Scalar(n) ?? ""; return _ => s; }
             if (t == typeof(int)) { var i = Int(n); return _ => i; }
@@ -543,10 +543,10 @@ public sealed class SceneLoader
         // ---- references ----
 
         /// <summary>A path from the file's root object: "." is the root, "AboutBG/itemname" a descendant.</summary>
-        Func<ObjectSpec> ObjectRef(YamlNode n, ObjectSpec owner)
+        Func<ObjectTemplate> ObjectRef(YamlNode n, ObjectTemplate owner)
         {
             var path = Scalar(n) ?? "";
-            ObjectSpec? resolved = null;
+            ObjectTemplate? resolved = null;
             bool failed = false;
             _deferred.Add(() =>
             {

@@ -163,7 +163,7 @@ public class Item : Component
         else about?.Destroy();
         var parent = Find("About");
         string name = "about/Item" + itemNumber;
-        TemplateSpec? template = null;
+        SceneTemplate? template = null;
         try { template = Runtime.Loader.LoadTemplate(name); }
         catch (SceneDataException ex) { Runtime.Log.Error(ex.Message); }
         if (template == null)

@@ -21,7 +21,7 @@ public class Move : Component
 
     public void OnMove(string sceneName)
     {
-        TemplateSpec? template = null;
+        SceneTemplate? template = null;
         try { template = Runtime.Loader.LoadTemplate("gameScenes/" + sceneName); }
         catch (SceneDataException ex) { Runtime.Log.Error(ex.Message); }
         if (template == null)

@@ -10,16 +10,16 @@ public sealed class SceneDataException(IReadOnlyList<string> errors)
 }
 
 /// <summary>A checked scene-data file (a screen or a template), ready to be instantiated any number of times.</summary>
-public sealed class TemplateSpec
+public sealed class SceneTemplate
 {
-    internal TemplateSpec(string name, string file, ObjectSpec root) { Name = name; File = file; Root = root; }
+    internal SceneTemplate(string name, string file, ObjectTemplate root) { Name = name; File = file; Root = root; }
     public string Name { get; }
     public string File { get; }
-    public ObjectSpec Root { get; }
+    public ObjectTemplate Root { get; }
 }
 
 /// <summary>One object of a scene-data file, checked.</summary>
-public sealed class ObjectSpec
+public sealed class ObjectTemplate
 {
     public string Name = "";
     public string Tag = "";
@@ -29,9 +29,9 @@ public sealed class ObjectSpec
     public Vector3 Scale = Vector3.One;
     public Vector3 Rotation;
     public int Line;
-    public ObjectSpec? Parent;
-    public readonly List<ObjectSpec> Children = [];
-    public readonly List<ComponentSpec> Components = [];
+    public ObjectTemplate? Parent;
+    public readonly List<ObjectTemplate> Children = [];
+    public readonly List<ComponentTemplate> Components = [];
 
     // elements; their recipes fill the element of a built object
     public Action<ImageElement, BuildContext>? Image;
@@ -44,7 +44,7 @@ public sealed class ObjectSpec
     public string PathFromRoot => Parent == null ? "." : Parent.Parent == null ? Name : Parent.PathFromRoot + "/" + Name;
 }
 
-public sealed class ComponentSpec
+public sealed class ComponentTemplate
 {
     public required Type Type;
     public int Line;
@@ -54,8 +54,8 @@ public sealed class ComponentSpec
 /// <summary>Maps the objects of a file to the objects built from it, while an instance is made.</summary>
 public sealed class BuildContext
 {
-    internal readonly Dictionary<ObjectSpec, SceneObject> Objects = [];
-    internal readonly Dictionary<ComponentSpec, Component> Components = [];
+    internal readonly Dictionary<ObjectTemplate, SceneObject> Objects = [];
+    internal readonly Dictionary<ComponentTemplate, Component> Components = [];
     public required Runtime? Runtime;
-    public SceneObject Get(ObjectSpec spec) => Objects[spec];
+    public SceneObject Get(ObjectTemplate model) => Objects[model];
 }
