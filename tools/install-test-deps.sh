@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
-# Runs every test of the game: engine, game logic, content, the walkthrough and the window smoke test.
-# The window test needs a virtual X server and a few tools; on a fresh Debian/Ubuntu machine they are
-# installed here when we run as root, otherwise the command to install them is printed.
+# Installs what the tests need beyond the .NET SDK: the window tests start the real program in a
+# virtual X server and drive it with a few tools. On a fresh Debian/Ubuntu machine they are installed
+# here when we run as root; otherwise the command to install them is printed.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -19,5 +19,3 @@ if [ "${#missing[@]}" -gt 0 ]; then
         echo "The window test needs: sudo apt-get install ${missing[*]}" >&2
     fi
 fi
-
-dotnet test Karakuri.slnx "$@"
