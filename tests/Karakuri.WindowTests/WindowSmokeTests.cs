@@ -88,7 +88,7 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         Assert.Equal(0, desktop.Run("wmctrl", "-c", "Karakuri").ExitCode);
         var code = game.WaitForExit(TimeSpan.FromSeconds(20));
         Assert.True(code != null, "the program did not end after its window was closed\n" + game.Stderr);
-        Assert.Equal(0, code);
+        Assert.True(code == 0, $"exit code {code}\n{game.Stderr}\n{game.Log}");
         var prefs = JsonNode.Parse(File.ReadAllText(game.PrefsFile))!;
         Assert.Equal("scene2", (string?)prefs["presentScene"]);
         Assert.True(File.Exists(Path.Combine(game.DataFolder, "window.json")));
