@@ -292,11 +292,14 @@ public sealed class Runtime
     {
         // 1. clock
         Clock.Advance(dt);
-        // 2. input: queued pointer events reach their controls, in order; bound operations run
+        // 2. first-enable steps that are due (a screen loaded at the end of the last frame), by run order:
+        //    input never reaches a component before its first-enable step has run
+        RunDueFirstEnables();
+        // 3. input: queued pointer events reach their controls, in order; bound operations run
         Input.Process();
         //    the ad layer: notifications posted to the frame loop, loads that are due
         Ads.Update();
-        // 3. first-enable steps that are due, by run order (including those of objects created meanwhile)
+        //    first-enable steps of what input and the ad layer created or showed
         RunDueFirstEnables();
         // 4. every-frame steps, then tweens
         foreach (var c in _live.ToArray())
@@ -318,8 +321,9 @@ public sealed class Runtime
         EndOfFrame();
     }
 
-    void RunDueFirstEnables()
+    internal void RunDueFirstEnables()
     {
+        if (_firstEnableQueue.Count == 0) return;
         while (true)
         {
             var due = _firstEnableQueue

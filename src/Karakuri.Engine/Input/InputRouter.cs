@@ -49,6 +49,9 @@ public sealed class InputRouter
     {
         while (_queue.Count > 0)
         {
+            // A control that an earlier event of this frame created or showed gets its first-enable
+            // step before any event can reach it.
+            _rt.RunDueFirstEnables();
             var e = _queue.Dequeue();
             switch (e.Kind)
             {

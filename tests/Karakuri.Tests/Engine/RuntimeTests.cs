@@ -196,4 +196,45 @@ public class RuntimeTests : IDisposable
         Assert.Equal(new(0, 0, startZ), o.localRotation);
         Assert.Equal(0, _host.Runtime.Tweens.Running);
     }
+
+    Latch LatchAt(string path) => _host.Get<Latch>(path);
+
+    void Tap(float x, float y)
+    {
+        _host.Runtime.Input.PointerDown(0, x, y);
+        _host.Runtime.Input.PointerUp(0, x, y);
+    }
+
+    [Theory]
+    // tapped in the very first frame of the program's first screen
+    [InlineData(false)]
+    // tapped in the first frame after a screen change at the end of a frame
+    [InlineData(true)]
+    public void A_tap_in_a_screens_first_frame_comes_after_its_first_enable_steps(bool byScreenChange)
+    {
+        if (byScreenChange)
+        {
+            _host.Start("Controls").Step();
+            _host.Runtime.LoadScreen("FirstFrame");
+            _host.Step();
+        }
+        else _host.Start("FirstFrame");
+        Probe.Journal.Clear();
+        Tap(100, 50);
+        _host.Step();
+        Assert.Equal(["A enable", "A armed"], Probe.Journal);
+        Assert.True(LatchAt("latch").armed);
+    }
+
+    [Fact]
+    public void A_control_shown_by_an_earlier_tap_of_the_same_frame_has_its_first_enable_before_its_tap()
+    {
+        _host.Start("FirstFrame").Step();
+        Probe.Journal.Clear();
+        Tap(400, 50);    // shows "late"
+        Tap(100, 350);   // taps it in the same frame
+        _host.Step();
+        Assert.Equal(["B enable", "B armed"], Probe.Journal);
+        Assert.True(LatchAt("late").armed);
+    }
 }

@@ -33,6 +33,30 @@ public class StartUpTests
         Assert.Empty(host.Log.Errors);
     }
 
+    [Theory]
+    [InlineData("NewGame", "scene1")]
+    [InlineData("Continue", "sofa1")]
+    public void A_title_button_tapped_in_the_titles_first_frame_still_leads_to_the_game(string button, string view)
+    {
+        var folder = TestGame.NewDataFolder();
+        try
+        {
+            var saved = new Karakuri.Engine.PreferenceStore(folder);
+            saved.SetString("presentScene", "sofa1");
+            saved.Flush();
+            using var host = TestGame.Real(folder);
+            host.Start(GameComponents.FirstScreen);
+            Assert.True(host.RunUntil(() => host.Runtime.ActiveScreen == "Title", 6));
+            var c = host.Object(button).WorldRect.Center;
+            host.ClickAt(c.X, c.Y);
+            Assert.True(host.RunUntil(() => host.Runtime.ActiveScreen == "GameScene", 3));
+            host.Steps(2);
+            Assert.Equal(view, Global.instance!.presentScene);
+            Assert.Empty(host.Log.Errors);
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
     internal static HeadlessHost InGame()
     {
         var host = TestGame.Real();

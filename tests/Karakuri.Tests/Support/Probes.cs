@@ -48,3 +48,24 @@ public class Faulty : Component
     protected internal override void OnCreation() => throw new InvalidOperationException("creation fails");
     protected internal override void OnEveryFrame() { frames++; throw new InvalidOperationException("frame fails"); }
 }
+
+/// <summary>Disarmed by its first-enable step and armed by a tap, like a screen fade-out.</summary>
+public class Latch : Component
+{
+    public string label = "";
+    public bool armed;
+
+    protected internal override void OnFirstEnable()
+    {
+        armed = false;
+        Probe.Journal.Add($"{label} enable");
+    }
+
+    public void Arm()
+    {
+        armed = true;
+        Probe.Journal.Add($"{label} armed");
+    }
+
+    public void Show(SceneObject o) => o.SetActive(true);
+}
