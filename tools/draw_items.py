@@ -153,7 +153,9 @@ def bulb(a: Art):
     a.add(f'<path d="M45 85 L55 85 L53 90 L47 90 Z" fill="#3b3430" {a.stroke(0.8)}/>')
 
 
-def candy(color: str, light: str, dark: str):
+def candy(k: int):
+    color, light, dark = CANDIES[k]
+
     def draw(a: Art):
         a.shadow(50, 88, 27, 5)
         body = a.rad([(0, light), (0.45, color), (1, dark)], 0.38, 0.34, 0.72)
@@ -161,6 +163,8 @@ def candy(color: str, light: str, dark: str):
         # a soft swirl band gives the boiled-candy look
         band = a.lin([(0, "#ffffff", 0.0), (0.5, "#ffffff", 0.28), (1, "#ffffff", 0.0)], 0, 0, 1, 1)
         a.add(f'<path d="M24 40 Q44 52 76 44 Q78 50 78 54 Q46 62 22 50 Q22 45 24 40 Z" fill="{band}"/>')
+        # its own mark, under the glaze's highlight
+        a.add(svgart.candy_mark(k, 52, 57, 15, a.sw * 0.9, places=2))
         # specular highlight and a small rim light
         a.add('<ellipse cx="39" cy="36" rx="9" ry="5.5" transform="rotate(-30 39 36)" fill="#ffffff" fill-opacity="0.85"/>')
         a.add('<circle cx="33" cy="45" r="2.2" fill="#ffffff" fill-opacity="0.7"/>')
@@ -242,7 +246,7 @@ ITEMS = {
     2: small_key,
     3: scissors,
     4: bulb,
-    **{5 + i: candy(*colors) for i, colors in enumerate(CANDIES)},  # the eight candies, red to orange
+    **{5 + k: candy(k) for k in range(len(CANDIES))},  # the eight candies, red to orange
     13: door_key,
     14: screwdriver,
     15: winding_key,

@@ -74,12 +74,21 @@ def grain(a: Art, x, y, w, h, color="#7a5a3a", n=5, opacity=0.35, vertical=False
         a.add(f'<path d="{d}" fill="none" stroke="{color}" stroke-width="1.4" stroke-opacity="{f(opacity)}"/>')
 
 
-def candy_ball(a: Art, cx, cy, r, colors, sw=SW):
-    color, light, dark = colors
+def candy_ball(a: Art, cx, cy, r, k, sw=SW):
+    """Candy k (0 to 7) of radius r, with its mark."""
+    color, light, dark = CANDIES[k]
     body = a.rad([(0, light), (0.45, color), (1, dark)], 0.38, 0.34, 0.72)
     a.circle(cx, cy, r, body, sw=sw)
+    a.add(svgart.candy_mark(k, cx + r * 0.04, cy + r * 0.1, r * 0.5, sw * 0.7))
     a.ellipse(cx - r * 0.35, cy - r * 0.42, r * 0.3, r * 0.18, "#ffffff", sw=0,
               extra=f' fill-opacity="0.85" transform="rotate(-30 {f(cx - r * 0.35)} {f(cy - r * 0.42)})"')
+
+
+def hole_plaque(a: Art, cx, cy, r, k, sw=2):
+    """The little dark plaque by hole k that carries its candy's mark in its candy's colour, so the
+    hole says which candy it wants by shape as well as by colour."""
+    a.circle(cx, cy, r, "#2a1c14", sw=sw)
+    a.add(svgart.candy_mark(k, cx, cy, r * 0.72, sw * 0.6, fill=CANDIES[k][0], color=CREAM))
 
 
 def brass(a: Art, vertical=True) -> str:
@@ -320,7 +329,7 @@ def scene3a_open() -> str:
     for k, (x, y) in enumerate(OPEN_HOLES):
         a.circle(x, y, 9.5, CANDIES[k][0], sw=1.5)
         a.circle(x, y, 6, "#120e10", sw=0)
-        candy_ball(a, x, y + 0.3, 5, CANDIES[k], sw=1)
+        candy_ball(a, x, y + 0.3, 5, k, sw=1)
     # the board, slid aside to the right, its edge still showing
     a.rect(214, 6, 24, 158, a.lin([(0, "#7a5236"), (1, "#4a3020")], 0, 0, 1, 0), sw=2)
     return a.svg()
@@ -791,7 +800,8 @@ def box_bg() -> str:
     for k, (x, y) in enumerate(BOX_HOLES):
         a.circle(x, y, 24, CANDIES[k][0], sw=2)
         a.circle(x, y, 16, "#0e0a0c", sw=0)
-        candy_ball(a, x, y + 0.5, 13.5, CANDIES[k], sw=1.5)
+        hole_plaque(a, x, y + 36, 10, k, sw=1.5)
+        candy_ball(a, x, y + 0.5, 13.5, k, sw=1.5)
     # the vignette leaves the lid's middle clear, so the empty holes laid over it need none
     a.rect(0, 0, 720, 900, a.rad([(0.45, INDIGO, 0), (1, INDIGO, 0.5)], 0.5, 0.5, 0.7), sw=0)
     return a.svg()
@@ -812,7 +822,8 @@ def box2_bg() -> str:
         a.circle(cx, cy, 48, "#1e1612", sw=0, extra=' fill-opacity="0.5"')
         a.circle(cx, cy, 45, CANDIES[k][0], sw=SW)          # the rim painted in its candy's colour
         a.circle(cx, cy, 35, "#0e0a0c", sw=2)
-        candy_ball(a, cx, cy + 1, 30, CANDIES[k], sw=2)
+        hole_plaque(a, cx, cy + 68, 16, k)
+        candy_ball(a, cx, cy + 1, 30, k, sw=2)
     a.rect(0, 0, 720, 900, a.rad([(0.5, INDIGO, 0), (1, INDIGO, 0.45)], 0.5, 0.5, 0.72), sw=0)
     return a.svg()
 
@@ -845,6 +856,7 @@ def box3_bg() -> str:
         y = 150 + r * 80
         a.ellipse(x, y, 30, 18, CANDIES[k][0], sw=2)
         a.ellipse(x, y, 20, 11, "#0e0a0c", sw=0)
+        hole_plaque(a, x, y + 30, 9, k, sw=1.5)
     a.path("M330 300 q10 -14 20 0 q10 14 20 0 q10 -14 20 0", sw=4, color="#c9c2b4")
     # the box: a velvet bed for the key
     a.rect(80, 300, 560, 380, a.lin([(0, "#8a6240"), (1, "#4a3020")]), rx=12)
@@ -886,11 +898,14 @@ def run_position(frame: float):
 
 
 def glint(a: Art, cx, cy, r, opacity=1.0):
-    """The candy as a bright neutral glint, so that one run serves every colour."""
+    """The candy in the dark inside of the box: a round shadow that the light from the cut only
+    catches as a gleam on its glaze, so that one run serves every colour and shows none."""
     op = f' opacity="{f(opacity)}"' if opacity < 1 else ""
     a.add(f"<g{op}>")
-    a.circle(cx, cy, r, a.rad([(0, "#ffffff"), (0.5, "#f6ecd2"), (1, "#c9a45a")], 0.38, 0.34, 0.72), sw=2.5)
-    a.ellipse(cx - r * 0.35, cy - r * 0.4, r * 0.32, r * 0.18, "#ffffff", sw=0)
+    a.circle(cx, cy, r, a.rad([(0, "#5a4a48"), (0.55, "#2e2428"), (1, "#161016")], 0.38, 0.34, 0.72), sw=2.5)
+    a.path(f"M{f(cx - r * 0.75)} {f(cy + r * 0.1)} A{f(r * 0.78)} {f(r * 0.78)} 0 0 1 {f(cx + r * 0.1)} {f(cy - r * 0.75)}",
+           sw=r * 0.16, color="#f3ead8", extra=' stroke-opacity="0.55"')
+    a.ellipse(cx - r * 0.35, cy - r * 0.4, r * 0.3, r * 0.17, "#ffffff", sw=0, extra=' fill-opacity="0.9"')
     a.add("</g>")
 
 

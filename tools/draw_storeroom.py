@@ -113,10 +113,12 @@ def vignette(a: Art, opacity=0.55):
     a.dusk(opacity, INDIGO, (0.7, 0.35), w=a.w, h=a.h)
 
 
-def candy_ball(a: Art, cx, cy, r, colors, sw=SW):
-    color, light, dark = colors
+def candy_ball(a: Art, cx, cy, r, k, sw=SW):
+    """Candy k (0 to 7) of radius r, with its mark."""
+    color, light, dark = CANDIES[k]
     body = a.rad([(0, light), (0.45, color), (1, dark)], 0.38, 0.34, 0.72)
     a.circle(cx, cy, r, body, sw=sw)
+    a.add(svgart.candy_mark(k, cx + r * 0.04, cy + r * 0.1, r * 0.5, sw * 0.7))
     a.ellipse(cx - r * 0.35, cy - r * 0.42, r * 0.3, r * 0.18, "#ffffff", sw=0, fill_opacity=0.85,
               transform=f"rotate(-30 {f(cx - r * 0.35)} {f(cy - r * 0.42)})")
 
@@ -350,7 +352,7 @@ def scene4():
     g = Art("s4g", 40, 30)
     g.ellipse(20, 16, 17, 8, "none", sw=1.4, color=CREAM, stroke_opacity=0.55)
     g.ellipse(20, 16, 11, 5, "none", sw=1.2, color=CREAM, stroke_opacity=0.7)
-    candy_ball(g, 20, 15, 6.5, CANDIES[1], sw=1.5)
+    candy_ball(g, 20, 15, 6.5, 1, sw=1.5)
     g.path("M8 22 Q20 27 32 22", sw=1.4, color="#9cc4f2", stroke_opacity=0.8)
     g.write("scene4/tub_glint")
 
@@ -711,8 +713,8 @@ def ueki():
     a.rect(150, 540, 420, 36, a.lin([(0, "#6a90c8"), (1, "#2f5a9a")]), rx=10)
     a.ellipse(360, 541, 200, 10, "#3a2a1e", sw=2)
     a.rect(190, 610, 340, 70, "#e8dcc0", rx=14, sw=2)
-    for i, col in enumerate(CANDIES):
-        candy_ball(a, 218 + i * 40.5, 645, 16, col, sw=2)
+    for i in range(len(CANDIES)):
+        candy_ball(a, 218 + i * 40.5, 645, 18, i, sw=2)
     a.path("M215 790 L225 806 L260 806 L262 790 M458 790 L460 806 L495 806 L505 790", "#2f5a9a", sw=2)
     a.path("M200 700 Q360 720 520 700", sw=3, color="#9cc4f2", stroke_opacity=0.5)
     vignette(a, 0.45)
@@ -845,9 +847,9 @@ def lid_painting(a: Art, x, y, w, h):
     a.group(clip_path=clipid)
     # the slope the candies roll down, into the box
     a.poly([P(0, 170), P(250, 360), P(250, 380), P(0, 200)], "#b08458", sw=max(1.5, SW * sx))
-    for i, col in enumerate(CANDIES):
+    for i in range(len(CANDIES)):
         cx, cy = P(22 + i * 29, 150 + i * 23.2)
-        candy_ball(a, cx, cy, 14 * sx, col, sw=max(1, 2 * sx))
+        candy_ball(a, cx, cy, 14 * sx, i, sw=max(1, 2 * sx))
     bx0, by0 = P(190, 380)
     bx1, by1 = P(380, 520)
     a.rect(bx0, by0, bx1 - bx0, by1 - by0, a.lin([(0, "#b48a5a"), (1, "#7a5636")]), sw=max(1.5, SW * sx))

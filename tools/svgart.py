@@ -35,6 +35,11 @@ CANDIES = [
     ("#e8873a", "#ffc690", "#9a4f16"),  # orange
 ]
 
+# Each candy also carries a mark of its own, painted on the candy, beside its hole in the box and on
+# its bead round the pine's pot: red and green, blue and purple, pink and grey merge for many players,
+# a heart and a pine never do.
+CANDY_MARKS = ["heart", "drop", "star", "pine", "moon", "cross", "flower", "square"]
+
 
 def f(v: float, places: int = 1) -> str:
     """Short number text: at most `places` decimals, no trailing zeros, never "-0"."""
@@ -94,6 +99,59 @@ def document(w, h, defs, body, keep_empty_defs=True) -> str:
     d = f"<defs>{''.join(defs)}</defs>" if defs or keep_empty_defs else ""
     return (f'<svg xmlns="http://www.w3.org/2000/svg" width="{w}" height="{h}" '
             f'viewBox="0 0 {w} {h}">{d}{"".join(body)}</svg>\n')
+
+
+# ------------------------------------------------------------------ candy marks
+
+def _mark_outline(kind: str):
+    """The mark as a list of closed outlines of (x, y) in a unit box about the origin (y down), or a
+    path of its own for the curved ones."""
+    if kind == "star":
+        return [[(math.sin(math.pi * i / 5) * (1 if i % 2 == 0 else 0.45),
+                  -math.cos(math.pi * i / 5) * (1 if i % 2 == 0 else 0.45) + 0.1) for i in range(10)]]
+    if kind == "pine":
+        return [[(0, -1), (0.55, -0.25), (0.3, -0.25), (0.85, 0.55), (0.18, 0.55), (0.18, 0.9), (-0.18, 0.9),
+                 (-0.18, 0.55), (-0.85, 0.55), (-0.3, -0.25), (-0.55, -0.25)]]
+    if kind == "cross":
+        a, b = 0.3, 0.9
+        return [[(-a, -b), (a, -b), (a, -a), (b, -a), (b, a), (a, a), (a, b), (-a, b), (-a, a), (-b, a), (-b, -a), (-a, -a)]]
+    if kind == "square":
+        return [[(-0.72, -0.72), (0.72, -0.72), (0.72, 0.72), (-0.72, 0.72)]]
+    if kind == "flower":
+        # five round petals: a polar curve sampled finely enough to look smooth at any size
+        n = 80
+        return [[((0.5 + 0.5 * abs(math.cos(2.5 * t))) * math.sin(t), -(0.5 + 0.5 * abs(math.cos(2.5 * t))) * math.cos(t))
+                 for t in (2 * math.pi * i / n for i in range(n))]]
+    return []
+
+
+def _mark_path(kind: str) -> str:
+    """Path data of a curved mark in the unit box."""
+    if kind == "heart":
+        return ("M0 0.9 C-0.35 0.62 -1 0.18 -1 -0.3 C-1 -0.78 -0.42 -1 0 -0.52 "
+                "C0.42 -1 1 -0.78 1 -0.3 C1 0.18 0.35 0.62 0 0.9 Z")
+    if kind == "drop":
+        return "M0 -1 C0.32 -0.52 0.72 -0.12 0.72 0.3 A0.72 0.62 0 0 1 -0.72 0.3 C-0.72 -0.12 -0.32 -0.52 0 -1 Z"
+    if kind == "moon":
+        # a crescent opening to the upper right: the disc less a smaller disc set off from it
+        return "M0.38 -0.86 A0.94 0.94 0 1 0 0.9 0.3 A0.7 0.7 0 1 1 0.38 -0.86 Z"
+    return ""
+
+
+def candy_mark(k: int, cx: float, cy: float, r: float, sw: float, fill: str = CREAM, color: str = INK,
+               places: int = 1) -> str:
+    """Candy k's mark (0 to 7, red to orange), r from its centre to its farthest point, filled and
+    outlined. Stroke and shape are given in the picture's own units."""
+    kind = CANDY_MARKS[k]
+    outlines = _mark_outline(kind)
+    if outlines:
+        d = " ".join("M" + " L".join(f"{f(cx + x * r, 2)} {f(cy + y * r, 2)}" for x, y in o) + " Z" for o in outlines)
+    else:
+        # scale the unit path about the mark's centre; the stroke is given in the picture's units, so
+        # it is divided out of the scale
+        return (f'<path d="{_mark_path(kind)}" transform="translate({f(cx, places)} {f(cy, places)}) scale({f(r, 3)})" '
+                f'fill="{fill}" stroke="{color}" stroke-width="{f(sw / r, 3)}" stroke-linejoin="round"/>')
+    return f'<path d="{d}" fill="{fill}" stroke="{color}" stroke-width="{f(sw, places)}" stroke-linejoin="round"/>'
 
 
 # ------------------------------------------------------------------ one picture
