@@ -164,7 +164,7 @@ def candy(k: int):
         band = a.lin([(0, "#ffffff", 0.0), (0.5, "#ffffff", 0.28), (1, "#ffffff", 0.0)], 0, 0, 1, 1)
         a.add(f'<path d="M24 40 Q44 52 76 44 Q78 50 78 54 Q46 62 22 50 Q22 45 24 40 Z" fill="{band}"/>')
         # its own mark, under the glaze's highlight
-        a.add(svgart.candy_mark(k, 52, 57, 15, a.sw * 0.9, places=2))
+        a.add(svgart.candy_mark(k, 52, 57, 17, a.sw * 0.9, places=2))
         # specular highlight and a small rim light
         a.add('<ellipse cx="39" cy="36" rx="9" ry="5.5" transform="rotate(-30 39 36)" fill="#ffffff" fill-opacity="0.85"/>')
         a.add('<circle cx="33" cy="45" r="2.2" fill="#ffffff" fill-opacity="0.7"/>')

@@ -800,7 +800,7 @@ def box_bg() -> str:
     for k, (x, y) in enumerate(BOX_HOLES):
         a.circle(x, y, 24, CANDIES[k][0], sw=2)
         a.circle(x, y, 16, "#0e0a0c", sw=0)
-        hole_plaque(a, x, y + 36, 10, k, sw=1.5)
+        hole_plaque(a, x, y + 37, 12, k, sw=1.5)
         candy_ball(a, x, y + 0.5, 13.5, k, sw=1.5)
     # the vignette leaves the lid's middle clear, so the empty holes laid over it need none
     a.rect(0, 0, 720, 900, a.rad([(0.45, INDIGO, 0), (1, INDIGO, 0.5)], 0.5, 0.5, 0.7), sw=0)

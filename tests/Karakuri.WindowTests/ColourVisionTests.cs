@@ -24,9 +24,10 @@ public sealed class ColourVisionTests
     };
 
     /// <summary>Two patches count as told apart when at least this share of their pixels differ by a
-    /// colour difference a glance sees (CIE76 distance in Lab).</summary>
-    const double Share = 0.04;
-    const double Glance = 20;
+    /// colour difference a glance sees (CIE76 distance in Lab): a patch of 100 pixels in a slot icon.
+    /// Two balls of one shape in colours a deficiency merges differ in none.</summary>
+    const double Share = 0.01;
+    const double Glance = 30;
 
     static string Content => Path.Combine(Paths.Repo(), "content");
 
@@ -81,22 +82,24 @@ public sealed class ColourVisionTests
 
     static readonly string[] Names = ["red", "blue", "yellow", "green", "purple", "white", "pink", "orange"];
 
-    /// <summary>The reason the marks are there, and proof that the check sees it: two same-shaped balls
-    /// in the candies' red and green are far apart to normal sight and merge for a red-green deficiency.</summary>
+    /// <summary>The reason the marks are there, and proof that the check sees it: same-shaped balls in
+    /// the candies' red and green are far apart to normal sight and merge for a red-green deficiency,
+    /// as blue and green do for a blue-yellow one.</summary>
     [Theory]
-    [InlineData(Vision.Normal, true)]
-    [InlineData(Vision.Protanopia, false)]
-    [InlineData(Vision.Deuteranopia, false)]
-    public void Colour_alone_does_not_keep_red_and_green_apart(Vision vision, bool apart)
+    [InlineData(Vision.Normal, "#c8423a", "#5fa35a", true)]
+    [InlineData(Vision.Protanopia, "#c8423a", "#5fa35a", false)]
+    [InlineData(Vision.Deuteranopia, "#c8423a", "#5fa35a", false)]
+    [InlineData(Vision.Tritanopia, "#3f6fb8", "#5fa35a", false)]
+    public void Colour_alone_does_not_keep_the_candies_apart(Vision vision, string c1, string c2, bool apart)
     {
         SKBitmap Ball(SKColor colour) => Draw(100, 100, 1, c =>
         {
             using var paint = new SKPaint { Color = colour, IsAntialias = true };
             c.DrawCircle(50, 50, 38, paint);
         });
-        using var red = Ball(SKColor.Parse("#c8423a"));
-        using var green = Ball(SKColor.Parse("#5fa35a"));
-        Assert.Equal(apart, ShareApart(Lab(red, vision), Lab(green, vision)) >= Share);
+        using var one = Ball(SKColor.Parse(c1));
+        using var other = Ball(SKColor.Parse(c2));
+        Assert.Equal(apart, ShareApart(Lab(one, vision), Lab(other, vision)) >= Share);
     }
 
     static double ShareApart((double L, double A, double B)[] x, (double L, double A, double B)[] y)
