@@ -41,7 +41,7 @@ public class SvgRasterBenchmarks
     public void Setup()
     {
         var content = new ContentIndex(Offscreen.Real);
-        var largest = content.All.Where(e => e.Kind == ContentIndex.Kind.Picture && e.File.EndsWith(".svg"))
+        var largest = content.All.Where(e => e.Kind == ContentIndex.Kind.Picture && e.File.EndsWith(".svg", StringComparison.Ordinal))
             .OrderByDescending(e => new FileInfo(e.File).Length).First();
         _picture = content.GetPicture(largest.Name)!;
         Console.WriteLine($"// picture {largest.Name}, {new FileInfo(largest.File).Length} bytes");

@@ -42,7 +42,7 @@ public static class Program
                 Console.Error.WriteLine($"Karakuri House cannot open a window: {failure}");
                 return ExitNoDisplay;
             }
-            var prefs = new PreferenceStore(dataFolder, log.Error, log.Info);
+            var prefs = new PreferenceStore(dataFolder, log.Error);
             var system = new DesktopSystem(log, window.LeaveFullscreen);
             var registry = new ComponentRegistry();
             registry.Register(GameComponents.Assembly);

@@ -24,7 +24,7 @@ public sealed class SdlOffscreen : IDisposable
 }
 
 [CollectionDefinition("sdl", DisableParallelization = true)]
-public sealed class SdlCollection : ICollectionFixture<SdlOffscreen>;
+public sealed class SdlTestGroup : ICollectionFixture<SdlOffscreen>;
 
 /// <summary>A run of the game drawn into an offscreen window of a chosen size by the desktop renderer.</summary>
 public sealed unsafe class OffscreenRun : IDisposable

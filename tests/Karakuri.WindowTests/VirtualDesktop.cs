@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using SkiaSharp;
 
 namespace Karakuri.WindowTests;
@@ -119,8 +120,11 @@ public sealed class VirtualDesktop : IDisposable
         var (_, output) = Run("xdotool", "getwindowgeometry", "--shell", window);
         var v = output.Replace("\r", "").Split('\n', StringSplitOptions.RemoveEmptyEntries)
             .Select(l => l.Split('=', 2)).Where(p => p.Length == 2).ToDictionary(p => p[0], p => p[1].Trim());
-        if (!v.ContainsKey("X") || !v.ContainsKey("WIDTH")) throw new InvalidOperationException($"no geometry for window {window}: {output}");
-        return (int.Parse(v["X"]), int.Parse(v["Y"]), int.Parse(v["WIDTH"]), int.Parse(v["HEIGHT"]));
+        if (!v.TryGetValue("X", out var x) || !v.TryGetValue("WIDTH", out var w))
+            throw new InvalidOperationException($"no geometry for window {window}: {output}");
+        return (Int(x), Int(v["Y"]), Int(w), Int(v["HEIGHT"]));
+
+        static int Int(string s) => int.Parse(s, CultureInfo.InvariantCulture);
     }
 
     /// <summary>A picture of the whole screen.</summary>
@@ -134,7 +138,7 @@ public sealed class VirtualDesktop : IDisposable
     /// <summary>An instant click: the pointer is moved first, then pressed and released in one go.</summary>
     public void Click(int x, int y)
     {
-        Run("xdotool", "mousemove", x.ToString(), y.ToString());
+        Run("xdotool", "mousemove", x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
         Thread.Sleep(300);
         Run("xdotool", "click", "1");
     }

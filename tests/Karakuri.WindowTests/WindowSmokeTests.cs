@@ -179,4 +179,4 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
 }
 
 [CollectionDefinition("windows", DisableParallelization = true)]
-public sealed class WindowsCollection;
+public sealed class WindowTestGroup;

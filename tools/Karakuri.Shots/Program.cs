@@ -41,7 +41,8 @@ public static class Program
         try
         {
             using var shooter = new Shooter(content, output, spots);
-            if (!spots && new[] { "screen-splash", "screen-title", "screen-settings", "screen-ending", "screen-end" }.Any(Wanted))
+            string[] screens = ["screen-splash", "screen-title", "screen-settings", "screen-ending", "screen-end"];
+            if (!spots && screens.Any(Wanted))
                 faults += shooter.Screens(Wanted);
             var views = Directory.EnumerateFiles(Path.Combine(content, "gameScenes"), "*.yaml")
                 .Select(f => Path.GetFileNameWithoutExtension(f)!)
@@ -311,7 +312,7 @@ internal sealed unsafe class Camera : IDisposable
     {
         if (_last == null) throw new InvalidOperationException("nothing was drawn for " + Path.GetFileName(file));
         var info = new SKImageInfo(_last->w, _last->h, SKColorType.Rgba8888, SKAlphaType.Opaque);
-        using var pixmap = new SKPixmap(info, (IntPtr)_last->pixels, _last->pitch);
+        using var pixmap = new SKPixmap(info, _last->pixels, _last->pitch);
         using var data = pixmap.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.AllFilters, 9))
             ?? throw new InvalidOperationException("PNG encoding failed for " + Path.GetFileName(file));
         using var stream = File.Create(file);

@@ -69,7 +69,7 @@ public sealed class SceneLoader
         {
             errors.Add($"{shortFile}:{ex.Start.Line}: YAML syntax: {ex.Message}");
         }
-        if (root != null) p.ResolveAll(root);
+        if (root != null) p.ResolveAll();
         if (errors.Count > 0) throw new SceneDataException(errors);
         return new SceneTemplate(name, file, root!);
     }
@@ -83,11 +83,11 @@ public sealed class SceneLoader
         var comps = new List<Component>();
         foreach (var (model, obj) in ctx.Objects.ToArray())
         {
-            if (model.Image != null) model.Image(obj.image!, ctx);
-            if (model.Text != null) model.Text(obj.text!, ctx);
-            if (model.Button != null) model.Button(obj.button!, ctx);
-            if (model.Slider != null) model.Slider(obj.slider!, ctx);
-            if (model.Pointer != null) model.Pointer(obj.pointer!, ctx);
+            model.Image?.Invoke(obj.image!, ctx);
+            model.Text?.Invoke(obj.text!, ctx);
+            model.Button?.Invoke(obj.button!, ctx);
+            model.Slider?.Invoke(obj.slider!, ctx);
+            model.Pointer?.Invoke(obj.pointer!, ctx);
         }
         foreach (var (cs, c) in ctx.Components)
             foreach (var f in cs.Fields) f(c, ctx);
@@ -134,7 +134,7 @@ public sealed class SceneLoader
 
         void Err(YamlNode? n, string msg) => errors.Add($"{file}:{(n == null ? 0 : n.Start.Line)}: {msg}");
 
-        public void ResolveAll(ObjectTemplate root)
+        public void ResolveAll()
         {
             foreach (var d in _deferred) d();
         }
@@ -161,7 +161,7 @@ public sealed class SceneLoader
                     case "z": s.Position = s.Position with { Z = Float(vn) }; break;
                     case "scale": var sc = Floats(vn, 3); if (sc != null) s.Scale = new Vector3(sc[0], sc[1], sc[2]); break;
                     case "rotation": var ro = Floats(vn, 3); if (ro != null) s.Rotation = new Vector3(ro[0], ro[1], ro[2]); break;
-                    case "image": s.HasImage = true; s.Image = ParseImage(vn, s); break;
+                    case "image": s.HasImage = true; s.Image = ParseImage(vn); break;
                     case "text": s.HasText = true; s.Text = ParseText(vn); break;
                     case "button": s.HasButton = true; s.Button = ParseButton(vn, s); break;
                     case "slider": s.HasSlider = true; s.Slider = ParseSlider(vn, s); break;
@@ -189,7 +189,7 @@ public sealed class SceneLoader
 
         // ---- elements ----
 
-        Action<ImageElement, BuildContext>? ParseImage(YamlNode n, ObjectTemplate owner)
+        Action<ImageElement, BuildContext>? ParseImage(YamlNode n)
         {
             if (n is YamlScalarNode)
             {
@@ -432,7 +432,7 @@ public sealed class SceneLoader
             };
         }
 
-        ObjectTemplate? SafeGet(Func<ObjectTemplate> f)
+        static ObjectTemplate? SafeGet(Func<ObjectTemplate> f)
         {
             try { return f(); } catch (InvalidOperationException) { return null; }
         }

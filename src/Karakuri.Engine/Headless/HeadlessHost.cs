@@ -19,7 +19,7 @@ public sealed class HeadlessHost : IDisposable
         var registry = new ComponentRegistry();
         foreach (var a in componentAssemblies) registry.Register(a);
         Content = new ContentIndex(contentRoots);
-        Prefs = new PreferenceStore(DataFolder, t => Log.Write(true, t), t => Log.Write(false, t));
+        Prefs = new PreferenceStore(DataFolder, t => Log.Write(true, t));
         Runtime = new Runtime(Content, Prefs, Log, Audio, System, registry);
         Audio.UseClock(() => Runtime.Clock.TimeExact);
     }

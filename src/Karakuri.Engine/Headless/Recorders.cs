@@ -21,11 +21,11 @@ public sealed class RecordingLog : ILogSink
 /// <summary>Audio that only records what it was asked to play.</summary>
 public sealed class RecordingAudio : IAudioBackend
 {
-    public sealed record Call(string What, string? Clip, float Volume, double Time);
+    public sealed record AudioCall(string What, string? Clip, float Volume, double Time);
 
-    readonly List<Call> _calls = [];
+    readonly List<AudioCall> _calls = [];
     Func<double> _clock = () => 0;
-    public IReadOnlyList<Call> Calls => _calls;
+    public IReadOnlyList<AudioCall> Calls => _calls;
     public bool MusicIsPlaying { get; private set; }
     public string? MusicClip { get; private set; }
     public float MusicVolume { get; private set; }
@@ -37,7 +37,7 @@ public sealed class RecordingAudio : IAudioBackend
 
     public void PlayOneShot(AudioClip clip, float volume) => _calls.Add(new("oneshot", clip.Name, volume, _clock()));
 
-    public void MusicPlay(AudioClip clip, bool loop, float volume)
+    public void MusicPlay(AudioClip clip, bool looping, float volume)
     {
         MusicIsPlaying = true; MusicClip = clip.Name; MusicVolume = volume;
         _calls.Add(new("music-play", clip.Name, volume, _clock()));

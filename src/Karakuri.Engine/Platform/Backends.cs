@@ -11,7 +11,7 @@ public interface IAudioBackend
 {
     /// <summary>Plays a clip once, mixed over whatever plays.</summary>
     void PlayOneShot(AudioClip clip, float volume);
-    void MusicPlay(AudioClip clip, bool loop, float volume);
+    void MusicPlay(AudioClip clip, bool looping, float volume);
     void MusicStop();
     bool MusicIsPlaying { get; }
     void MusicSetVolume(float volume);

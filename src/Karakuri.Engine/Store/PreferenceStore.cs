@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
@@ -12,7 +13,6 @@ public sealed class PreferenceStore
 
     readonly SortedDictionary<string, object> _values = new(StringComparer.Ordinal);
     readonly Action<string> _logError;
-    readonly Action<string> _logInfo;
 
     public string Folder { get; }
     public string FilePath => Path.Combine(Folder, FileName);
@@ -20,11 +20,10 @@ public sealed class PreferenceStore
     public int FlushCount { get; private set; }
     public bool Dirty { get; private set; }
 
-    public PreferenceStore(string folder, Action<string>? logError = null, Action<string>? logInfo = null)
+    public PreferenceStore(string folder, Action<string>? logError = null)
     {
         Folder = folder;
         _logError = logError ?? (_ => { });
-        _logInfo = logInfo ?? (_ => { });
         Read();
     }
 
@@ -80,7 +79,7 @@ public sealed class PreferenceStore
 
     void MoveAside(string file, string reason)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'");
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var aside = file + ".corrupt-" + stamp;
         for (int n = 1; File.Exists(aside); n++) aside = file + ".corrupt-" + stamp + "-" + n;
         try
@@ -144,17 +143,22 @@ public sealed class PreferenceStore
     {
         if (OperatingSystem.IsWindows()) return;
         // The rename is durable only once the folder itself is on disk.
-        int fd = Posix.open(Folder, Posix.O_RDONLY);
+        int fd = Posix.open(Encoding.UTF8.GetBytes(Folder + "\0"), Posix.O_RDONLY);
         if (fd < 0) return;
-        try { Posix.fsync(fd); } finally { Posix.close(fd); }
+        try
+        {
+            if (Posix.fsync(fd) != 0) _logError($"could not sync {Folder} (errno {Marshal.GetLastPInvokeError()})");
+        }
+        finally { _ = Posix.close(fd); }
     }
 
     static class Posix
     {
         public const int O_RDONLY = 0;
 
+        /// <summary>Takes the path as NUL-terminated UTF-8, as the file system stores it.</summary>
         [DllImport("libc", SetLastError = true)]
-        public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+        public static extern int open(byte[] path, int flags);
         [DllImport("libc", SetLastError = true)]
         public static extern int fsync(int fd);
         [DllImport("libc")]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Karakuri.Engine;
 
@@ -139,7 +140,7 @@ public class Item : Component
     {
         var frame = selectIcon.image!;
         string name = selectIcon.name;
-        int slot = int.Parse(name.Substring(4, name.Length == 5 ? 1 : 2));
+        int slot = int.Parse(name.AsSpan(4, name.Length == 5 ? 1 : 2), CultureInfo.InvariantCulture);
         int item = Global.instance!.positions[slot];
         if (selected != -1)
         {

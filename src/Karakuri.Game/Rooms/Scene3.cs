@@ -1,3 +1,4 @@
+using System.Globalization;
 using Karakuri.Engine;
 
 namespace Karakuri.Game;
@@ -25,7 +26,7 @@ public class Scene3 : Component
         if (g.status[11] != "") item11!.Destroy();
         gaa?.SetActive(g.ta3);
         // The digits are saved with the game, so a continued game shows the wheels as they were left.
-        for (int i = 0; i < pass1_text.Length; i++) pass1_text[i].text = g.pass1[i].ToString();
+        for (int i = 0; i < pass1_text.Length; i++) pass1_text[i].text = g.pass1[i].ToString(CultureInfo.InvariantCulture);
     }
 
     public void OnGetItem0()
@@ -88,7 +89,7 @@ public class Scene3 : Component
         AudioManager.instance!.PlaySE(3);
         g.pass1[i]++;
         if (g.pass1[i] > 9) g.pass1[i] = 0;
-        pass1_text[i].text = g.pass1[i].ToString();
+        pass1_text[i].text = g.pass1[i].ToString(CultureInfo.InvariantCulture);
     }
 
     // Reads what the wheels show, so a solved dial still reading 3 0 7 opens again.

@@ -15,7 +15,7 @@ public class ContentTests
         var registry = new ComponentRegistry();
         registry.Register(Karakuri.Game.GameComponents.Assembly);
         var loader = new SceneLoader(Content, registry);
-        var names = Content.All.Where(e => e.Kind == ContentIndex.Kind.SceneData && !e.Name.StartsWith("config/")).Select(e => e.Name).ToList();
+        var names = Content.All.Where(e => e.Kind == ContentIndex.Kind.SceneData && !e.Name.StartsWith("config/", StringComparison.Ordinal)).Select(e => e.Name).ToList();
         Assert.NotEmpty(names);
         var faults = new List<string>();
         foreach (var name in names)

@@ -3,7 +3,7 @@ using Xunit;
 
 namespace Karakuri.Tests;
 
-public class PreferenceStoreTests : IDisposable
+public sealed class PreferenceStoreTests : IDisposable
 {
     readonly string _folder = TestGame.NewDataFolder();
     readonly List<string> _errors = [];

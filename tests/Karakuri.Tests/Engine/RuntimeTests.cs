@@ -3,7 +3,7 @@ using Xunit;
 
 namespace Karakuri.Tests;
 
-public class RuntimeTests : IDisposable
+public sealed class RuntimeTests : IDisposable
 {
     readonly HeadlessHost _host;
 
@@ -93,7 +93,7 @@ public class RuntimeTests : IDisposable
         _host.Start("Controls").Step();
         Assert.Null(_host.Runtime.Find("lateShown"));
         Assert.NotNull(_host.Runtime.Roots[0].FindChild("lateShown"));
-        Assert.DoesNotContain(Probe.Journal, l => l.StartsWith("L "));
+        Assert.DoesNotContain(Probe.Journal, l => l.StartsWith("L ", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -118,7 +118,7 @@ public class RuntimeTests : IDisposable
         list.Add(new Karakuri.Engine.Binding(P, ping, null));
         list.Invoke(_host.Runtime, P.gameObject, "test");
         Assert.Contains(_host.Log.Errors, e => e.Contains("Boom: InvalidOperationException: boom"));
-        Assert.Contains(Probe.Journal, l => l.StartsWith("P ping"));
+        Assert.Contains(Probe.Journal, l => l.StartsWith("P ping", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -163,7 +163,7 @@ public class RuntimeTests : IDisposable
         _host.Step();
         Assert.Equal("Order", _host.Runtime.ActiveScreen);
         _host.Step();
-        Assert.Equal(["early enable", "late enable"], Probe.Journal.Where(l => l.EndsWith("enable")).TakeLast(2));
+        Assert.Equal(["early enable", "late enable"], Probe.Journal.Where(l => l.EndsWith("enable", StringComparison.Ordinal)).TakeLast(2));
         _host.Steps(3);
         Assert.Equal(1, Probe.Journal.Count(l => l == "early enable"));
         Assert.Same(global, Karakuri.Game.Global.instance);

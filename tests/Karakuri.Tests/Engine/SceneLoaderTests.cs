@@ -36,7 +36,7 @@ public class SceneLoaderTests
     public void A_fault_names_the_file_the_line_and_what_is_wrong(string yaml, int line, string what)
     {
         var ex = Assert.Throws<SceneDataException>(() => Loader().Parse("gameScenes/v", "content/gameScenes/v.yaml", yaml));
-        Assert.Contains(ex.Errors, e => e.StartsWith($"gameScenes/v.yaml:{line}:") && e.Contains(what));
+        Assert.Contains(ex.Errors, e => e.StartsWith($"gameScenes/v.yaml:{line}:", StringComparison.Ordinal) && e.Contains(what));
     }
 
     [Fact]

@@ -72,7 +72,7 @@ public class EntranceAndRoofTests : HouseSession
                 if (!code.Contains(button)) code.Add(button);
             }
         }
-        Assert.Equal(new[] { "pushA", "pushH", "pushE", "pushC" }, code);
+        Assert.Equal(["pushA", "pushH", "pushE", "pushC"], code);
 
         foreach (var button in code) Tap("lockPanel/" + button);
         int clangs = Played(9);
@@ -92,7 +92,7 @@ public class EntranceAndRoofTests : HouseSession
     {
         var centre = fly.WorldRect.Center;
         var panel = Shown("lockPanel")!;
-        var hit = panel.Children.Where(b => b.name.StartsWith("push") && b.WorldRect.Contains(centre)).ToList();
+        var hit = panel.Children.Where(b => b.name.StartsWith("push", StringComparison.Ordinal) && b.WorldRect.Contains(centre)).ToList();
         Assert.True(hit.Count == 1, $"{fly.name} sits on {hit.Count} buttons");
         return hit[0].name;
     }
@@ -122,7 +122,7 @@ public class EntranceAndRoofTests : HouseSession
         for (int i = 0; i < winks.Count; i++)
             if (i == 0 || winks[i] - winks[i - 1] > 1) groups.Add(1);
             else groups[^1]++;
-        Assert.Equal(new[] { 1, 3, 2, 3, 1, 2 }, groups);
+        Assert.Equal([1, 3, 2, 3, 1, 2], groups);
         // read as button numbers, the groups are the sofa lock's code
         Assert.Equal("acbcab", string.Concat(groups.Select(n => (char)('a' + n - 1))));
         Assert.Equal("yane2a", View);

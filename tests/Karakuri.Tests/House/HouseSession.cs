@@ -25,7 +25,11 @@ public class HouseSession : IDisposable
     /// <summary>The view shown on the stage: the recorded one, or one that is never recorded (the doll).</summary>
     public string OnStage => Host.Object("stage").Children.Single(c => !c.IsDestroyRequested).name;
 
-    public void Dispose() => _host?.Dispose();
+    public void Dispose()
+    {
+        _host?.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
     // ---- starting ----
 

@@ -121,7 +121,7 @@ public class ParlourTests : HouseSession
     [MemberData(nameof(ScissorsTargets))]
     public void The_scissors_cut_the_lining_and_the_red_candy_comes_out(bool balloonCut, string scissorsAfter)
     {
-        Continue(Got(3), balloonCut ? new[] { "ta1" } : Array.Empty<string>());
+        Continue(Got(3), balloonCut ? ["ta1"] : []);
 
         Go("sofa", "sofa1");
         Go("under", "sofa2");

@@ -23,7 +23,7 @@ public partial class RouteBindingTests
         bool inTable = false;
         foreach (var line in File.ReadLines(HouseDoc))
         {
-            if (line.StartsWith("## ")) inTable = line.Trim() == "## Route bindings";
+            if (line.StartsWith("## ", StringComparison.Ordinal)) inTable = line.Trim() == "## Route bindings";
             if (!inTable) continue;
             var m = RouteRow().Match(line);
             if (!m.Success) continue;
@@ -37,7 +37,7 @@ public partial class RouteBindingTests
     public void The_design_names_every_route_of_the_house()
     {
         var routes = typeof(Karakuri.Game.MoveMethod).GetMethods()
-            .Where(m => m.Name.StartsWith("Goto") && m.DeclaringType == typeof(Karakuri.Game.MoveMethod))
+            .Where(m => m.Name.StartsWith("Goto", StringComparison.Ordinal) && m.DeclaringType == typeof(Karakuri.Game.MoveMethod))
             .Select(m => m.Name).ToHashSet();
         Assert.Equal(68, routes.Count);
         var text = File.ReadAllText(HouseDoc);

@@ -67,7 +67,7 @@ public class StudyTests : HouseSession
 
         Heard(12, () => Go("wallClosed", "kabe"));
         AssertFlipBookComplete();
-        Assert.Equal(new[] { "kabe", "kabe1" }, WatchUntil("kabe1", 3));
+        Assert.Equal(["kabe", "kabe1"], WatchUntil("kabe1", 3));
         PickUp("item1", 1);
         Go("back", "scene2");
 
@@ -179,7 +179,7 @@ public class StudyTests : HouseSession
         Assert.Equal("used", G.status[15]);
 
         var seen = WatchUntil("toke1", 8.5f);
-        Assert.Equal(new[] { "tokea", "tokeb", "tokec", "toked", "toke1" }, seen);
+        Assert.Equal(["tokea", "tokeb", "tokec", "toked", "toke1"], seen);
         AssertFlipBookComplete();
         WatchUntil("toke2", 3);
 

@@ -20,7 +20,7 @@ public class GameSceneTests
     }
 
     // The first view is other work; while it is missing the stage reports it, and that is all it may report.
-    static IEnumerable<string> Errors(HeadlessHost host) => host.Log.Errors.Where(e => !e.EndsWith(MissingView));
+    static IEnumerable<string> Errors(HeadlessHost host) => host.Log.Errors.Where(e => !e.EndsWith(MissingView, StringComparison.Ordinal));
 
     [Fact]
     public void A_new_game_starts_with_an_empty_bar_and_the_music()

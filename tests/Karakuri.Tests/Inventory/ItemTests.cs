@@ -1,3 +1,4 @@
+using System.Globalization;
 using Karakuri.Engine;
 using Karakuri.Engine.Headless;
 using Karakuri.Game;
@@ -16,7 +17,7 @@ public class ItemTests
     }
 
     static int[] Slots(string text) =>
-        text.Split(' ').Select(s => s == "-" ? -1 : int.Parse(s)).ToArray();
+        text.Split(' ').Select(s => s == "-" ? -1 : int.Parse(s, CultureInfo.InvariantCulture)).ToArray();
 
     static Picture? Frame(HeadlessHost host, int slot) => host.Object("Item").FindChild("icon" + slot)!.image!.picture;
 
@@ -63,7 +64,7 @@ public class ItemTests
         foreach (var pair in statuses.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             var p = pair.Split(':');
-            Assert.Equal(p[1], global.status[int.Parse(p[0])]);
+            Assert.Equal(p[1], global.status[int.Parse(p[0], CultureInfo.InvariantCulture)]);
         }
         // every pick-up and use is saved, slots included
         for (int i = 0; i < 10; i++) Assert.Equal(want[i], host.Prefs.GetInt("positions" + i, 99));

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Reflection;
 using Karakuri.Engine;
 using Karakuri.Engine.Headless;
@@ -18,8 +19,8 @@ public class RouteTests
         var g = Global.instance!;
         foreach (var token in state.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
-            if (token.StartsWith("used")) g.status[int.Parse(token[4..])] = "used";
-            else if (token.StartsWith("got")) g.status[int.Parse(token[3..])] = "got";
+            if (token.StartsWith("used", StringComparison.Ordinal)) g.status[int.Parse(token[4..], CultureInfo.InvariantCulture)] = "used";
+            else if (token.StartsWith("got", StringComparison.Ordinal)) g.status[int.Parse(token[3..], CultureInfo.InvariantCulture)] = "got";
             else typeof(Global).GetField(token)!.SetValue(g, true);
         }
         ViewProbe.Records.Clear();
@@ -38,7 +39,9 @@ public class RouteTests
 
     static bool Flag(ViewProbe.Seen seen, string name) => name switch
     {
-        "ta3" => seen.Ta3, "ta4" => seen.Ta4, "ta5" => seen.Ta5,
+        "ta3" => seen.Ta3,
+        "ta4" => seen.Ta4,
+        "ta5" => seen.Ta5,
         _ => throw new ArgumentException(name),
     };
 
@@ -171,7 +174,7 @@ public class RouteTests
         if (parts.Length == 0) Assert.Empty(host.Audio.OneShots);
         else
         {
-            Assert.Equal(["sounds/se" + int.Parse(parts[0]).ToString("00")], host.Audio.OneShots);
+            Assert.Equal(["sounds/se" + int.Parse(parts[0], CultureInfo.InvariantCulture).ToString("00", CultureInfo.InvariantCulture)], host.Audio.OneShots);
             if (target != null) Assert.Equal(parts.Length > 1 ? 0 : 1, seen!.SoundsBefore);
         }
 

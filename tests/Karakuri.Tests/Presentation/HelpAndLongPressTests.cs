@@ -7,8 +7,9 @@ namespace Karakuri.Tests.Presentation;
 
 public class HelpTests
 {
-    static string Shown(HeadlessHost host) =>
-        string.Concat(new[] { "h", "e", "l", "p" }.Where(n => Root(host).FindChild(n)!.ActiveSelf));
+    static readonly string[] Pages = ["h", "e", "l", "p"];
+
+    static string Shown(HeadlessHost host) => string.Concat(Pages.Where(n => Root(host).FindChild(n)!.ActiveSelf));
 
     [Fact]
     public void With_the_flag_the_four_hints_appear_at_2_3_4_and_5_seconds()
@@ -48,7 +49,7 @@ public class LongPressTests
         return Enter("Press").Step();
     }
 
-    static int Fired => Probe.Journal.Count(l => l.StartsWith("hold ping"));
+    static int Fired => Probe.Journal.Count(l => l.StartsWith("hold ping", StringComparison.Ordinal));
 
     [Fact]
     public void Held_past_its_time_it_fires_once_at_the_first_frame_after()

@@ -20,7 +20,8 @@ public class TitleTests
             earlier.Flush();
         }
         GameComponents.BeginRun();
-        var roots = new[] { "base", "inventory", "presentation" }.Select(TestGame.Fixture).ToArray();
+        string[] fixtures = ["base", "inventory", "presentation"];
+        var roots = fixtures.Select(TestGame.Fixture).ToArray();
         var host = new HeadlessHost(roots, [GameComponents.Assembly, typeof(TestGame).Assembly], data);
         host.Start("Records").Step();
         return Go(host, "Title").Step();

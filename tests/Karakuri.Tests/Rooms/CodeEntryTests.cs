@@ -1,3 +1,4 @@
+using System.Globalization;
 using Karakuri.Engine.Headless;
 using Karakuri.Game;
 using Xunit;
@@ -36,7 +37,7 @@ public class CodeEntryTests
         Turn(host, 1, taps1);
         Turn(host, 2, taps2);
 
-        string[] shown = [(taps0 % 10).ToString(), (taps1 % 10).ToString(), (taps2 % 10).ToString()];
+        string[] shown = [(taps0 % 10).ToString(CultureInfo.InvariantCulture), (taps1 % 10).ToString(CultureInfo.InvariantCulture), (taps2 % 10).ToString(CultureInfo.InvariantCulture)];
         Assert.Equal(shown, Wheels(host));
         Assert.Equal([taps0 % 10, taps1 % 10, taps2 % 10], Global.instance!.pass1);
         Assert.Equal(Enumerable.Repeat("sounds/se03", taps0 + taps1 + taps2), Sounds(host));

@@ -7,7 +7,7 @@ namespace Karakuri.Tests.Rooms;
 
 public class ParaparaTests
 {
-    static string[] SpriteLines(HeadlessHost host) => host.Log.Info.Where(l => l.StartsWith("sprits[")).ToArray();
+    static string[] SpriteLines(HeadlessHost host) => host.Log.Info.Where(l => l.StartsWith("sprits[", StringComparison.Ordinal)).ToArray();
 
     static string Expected(int index, string? picture) =>
         "sprits[" + index + "] = " + (picture == null ? "" : picture + " (Picture)");

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Karakuri.Engine;
 using Karakuri.Engine.Headless;
 using Karakuri.Game;
@@ -25,16 +26,16 @@ static class RoomsFixture
         int next = 0;
         foreach (var token in state.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
-            if (token.StartsWith("got"))
+            if (token.StartsWith("got", StringComparison.Ordinal))
             {
                 prefs.SetString("status" + token[3..], "got");
-                prefs.SetInt("positions" + next++, int.Parse(token[3..]));
+                prefs.SetInt("positions" + next++, int.Parse(token[3..], CultureInfo.InvariantCulture));
             }
-            else if (token.StartsWith("used")) prefs.SetString("status" + token[4..], "used");
+            else if (token.StartsWith("used", StringComparison.Ordinal)) prefs.SetString("status" + token[4..], "used");
             else if (token.Contains('='))
             {
                 var kv = token.Split('=');
-                prefs.SetInt(kv[0], int.Parse(kv[1]));
+                prefs.SetInt(kv[0], int.Parse(kv[1], CultureInfo.InvariantCulture));
             }
             else prefs.SetInt(token, 1);
         }

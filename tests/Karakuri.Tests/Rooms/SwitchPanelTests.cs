@@ -1,3 +1,4 @@
+using System.Globalization;
 using Karakuri.Engine.Headless;
 using Karakuri.Game;
 using Xunit;
@@ -28,7 +29,7 @@ public class SwitchPanelTests
 
     static void TapAll(HeadlessHost host, string panel, string switches)
     {
-        foreach (var n in Words(switches)) Tap(host, panel, int.Parse(n));
+        foreach (var n in Words(switches)) Tap(host, panel, int.Parse(n, CultureInfo.InvariantCulture));
     }
 
     // Every switch operation of both panels: a press writes the pressed value, a release (a press first,

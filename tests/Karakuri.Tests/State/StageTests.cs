@@ -6,7 +6,7 @@ using Xunit;
 namespace Karakuri.Tests;
 
 /// <summary>The stage, the game state and their save, driven through the test boot screen.</summary>
-public class StageTests : IDisposable
+public sealed class StageTests : IDisposable
 {
     readonly HeadlessHost _host;
 
@@ -111,7 +111,7 @@ public class StageTests : IDisposable
     {
         Stage.OnMove("viewB");
         _host.Step();
-        Assert.DoesNotContain(Probe.Journal, l => l.StartsWith("H "));
+        Assert.DoesNotContain(Probe.Journal, l => l.StartsWith("H ", StringComparison.Ordinal));
         _host.Object("stage/viewB").FindChild("hidden")!.SetActive(true);
         _host.Step();
         Assert.Contains("H create viewB", Probe.Journal);
