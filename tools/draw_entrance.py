@@ -595,8 +595,11 @@ def yane2a_bg() -> Art:
     return a
 
 
-# The lantern in yane6, where it hangs in the spyglass view.
-Y6_LANTERN = (300, 250, 120, 160)
+# The lantern in yane6, where it hangs in the spyglass view: the lantern itself, and the larger piece
+# that carries it with its glow (the piece goes dark whole when the lantern winks out).
+Y6_LANTERN = (252, 262, 216, 288)
+Y6_PIECE = (100, 120, 520, 560)
+Y6_SCALE = 1.8  # the lantern is drawn in a 120 x 160 box
 
 
 def yane6_bg() -> Art:
@@ -606,27 +609,30 @@ def yane6_bg() -> Art:
     lens = a.clip(f'<circle cx="{cx}" cy="{cy}" r="{r}"/>')
     sub = Art("yane6", 720, 900)
     sub._n = 100
-    sub.add(rect(0, 0, 720, 900, sub.lin([(0, "#221f4a"), (0.55, "#5a4276"), (1, "#c47a78")]), stroke=False))
+    sub.add(rect(0, 0, 720, 900, sub.lin([(0, "#1a1840"), (0.55, "#3e3060"), (1, "#8a5a6a")]), stroke=False))
     stars(sub, (40, 110, 680, 320), 20, 61)
-    # the tower close: posts, braces, the platform's railing, a bell, the roof above the lantern
+    # the tower close, filling the glass: posts, braces, the platform's railing below the lantern, a
+    # bell, the roof above it. The tower is dark wood against the sky, so that only the lantern's
+    # own light ever brightens the view.
     beam = "#1e1a26"
+    wood = sub.grad2(("#3a3040", "#1a1620"), vertical=False)
     for x in (214, 506):
-        sub.add(rect(x - 12, 230, 24, 700, sub.grad2(("#3a3040", "#1a1620"), vertical=False), stroke=ol(3, "#0c0a10")))
-    sub.add(line(214, 560, 506, 860, 12, beam), line(506, 560, 214, 860, 12, beam))
-    sub.add(rect(150, 470, 420, 26, sub.grad2(("#3a3040", "#1a1620")), stroke=ol(3, "#0c0a10")))
-    sub.add("".join(rect(x, 410, 10, 62, beam, stroke=ol(2, "#0c0a10")) for x in range(164, 566, 50)))
-    sub.add(rect(150, 404, 420, 14, "#2a2432", stroke=ol(2.5, "#0c0a10")))
+        sub.add(rect(x - 12, 230, 24, 700, wood, stroke=ol(3, "#0c0a10")))
+    sub.add(line(214, 700, 506, 980, 12, beam), line(506, 700, 214, 980, 12, beam))
+    sub.add(rect(140, 636, 440, 28, sub.grad2(("#3a3040", "#1a1620")), stroke=ol(3, "#0c0a10")))
+    sub.add("".join(rect(x, 578, 10, 60, beam, stroke=ol(2, "#0c0a10")) for x in range(154, 576, 50)))
+    sub.add(rect(140, 570, 440, 14, "#2a2432", stroke=ol(2.5, "#0c0a10")))
     sub.add(rect(170, 228, 380, 20, sub.grad2(("#3a3040", "#1a1620")), stroke=ol(3, "#0c0a10")))
     sub.add(poly([(110, 232), (610, 232), (430, 108), (290, 108)], sub.lin([(0, "#2e2838"), (1, "#17131d")]),
                  stroke=ol(3, "#0c0a10")))
     sub.add(poly([(290, 108), (430, 108), (372, 80), (348, 80)], "#17131d", stroke=ol(3, "#0c0a10")))
-    # the fire bell on its beam, dark bronze
-    sub.add(line(500, 248, 500, 286, 3, "#0c0a10"))
-    sub.add(path("M478 330 Q476 290 500 284 Q524 290 522 330 Z", sub.grad2(("#6a5a3a", "#3a2e1c"), vertical=False),
+    # the fire bell on its beam, dark bronze, clear of the lantern
+    sub.add(line(520, 248, 520, 286, 3, "#0c0a10"))
+    sub.add(path("M498 330 Q496 290 520 284 Q544 290 542 330 Z", sub.grad2(("#6a5a3a", "#3a2e1c"), vertical=False),
                  stroke=ol(2.5, "#0c0a10")))
     # the lantern's hook and cord; the lantern itself is its own piece
     x, y, w, h = Y6_LANTERN
-    sub.add(line(x + w / 2, 246, x + w / 2, y + 6, 3, "#0c0a10"))
+    sub.add(line(x + w / 2, 246, x + w / 2, y + 12, 4, "#0c0a10"))
     a.defs.extend(sub.defs)
     a.add(group("".join(sub.body), extra=f' clip-path="{lens}"'))
     # the spyglass's dark rim
@@ -639,12 +645,12 @@ def yane6_bg() -> Art:
 def paper_lantern(a: Art, lit: bool):
     """A chochin, 120 x 160: black caps, ribbed paper, lit warm or dark."""
     if lit:
-        a.glow(60, 80, 78, "#ffd27a", 0.6)
         paper = a.rad([(0, "#fff3c4"), (0.6, "#ffc760"), (1, "#e08a34")], 0.5, 0.5, 0.6)
         rib = "#c2782c"
     else:
-        paper = a.lin([(0, "#6a5848"), (1, "#3a3028")], 0, 0, 1, 0)
-        rib = "#2a2018"
+        # out: the paper as dark as the tower's wood, so a wink reads at any size
+        paper = a.lin([(0, "#2e2630"), (1, "#16121a")], 0, 0, 1, 0)
+        rib = "#0c0a10"
     a.add(rect(34, 6, 52, 16, "#221c1a", rx=4, stroke=ol(2.5)))
     a.add(path("M34 22 Q6 34 8 82 Q6 130 34 142 L86 142 Q114 130 112 82 Q114 34 86 22 Z", paper, stroke=ol(3)))
     a.add("".join(path(f"M{f(14 - abs(yy - 82) * 0.05)} {yy} Q60 {yy + 6} {f(106 + abs(yy - 82) * 0.05)} {yy}",
@@ -655,8 +661,18 @@ def paper_lantern(a: Art, lit: bool):
 
 
 def yane6_lantern(lit: bool) -> Art:
-    a = Art("yane6-" + ("on" if lit else "off"), 120, 160)
-    paper_lantern(a, lit)
+    px, py, pw, ph = Y6_PIECE
+    x, y, w, h = Y6_LANTERN
+    a = Art("yane6-" + ("on" if lit else "off"), pw, ph)
+    lx, ly = x - px + w / 2, y - py + h / 2
+    if lit:
+        # the lantern's light on the night round it, wide and warm; it goes out with the lantern
+        a.glow(lx, ly, min(pw, ph) / 2, "#ffd27a", 0.75)
+    inner = Art(a.key + "-l", 120, 160)
+    inner._n = 50
+    paper_lantern(inner, lit)
+    a.defs.extend(inner.defs)
+    a.add(group("".join(inner.body), f"translate({f(x - px)} {f(y - py)}) scale({f(Y6_SCALE)})"))
     return a
 
 
