@@ -18,8 +18,7 @@ internal sealed unsafe class GameWindow : IDisposable
     readonly Logs _log;
     readonly SDL_Window* _window;
     readonly SDL_Renderer* _renderer;
-    readonly ClickFilter _clicks = new();
-    readonly Dictionary<(ulong touch, ulong finger), int> _fingers = [];
+    readonly PointerInput _pointer = new();
     SDL_Cursor* _arrow, _hand;
     bool _handShown;
     SceneRenderer? _scene;
@@ -29,8 +28,6 @@ internal sealed unsafe class GameWindow : IDisposable
     int _placeDx, _placeDy;
     bool _quit;
     bool _screenshotWanted;
-    float _mouseX = -1, _mouseY = -1;
-    int _nextFinger = 1;
 
     public SdlAudio Audio { get; }
 
@@ -226,56 +223,9 @@ internal sealed unsafe class GameWindow : IDisposable
                 case SDL_EventType.SDL_EVENT_KEY_DOWN:
                     OnKey(e.key);
                     break;
-                case SDL_EventType.SDL_EVENT_MOUSE_MOTION:
-                case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN:
-                case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP:
-                case SDL_EventType.SDL_EVENT_FINGER_DOWN:
-                case SDL_EventType.SDL_EVENT_FINGER_MOTION:
-                case SDL_EventType.SDL_EVENT_FINGER_UP:
-                case SDL_EventType.SDL_EVENT_FINGER_CANCELED:
-                    SDL_ConvertEventToRenderCoordinates(_renderer, &e);
-                    OnPointer(runtime.Input, type, e);
+                case var _ when PointerInput.IsPointerEvent(type):
+                    _pointer.Handle(_renderer, runtime.Input, e);
                     break;
-            }
-        }
-    }
-
-    void OnPointer(InputRouter input, SDL_EventType type, in SDL_Event e)
-    {
-        switch (type)
-        {
-            case SDL_EventType.SDL_EVENT_MOUSE_MOTION:
-                if (e.motion.which == SDL_TOUCH_MOUSEID) return;   // the finger events carry touches
-                _mouseX = e.motion.x; _mouseY = e.motion.y;
-                input.PointerMove(InputRouter.Mouse, e.motion.x, e.motion.y);
-                break;
-            case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN:
-            case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP:
-            {
-                var b = e.button;
-                if (b.which == SDL_TOUCH_MOUSEID || b.button != SDL_BUTTON_LEFT) return;
-                bool down = type == SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN;
-                if (!_clicks.Accept(down, b.button, b.timestamp)) return;
-                _mouseX = b.x; _mouseY = b.y;
-                if (down) input.PointerDown(InputRouter.Mouse, b.x, b.y);
-                else input.PointerUp(InputRouter.Mouse, b.x, b.y);
-                break;
-            }
-            default:
-            {
-                var f = e.tfinger;
-                var key = ((ulong)f.touchID, (ulong)f.fingerID);
-                if (type == SDL_EventType.SDL_EVENT_FINGER_DOWN)
-                {
-                    _fingers[key] = _nextFinger++;
-                    input.PointerDown(_fingers[key], f.x, f.y);
-                }
-                else if (_fingers.TryGetValue(key, out var id))
-                {
-                    if (type == SDL_EventType.SDL_EVENT_FINGER_MOTION) input.PointerMove(id, f.x, f.y);
-                    else { input.PointerUp(id, f.x, f.y); _fingers.Remove(key); }
-                }
-                break;
             }
         }
     }
@@ -303,7 +253,7 @@ internal sealed unsafe class GameWindow : IDisposable
 
     void UpdateCursor(Runtime runtime)
     {
-        bool hand = _mouseX >= 0 && runtime.Input.IsClickableAt(_mouseX, _mouseY);
+        bool hand = _pointer.MouseX >= 0 && runtime.Input.IsClickableAt(_pointer.MouseX, _pointer.MouseY);
         if (hand == _handShown) return;
         _handShown = hand;
         if (hand) SDL_SetCursor(_hand != null ? _hand : _hand = SDL_CreateSystemCursor(SDL_SystemCursor.SDL_SYSTEM_CURSOR_POINTER));

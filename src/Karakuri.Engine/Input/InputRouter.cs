@@ -15,6 +15,10 @@ public sealed class InputRouter
     readonly Dictionary<int, SceneObject> _pressed = [];
     readonly Dictionary<int, SceneObject> _hover = [];
     readonly Dictionary<int, Slider> _dragging = [];
+    // Where each pointer that is down went down, and how the scene stood then.
+    readonly Dictionary<int, (Vector2 Pos, long Changes)> _downs = [];
+    // Counts removals from the scene: a view or screen replaced, a window closed.
+    long _changes;
 
     internal InputRouter(Runtime rt) { _rt = rt; }
 
@@ -25,8 +29,15 @@ public sealed class InputRouter
     /// <summary>Pointer id of the mouse; fingers use their own ids.</summary>
     public const int Mouse = 0;
 
+    /// <summary>Each click that reached a button, as it reaches it: for tests and diagnostics.</summary>
+    public event Action<SceneObject>? Clicked;
+
+    /// <summary>How far, in canvas units, a pointer may travel between press and release and still be a tap.</summary>
+    public const float TapSlop = 16;
+
     internal void Reset()
     {
+        _changes++;
         _pressed.Clear();
         _hover.Clear();
         _dragging.Clear();
@@ -34,6 +45,7 @@ public sealed class InputRouter
 
     internal void Forget(SceneObject o)
     {
+        _changes++;
         foreach (var (k, v) in _pressed.ToArray()) if (IsWithin(v, o)) _pressed.Remove(k);
         foreach (var (k, v) in _hover.ToArray()) if (IsWithin(v, o)) _hover.Remove(k);
         foreach (var (k, v) in _dragging.ToArray()) if (IsWithin(v.Owner, o)) _dragging.Remove(k);
@@ -65,6 +77,7 @@ public sealed class InputRouter
     void Down(int id, Vector2 p)
     {
         Move(id, p);
+        _downs[id] = (p, _changes);
         var target = HandlerAt(p);
         if (target == null) return;
         _pressed[id] = target;
@@ -93,11 +106,25 @@ public sealed class InputRouter
     {
         Move(id, p);
         _dragging.Remove(id);
-        if (!_pressed.Remove(id, out var pressed)) { if (id != Mouse) LeaveAll(id, p); return; }
-        SendPointer(pressed, id, p, 1);
+        bool wasDown = _downs.Remove(id, out var down);
         var under = HandlerAt(p);
+        if (!_pressed.Remove(id, out var pressed))
+        {
+            // A tap that a view change cut in two: pressed on what was there before (or on nothing), released
+            // on what came since. The player aimed at what they saw when they lifted: it is a tap on that.
+            if (wasDown && under != null && down.Changes != _changes && Vector2.Distance(down.Pos, p) <= TapSlop)
+            {
+                SendPointer(under, id, p, 0);
+                pressed = under;
+            }
+            else { if (id != Mouse) LeaveAll(id, p); return; }
+        }
+        SendPointer(pressed, id, p, 1);
         if (under == pressed && pressed.button is { interactable: true } b && !pressed.IsDestroyRequested && pressed.ActiveInHierarchy)
+        {
+            Clicked?.Invoke(pressed);
             b.onClick.Invoke(_rt, pressed, "click");
+        }
         // A finger that lifts has left whatever it was on.
         if (id != Mouse) LeaveAll(id, p);
     }

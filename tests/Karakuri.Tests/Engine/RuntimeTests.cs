@@ -237,4 +237,33 @@ public sealed class RuntimeTests : IDisposable
         Assert.Equal(["B enable", "B armed"], Probe.Journal);
         Assert.True(LatchAt("late").armed);
     }
+
+    [Theory]
+    // no view change: an ordinary tap, and a press on nothing dragged onto a control is no tap
+    [InlineData(200f, 200f, false, "P ping 1")]
+    [InlineData(500f, 500f, false, null)]
+    [InlineData(500f, 200f, false, null)]
+    // the view changes between press and release: the tap goes to what is under the release
+    [InlineData(200f, 200f, true, "P ping 2")]
+    [InlineData(200f, 210f, true, "P ping 2")]
+    [InlineData(500f, 500f, true, "P ping 3")]
+    // ... but a press that travelled is a drag, not a tap
+    [InlineData(200f, 230f, true, null)]
+    public void A_tap_cut_in_two_by_a_view_change_goes_to_the_control_under_its_release(float pressX, float releaseX, bool change, string? expected)
+    {
+        _host.Start("Straddle").Step();
+        Probe.Journal.Clear();
+        _host.Runtime.Input.PointerDown(0, pressX, 150);
+        _host.Step();
+        if (change)
+        {
+            _host.Object("viewA").Destroy();
+            _host.Runtime.Roots[0].FindChild("viewB")!.SetActive(true);
+            _host.Step();
+        }
+        _host.Runtime.Input.PointerUp(0, releaseX, 150);
+        _host.Step();
+        if (expected == null) Assert.DoesNotContain(Probe.Journal, l => l.Contains(" ping "));
+        else Assert.Equal([expected], Probe.Journal.Where(l => l.Contains(" ping ")));
+    }
 }
