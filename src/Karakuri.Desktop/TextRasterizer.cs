@@ -49,6 +49,7 @@ internal sealed class TextRasterizer : IDisposable
     /// <summary>Breaks and places the text in a box of the given pixel size.</summary>
     public List<Line> Layout(string text, SKFont font, float boxW, float boxH, TextAlign align, TextVAlign valign, bool wrap)
     {
+        text = LatinEllipses(text);
         var rows = new List<(string text, float width)>();
         foreach (var paragraph in text.Replace("\r\n", "\n").Split('\n'))
         {
@@ -77,6 +78,39 @@ internal sealed class TextRasterizer : IDisposable
             lines.Add(new Line(t, x, top + i * lineH - m.Ascent, w));
         }
         return lines;
+    }
+
+    /// <summary>The font is a Japanese face: its ellipsis sits centred in a full-width cell, as Japanese
+    /// sets it, which in an English sentence reads as three floating dots. An ellipsis that belongs
+    /// to Latin text (the nearest letter before it, or after it when it opens the text, is not
+    /// Japanese) is set as three full stops on the baseline instead.</summary>
+    internal static string LatinEllipses(string text)
+    {
+        int at = text.IndexOf('\u2026');
+        if (at < 0) return text;
+        var sb = new StringBuilder(text.Length + 4);
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (text[i] != '\u2026') { sb.Append(text[i]); continue; }
+            int? near = Neighbour(text, i, -1) ?? Neighbour(text, i, +1);
+            if (near is int cp && !IsBreakable(cp)) sb.Append("...");
+            else sb.Append(text[i]);
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>The nearest character in a direction that is not a space or another ellipsis, or null.</summary>
+    static int? Neighbour(string text, int from, int step)
+    {
+        for (int i = from + step; i >= 0 && i < text.Length; i += step)
+        {
+            char c = text[i];
+            if (c == '\u2026' || c == '\u2025' || char.IsWhiteSpace(c)) continue;
+            if (char.IsLowSurrogate(c) && i > 0 && char.IsHighSurrogate(text[i - 1])) return char.ConvertToUtf32(text[i - 1], c);
+            if (char.IsHighSurrogate(c) && i + 1 < text.Length) return char.ConvertToUtf32(c, text[i + 1]);
+            return c;
+        }
+        return null;
     }
 
     /// <summary>Greedy line breaking: between words, and between any two Japanese characters except
@@ -181,11 +215,14 @@ internal sealed class TextRasterizer : IDisposable
     static bool NoLineEnd(int cp) => cp <= 0xFFFF && OpeningBrackets.Contains((char)cp);
 
     /// <summary>Draws a label into a box of the given pixel size, white on transparent, premultiplied.</summary>
-    public PixelImage? Rasterize(TextLabel label, int boxW, int boxH, float pixelSize)
+    public PixelImage? Rasterize(TextLabel label, int boxW, int boxH, float pixelSize) =>
+        Rasterize(label.text, label.bold, label.align, label.valign, label.wrap, boxW, boxH, pixelSize);
+
+    internal PixelImage? Rasterize(string text, bool bold, TextAlign align, TextVAlign valign, bool wrap, int boxW, int boxH, float pixelSize)
     {
-        if (boxW <= 0 || boxH <= 0 || string.IsNullOrEmpty(label.text) || pixelSize <= 0) return null;
-        using var font = Font(pixelSize, label.bold);
-        var lines = Layout(label.text, font, boxW, boxH, label.align, label.valign, label.wrap);
+        if (boxW <= 0 || boxH <= 0 || string.IsNullOrEmpty(text) || pixelSize <= 0) return null;
+        using var font = Font(pixelSize, bold);
+        var lines = Layout(text, font, boxW, boxH, align, valign, wrap);
         using var bitmap = new SKBitmap(new SKImageInfo(boxW, boxH, SKColorType.Rgba8888, SKAlphaType.Premul));
         using (var canvas = new SKCanvas(bitmap))
         using (var paint = new SKPaint { Color = SKColors.White, IsAntialias = true })

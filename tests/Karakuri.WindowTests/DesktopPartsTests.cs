@@ -166,6 +166,46 @@ public sealed class TextLayoutTests : IDisposable
     }
 
     [Theory]
+    [InlineData("This mirror is dirty…", "This mirror is dirty...")]
+    [InlineData("鏡が汚れている…", "鏡が汚れている…")]
+    [InlineData("…and then", "...and then")]                   // opening the text: the letter after it decides
+    [InlineData("Wait… …", "Wait... ...")]                      // spaces and ellipses are passed over
+    [InlineData("待って……", "待って……")]                       // the Japanese double ellipsis stays
+    [InlineData("Hello… 待って…", "Hello... 待って…")]          // each by its own neighbour
+    [InlineData("「…」", "「…」")]
+    [InlineData("…", "…")]                                      // nothing to tell by
+    [InlineData("No ellipsis.", "No ellipsis.")]
+    public void An_ellipsis_in_Latin_text_is_set_as_full_stops(string text, string set)
+    {
+        Assert.Equal(set, TextRasterizer.LatinEllipses(text));
+        Assert.Equal([set], Lines(text, 2000));
+    }
+
+    [Theory]
+    [InlineData("dirty…", true)]
+    [InlineData("汚れ…", false)]
+    public void The_ellipsis_sits_on_the_baseline_in_English_and_centred_in_Japanese(string text, bool onBaseline)
+    {
+        // The lowest ink of the last glyph against the lowest ink of the first, which stands on the baseline.
+        var image = _text.Rasterize(text, false, TextAlign.Left, TextVAlign.Middle, false, 400, 100, 40)!;
+        var lines = _text.Layout(text, _font, 400, 100, TextAlign.Left, TextVAlign.Middle, false);
+        float start = lines[0].X, end = lines[0].X + lines[0].Width;
+        float lastGlyph = _font.MeasureText(TextRasterizer.LatinEllipses(text)[^1..] == "." ? "..." : "…");
+        int Bottom(float x0, float x1)
+        {
+            int bottom = -1;
+            for (int y = 0; y < image.Height; y++)
+                for (int x = (int)x0; x < (int)x1; x++)
+                    if (image.Pixels[(y * image.Width + x) * 4 + 3] > 128) bottom = y;
+            return bottom;
+        }
+        int first = Bottom(start, start + _font.MeasureText(text[..1]));
+        int dots = Bottom(end - lastGlyph, end);
+        if (onBaseline) Assert.InRange(dots, first - 2, first + 2);
+        else Assert.True(dots < first - 6, $"the ellipsis's lowest ink at {dots}, the first letter's at {first}");
+    }
+
+    [Theory]
     [InlineData(TextVAlign.Top, TextAlign.Left)]
     [InlineData(TextVAlign.Middle, TextAlign.Center)]
     [InlineData(TextVAlign.Bottom, TextAlign.Right)]
