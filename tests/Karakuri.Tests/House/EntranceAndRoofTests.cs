@@ -134,12 +134,10 @@ public class EntranceAndRoofTests : HouseSession
     {
         // the roof's ring; the way east from the stairs' side is shut once the trapdoor's lock is open
         { "yane1a", "left", false, "yane4" },
-        { "yane1a", "right", false, "yane3" },
-        { "yane1a", "right", true, "yane1a" },
+        { "yane1a", "east/right", false, "yane3" },
         { "yane3", "left", false, "yane1a" },
         { "yane3", "right", false, "yane2a" },
-        { "yane2a", "left", false, "yane3" },
-        { "yane2a", "left", true, "yane2a" },
+        { "yane2a", "east/left", false, "yane3" },
         { "yane2a", "right", true, "yane4" },
         { "yane4", "left", true, "yane2a" },
         { "yane4", "right", false, "yane1a" },
@@ -160,6 +158,21 @@ public class EntranceAndRoofTests : HouseSession
         G.ta4 = lockOpen;
         MoveTo(from);
         Go(arrow, to);
+        AssertNoErrors();
+    }
+
+    // The route east refuses once the lock is solved; its arrow goes with it rather than show the hand for nothing.
+    [Theory]
+    [InlineData("yane1a", "east/right", false)]
+    [InlineData("yane1a", "east/right", true)]
+    [InlineData("yane2a", "east/left", false)]
+    [InlineData("yane2a", "east/left", true)]
+    public void The_way_east_shows_only_while_the_trapdoor_lock_is_shut(string view, string arrow, bool lockOpen)
+    {
+        G.ta4 = lockOpen;
+        MoveTo(view);
+        Assert.Equal(!lockOpen, Shows(arrow));
+        Assert.True(Shows(arrow == "east/right" ? "left" : "right"));
         AssertNoErrors();
     }
 
