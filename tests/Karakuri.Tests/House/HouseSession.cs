@@ -58,6 +58,19 @@ public class HouseSession : IDisposable
         Assert.Equal(view, View);
     }
 
+    /// <summary>Continues a game saved as <paramref name="saved"/> (the store's values), standing in
+    /// <paramref name="view"/>.</summary>
+    public void Continue(IReadOnlyDictionary<string, object> saved, string view)
+    {
+        EnterFromRecords(load: true, p =>
+        {
+            foreach (var (key, value) in saved)
+                if (value is string s) p.SetString(key, s); else p.SetInt(key, Convert.ToInt32(value, System.Globalization.CultureInfo.InvariantCulture));
+            p.SetString("presentScene", view);
+        });
+        Assert.Equal(view, View);
+    }
+
     public static (int, string)[] Got(params int[] items) => items.Select(i => (i, "got")).ToArray();
 
     public static (int, string)[] Used(params int[] items) => items.Select(i => (i, "used")).ToArray();
@@ -128,7 +141,11 @@ public class HouseSession : IDisposable
         Assert.True(Shows(path), $"no shown \"{path}\" in the view \"{OnStage}\"");
         Host.Click(InView(path));
         Host.Step();
+        Settled?.Invoke();
     }
+
+    /// <summary>Called after every tap, closed close-up and wait of the session, while the game screen shows.</summary>
+    protected Action? Settled;
 
     public void Go(string path, string then)
     {
@@ -174,6 +191,7 @@ public class HouseSession : IDisposable
         Host.Click($"About/Item{item}/AboutBG/CloseButton");
         Host.Step();
         Assert.Null(Host.Runtime.Find($"Item{item}"));
+        Settled?.Invoke();
     }
 
     /// <summary>Puts an item from another room into the bar, as its pick-up would, and closes its window.</summary>
@@ -214,6 +232,7 @@ public class HouseSession : IDisposable
         Assert.True(Host.RunUntil(() => View == view && Host.Runtime.FindPath($"stage/{view}") != null, maxSeconds),
             $"still in \"{View}\" after {maxSeconds} s, waiting for \"{view}\"");
         Host.Step();
+        Settled?.Invoke();
     }
 
     public void WaitForScreen(string screen, float maxSeconds = 15)
