@@ -265,23 +265,59 @@ def scene1_plate() -> str:
 
 
 def smears(a: Art, cx, cy, rx, ry, scale, seed) -> None:
-    """Grey-brown smears and fingermarks inside an oval glass."""
+    """Years of grime inside an oval glass: a grey-brown film, cloudy blotches, the arcs an old rag
+    left, runs where damp crept down, fingerprints and specks of dust."""
     rnd = Lcg(seed)
     clip = a.clip(f'<ellipse cx="{f(cx)}" cy="{f(cy)}" rx="{f(rx)}" ry="{f(ry)}"/>')
+
+    def jitter(k=1.6):
+        return cx + (rnd.next() - 0.5) * rx * k, cy + (rnd.next() - 0.5) * ry * k
+
     parts = [ell(cx, cy, rx, ry, a.rad([(0, "#8a8170", 0.45), (1, "#5d5548", 0.75)]), stroke=False)]
+    # cloudy blotches, soft-edged
+    blot = []
     for _ in range(14):
-        x = cx + (rnd.next() - 0.5) * rx * 1.6
-        y = cy + (rnd.next() - 0.5) * ry * 1.6
+        x, y = jitter()
         w = (18 + rnd.next() * 26) * scale
         h = (8 + rnd.next() * 14) * scale
         rot = rnd.next() * 180
-        parts.append(ell(0, 0, w, h, "#4e473c", stroke=False, extra=' fill-opacity="0.42"').replace(
+        blot.append(ell(0, 0, w, h, "#4e473c", stroke=False, extra=' fill-opacity="0.42"').replace(
             "<ellipse", f'<ellipse transform="translate({f(x)} {f(y)}) rotate({f(rot)})"'))
-    for _ in range(6):
-        x = cx + (rnd.next() - 0.5) * rx * 1.4
-        y = cy + (rnd.next() - 0.5) * ry * 1.4
-        parts.append(path(f"M{f(x)} {f(y)} q{f(20 * scale)} {f(-10 * scale)} {f(40 * scale)} {f(4 * scale)}",
-                          stroke=f'stroke="#3c362e" stroke-opacity="0.5" stroke-width="{f(6 * scale)}" stroke-linecap="round"'))
+    parts.append(group("".join(blot), extra=f' filter="{a.blur(3 * scale)}"'))
+    # the rag's arcs: a pale streak with a dark edge where the dirt was pushed
+    for _ in range(7):
+        x, y = jitter(1.3)
+        r = (30 + rnd.next() * 40) * scale
+        t0 = rnd.next() * 6.28
+        t1 = t0 + 1.2 + rnd.next() * 1.2
+        p0 = (x + r * math.cos(t0), y + r * math.sin(t0))
+        p1 = (x + r * math.cos(t1), y + r * math.sin(t1))
+        d = f"M{f(p0[0])} {f(p0[1])} A{f(r)} {f(r)} 0 0 1 {f(p1[0])} {f(p1[1])}"
+        parts.append(path(d, stroke=f'stroke="#b9b2a2" stroke-opacity="0.32" stroke-width="{f(9 * scale)}" stroke-linecap="round"'))
+        r2 = r + 5 * scale
+        q0 = (x + r2 * math.cos(t0), y + r2 * math.sin(t0))
+        q1 = (x + r2 * math.cos(t1), y + r2 * math.sin(t1))
+        parts.append(path(f"M{f(q0[0])} {f(q0[1])} A{f(r2)} {f(r2)} 0 0 1 {f(q1[0])} {f(q1[1])}",
+                          stroke=f'stroke="#3c362e" stroke-opacity="0.45" stroke-width="{f(1.6 * scale)}" stroke-linecap="round"'))
+    # damp runs down the glass, each ending in a bead
+    for _ in range(5):
+        x, y = jitter(1.2)
+        length = (40 + rnd.next() * 60) * scale
+        wob = 3 * scale
+        parts.append(path(f"M{f(x)} {f(y)} q{f(wob)} {f(length * 0.5)} 0 {f(length)}",
+                          stroke=f'stroke="#4a4336" stroke-opacity="0.4" stroke-width="{f(2.4 * scale)}" stroke-linecap="round"'))
+        parts.append(circ(x, y + length, 2.6 * scale, "#4a4336", stroke=False, extra=' fill-opacity="0.45"'))
+    # fingerprints: a few ovals of fine ridges
+    for _ in range(3):
+        x, y = jitter(1.1)
+        rot = rnd.next() * 180
+        rings = "".join(ell(0, 0, (3 + 2.4 * i) * scale, (4 + 3.2 * i) * scale, "none",
+                            stroke=f'stroke="#3c362e" stroke-opacity="0.35" stroke-width="{f(0.9 * scale)}"')
+                        for i in range(5))
+        parts.append(group(rings, f"translate({f(x)} {f(y)}) rotate({f(rot)})"))
+    # dust
+    parts.append("".join(circ(*jitter(1.9), (0.6 + rnd.next() * 1.4) * scale, "#2f2a24", stroke=False,
+                              extra=f' fill-opacity="{rnd.next() * 0.4 + 0.25:.2f}"') for _ in range(40)))
     a.add(group("".join(parts), extra=f' clip-path="{clip}"'))
 
 
@@ -303,9 +339,13 @@ def scene1_grime() -> str:
 
 
 def scene1_dark() -> str:
+    """The unlit lamp's corner in the dusk (over the view at 440, 120): a shadow that belongs to the
+    room, deepest in the corner and running off the view's right edge, its soft edge falling away
+    towards the window's light; the lamp stays faintly seen in it."""
     a = Art("s1d", 280, 520)
-    g = a.rad([(0, NIGHT, 0.86), (0.55, NIGHT, 0.78), (0.8, NIGHT, 0.45), (1, NIGHT, 0)], 0.56, 0.5, 0.5)
-    a.add(rect(0, 0, 280, 520, g, stroke=False))
+    g = a.lin([(0, INDIGO, 0.45), (0.45, INDIGO, 0.75), (1, INDIGO, 0.85)], 0, 0, 1, 0)
+    a.add(poly([(70, 48), (330, 30), (330, 490), (40, 462)], g, stroke=False,
+               extra=f' filter="{a.blur(26)}"'))
     return a.svg()
 
 

@@ -12,6 +12,7 @@ from __future__ import annotations
 
 import math
 import os
+import random
 import sys
 
 sys.dont_write_bytecode = True  # no __pycache__ left in tools/ by importing svgart
@@ -332,9 +333,7 @@ def scene4():
     a.rect(130, 698, 84, 12, "#3f6fb8", rx=4, sw=2)
     for i, col in enumerate(CANDIES):
         a.circle(148 + i * 7, 736, 2.6, col[0], sw=0.8)
-    a.path("M170 700 C166 680 176 664 168 640", sw=6, color="#5a3a26")
-    for (px, py, r) in ((150, 660, 26), (190, 650, 24), (170, 628, 22), (200, 618, 16), (140, 632, 16)):
-        a.ellipse(px, py, r, r * 0.55, a.lin([(0, "#7a9a5a"), (1, "#3e5a34")]), sw=2)
+    pine(a, 172, 702, 0.3, detail=False)
     vignette(a, 0.5)
     a.write("scene4/bg")
 
@@ -475,9 +474,12 @@ def husen():
         x = 360 + k * 80
         a.line(x, 930 - 150 * math.sqrt(max(0, 1 - ((x - 360) / 380) ** 2)),
                360 + k * 72, 950 - 125 * math.sqrt(max(0, 1 - ((k * 72) / 340) ** 2)), "#4a3220", 2)
-    for (x, y, r) in ((300, 600, 11), (430, 640, 9), (380, 720, 12), (240, 745, 9), (480, 560, 8)):
-        a.path(f"M{x} {y - r * 1.8} Q{x + r} {y} {x} {y + r} Q{x - r} {y} {x} {y - r * 1.8}Z",
-               a.lin([(0, "#dceaf8"), (1, "#6a9ad0")]), sw=1.5)
+    # the water that splashed past the tub lies on the floor in little pools; nothing hangs in the
+    # air, because the view shows the same floor before and after the cut
+    for (x, y, rx) in ((196, 722, 34), (262, 758, 22), (470, 712, 26), (530, 770, 18), (120, 782, 16)):
+        a.ellipse(x, y, rx, rx * 0.28, a.lin([(0, "#8aa8cc"), (1, "#4a6080")]), sw=0, fill_opacity=0.55)
+        a.path(f"M{x - rx * 0.6} {f(y - rx * 0.08)} Q{x} {f(y - rx * 0.2)} {x + rx * 0.5} {f(y - rx * 0.1)}",
+               sw=1.5, color="#e8f2fc", stroke_opacity=0.7)
     vignette(a, 0.5)
     a.write("husen/bg")
 
@@ -686,21 +688,62 @@ def gaku():
     a.write("gaku/bg")
 
 
-def pine(a: Art, cx, base, s):
-    a.path(f"M{cx} {base} C{cx - 30 * s} {base - 60 * s} {cx + 50 * s} {base - 110 * s} {cx - 10 * s} {base - 190 * s} "
-           f"C{cx - 40 * s} {base - 230 * s} {cx + 20 * s} {base - 260 * s} {cx} {base - 300 * s}",
-           sw=26 * s, color="#4a3020")
-    a.path(f"M{cx} {base} C{cx - 30 * s} {base - 60 * s} {cx + 50 * s} {base - 110 * s} {cx - 10 * s} {base - 190 * s} "
-           f"C{cx - 40 * s} {base - 230 * s} {cx + 20 * s} {base - 260 * s} {cx} {base - 300 * s}",
-           sw=18 * s, color="#7a5236")
-    for (dx, dy, rx) in ((-120, -170, 110), (120, -230, 100), (-60, -300, 90), (60, -350, 70), (-150, -250, 60)):
+# The pine's foliage pads (offset from the foot of the trunk, half width), back to front.
+PINE_PADS = ((-150, -250, 60), (60, -350, 70), (-60, -300, 90), (120, -230, 100), (-120, -170, 110))
+
+
+def pine(a: Art, cx, base, s, detail=True):
+    """A bonsai pine: a twisting trunk with bark, branches out to layered pads of needles, each pad a
+    scalloped cloud with tufts, lit from the upper left. `detail` leaves the tufts and bark off where
+    the pine is drawn too small to show them."""
+    rnd = random.Random(17)
+    trunk = (f"M{cx} {base} C{cx - 30 * s} {base - 60 * s} {cx + 50 * s} {base - 110 * s} {cx - 10 * s} {base - 190 * s} "
+             f"C{cx - 40 * s} {base - 230 * s} {cx + 20 * s} {base - 260 * s} {cx} {base - 300 * s}")
+    # branches from the trunk out under each pad
+    for (dx, dy, rx) in PINE_PADS:
         x, y = cx + dx * s, base + dy * s
-        a.ellipse(x + 6, y + 10, rx * s, rx * 0.42 * s, INDIGO, sw=0, fill_opacity=0.35, filter=a.blur(6))
-        a.ellipse(x, y, rx * s, rx * 0.42 * s, a.lin([(0, "#8aaa6a"), (0.5, "#5a7a46"), (1, "#34502e")]))
-        for k in range(5):
-            nx = x - rx * s * 0.7 + k * rx * s * 0.35
-            a.path(f"M{f(nx)} {f(y - rx * 0.1 * s)} l{f(8 * s)} {f(-10 * s)} M{f(nx)} {f(y - rx * 0.1 * s)} l{f(-8 * s)} {f(-10 * s)}",
-                   sw=2, color="#2e4628", stroke_opacity=0.7)
+        tx = cx + (10 if dx < 0 else -4) * s
+        a.path(f"M{f(tx)} {f(y + 40 * s)} Q{f((tx + x) / 2)} {f(y + 34 * s)} {f(x)} {f(y + rx * 0.2 * s)}", sw=14 * s, color="#4a3020")
+        a.path(f"M{f(tx)} {f(y + 40 * s)} Q{f((tx + x) / 2)} {f(y + 34 * s)} {f(x)} {f(y + rx * 0.2 * s)}", sw=8 * s, color="#7a5236")
+    a.path(trunk, sw=26 * s, color="#4a3020")
+    a.path(trunk, sw=18 * s, color="#7a5236")
+    if detail:
+        # bark: short dark plates along the trunk, a pale lit edge on its left
+        a.path(trunk, sw=4 * s, color="#a27a52", stroke_opacity=0.6, transform=f"translate({f(-5 * s)} 0)")
+        for i in range(16):
+            y = base - 12 * s - i * 18 * s
+            t = (base - y) / (300 * s)
+            x = cx + (math.sin(t * 5.2) * 18 - 4) * s
+            a.path(f"M{f(x - 5 * s)} {f(y)} q{f(5 * s)} {f(-4 * s)} {f(10 * s)} 0", sw=2.2 * s, color="#3a2418", stroke_opacity=0.7)
+    for (dx, dy, rx) in PINE_PADS:
+        x, y = cx + dx * s, base + dy * s
+        w, h = rx * s, rx * 0.42 * s
+        n = max(3, int(rx / 22))
+        d = [f"M{f(x - w)} {f(y + h * 0.3)}"]
+        for i in range(n):
+            mid = x - w + (i + 0.5) * 2 * w / n
+            top = y - h * (0.95 + 0.25 * math.sin(i * 2.3 + rx))
+            end_x = x - w + (i + 1) * 2 * w / n
+            end_y = y + h * 0.3 if i == n - 1 else y - h * 0.45
+            d.append(f"Q{f(mid)} {f(top - h * 0.45)} {f(end_x)} {f(end_y)}")
+        d.append(f"Q{f(x)} {f(y + h * 1.15)} {f(x - w)} {f(y + h * 0.3)} Z")
+        outline = " ".join(d)
+        a.path(outline, INDIGO, sw=0, fill_opacity=0.35, filter=a.blur(6 * s + 1), transform=f"translate({f(6 * s)} {f(10 * s)})")
+        a.path(outline, a.lin([(0, "#9aba76"), (0.45, "#5a7a46"), (1, "#2e4628")], 0.2, 0, 0.5, 1))
+        if not detail:
+            continue
+        # needle tufts: little fans of strokes, dark in the shade and light where the sky falls on them
+        for k in range(n * 4):
+            tx = x - w * 0.8 + rnd.random() * w * 1.6
+            ty = y - h * 0.55 + rnd.random() * h * 0.9
+            lit = ty < y - h * 0.1
+            col, op = ("#c2da9a", 0.6) if lit else ("#24381f", 0.6)
+            fan = " ".join(f"M{f(tx)} {f(ty)} l{f(math.sin(ang) * 9 * s)} {f(-math.cos(ang) * 9 * s)}"
+                           for ang in (-0.9, -0.45, 0, 0.45, 0.9))
+            a.path(fan, sw=1.6 * s + 0.4, color=col, stroke_opacity=op)
+        # the shaded underside of the pad
+        a.path(f"M{f(x - w * 0.8)} {f(y + h * 0.45)} Q{f(x)} {f(y + h * 1.0)} {f(x + w * 0.8)} {f(y + h * 0.45)}",
+               sw=3 * s, color="#1f3018", stroke_opacity=0.5)
 
 
 def ueki():
@@ -712,6 +755,10 @@ def ueki():
     a.path("M170 560 L550 560 L510 790 L210 790 Z", a.lin([(0, "#1f3a6e"), (0.35, "#5f86c0"), (0.6, "#3f6fb8"), (1, "#1f3a6e")], 0, 0, 1, 0))
     a.rect(150, 540, 420, 36, a.lin([(0, "#6a90c8"), (1, "#2f5a9a")]), rx=10)
     a.ellipse(360, 541, 200, 10, "#3a2a1e", sw=2)
+    # moss on the soil round the foot of the trunk
+    for (mx, mw) in ((250, 46), (318, 38), (420, 52), (480, 30)):
+        a.path(f"M{mx - mw} 543 Q{mx - mw * 0.5} 528 {mx} 531 Q{mx + mw * 0.5} 527 {mx + mw} 543 Z",
+               a.lin([(0, "#7a9a52"), (1, "#3e5a2a")]), sw=1.5)
     a.rect(190, 610, 340, 70, "#e8dcc0", rx=14, sw=2)
     for i in range(len(CANDIES)):
         candy_ball(a, 218 + i * 40.5, 645, 18, i, sw=2)
