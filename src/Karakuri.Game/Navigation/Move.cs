@@ -16,7 +16,17 @@ public class Move : Component
 
     protected override void OnFirstEnable()
     {
-        OnMove(Global.instance!.presentScene);
+        var saved = Global.instance!.presentScene;
+        // A saved view that is no view (a damaged or edited file) would leave an empty stage with no way on:
+        // the game goes on from the first view, with the saved items and flags.
+        if (!Runtime.Content.Has("gameScenes/" + saved, ContentIndex.Kind.SceneData))
+        {
+            var shown = string.Concat((saved.Length <= 100 ? saved : saved[..100]).Select(c => char.IsControl(c) ? '?' : c))
+                + (saved.Length > 100 ? "…" : "");
+            Runtime.Log.Error($"the saved view \"{shown}\" is not a view; the game goes on in scene1");
+            saved = "scene1";
+        }
+        OnMove(saved);
     }
 
     public void OnMove(string sceneName)

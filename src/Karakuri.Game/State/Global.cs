@@ -70,7 +70,9 @@ public class Global : Component
     {
         var p = Runtime.Prefs;
         for (int i = 0; i < totalItems; i++) status[i] = p.GetString("status" + i, "");
-        for (int i = 0; i < positions.Length; i++) positions[i] = p.GetInt("positions" + i, 0);
+        // A missing slot is an empty one: every save writes all ten, and reading it as item 0 would fill the bar.
+        for (int i = 0; i < positions.Length; i++) positions[i] = p.GetInt("positions" + i, -1);
+        CheckLoadedItems();
         presentScene = p.GetString("presentScene", "");
         jpn = p.GetInt("jpn", 0) != 0;
         ta1 = p.GetInt("ta1", 0) != 0; ta2 = p.GetInt("ta2", 0) != 0; ta3 = p.GetInt("ta3", 0) != 0;
@@ -81,5 +83,21 @@ public class Global : Component
         pass1ok = p.GetInt("pass1ok", 0) != 0;
         for (int i = 0; i < pass1.Length; i++) pass1[i] = p.GetInt("pass1" + i, 0);
         load = false;
+    }
+
+    /// <summary>A saved file may have been damaged or edited: a status is one of the three, and a slot holds
+    /// nothing or an item that is in the bar ("got"), each item in one slot at most (the first).</summary>
+    void CheckLoadedItems()
+    {
+        for (int i = 0; i < status.Length; i++)
+            if (status[i] is not ("" or "got" or "used")) status[i] = "";
+        var seen = new bool[totalItems];
+        for (int i = 0; i < positions.Length; i++)
+        {
+            int n = positions[i];
+            bool held = n >= 0 && n < totalItems && status[n] == "got" && !seen[n];
+            if (held) seen[n] = true;
+            else positions[i] = -1;
+        }
     }
 }

@@ -19,6 +19,7 @@ public class GameStateTests
                 p.SetInt("po3", 5); p.SetInt("ta4", -2); p.SetInt("po1", 0); p.SetInt("jpn", 1);
                 p.SetInt("pass10", 3); p.SetInt("pass11", 0); p.SetInt("pass12", 7);
                 p.SetString("presentScene", "viewB"); p.SetString("status4", "used"); p.SetInt("positions2", 9);
+                p.SetString("status9", "got");
                 p.Flush();
             }
             using var run = TestGame.Host(["engine"], folder);
@@ -36,7 +37,7 @@ public class GameStateTests
             Assert.Equal("used", g.status[4]);
             Assert.Equal("", g.status[5]);
             Assert.Equal(9, g.positions[2]);
-            Assert.Equal(0, g.positions[3]);
+            Assert.Equal(-1, g.positions[3]);   // a missing slot is empty
             Assert.True(g.s2 && g.ss7);
             Assert.False(g.load);
             Assert.False(g.pass1ok);
