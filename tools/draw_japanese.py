@@ -546,11 +546,16 @@ def hi2c_knob() -> str:
     return a.svg()
 
 
-def hi2c_lever() -> str:
-    a = Art("hl", 110, 380)
-    a.rect(40, 40, 30, 300, a.lin([(0, "#5a3a24"), (0.5, "#9a6a40"), (1, "#4a2e1c")], 0, 0, 1, 0), rx=14, sw=SW)
-    a.circle(55, 42, 30, a.rad([(0, "#b98a58"), (1, "#5a3a24")], 0.4, 0.35, 0.7), sw=SW)
-    a.ellipse(47, 32, 10, 6, "#ffffff", sw=0, extra=' fill-opacity="0.3"')
+def hi2c_lever(pulled=False) -> str:
+    """The lever on its pivot at the foot of the slot. Pulled, it leans out towards the player: the rod
+    looks shorter, the knob comes down the slot, larger and lit, and casts its shadow on the front."""
+    a = Art("hp" if pulled else "hl", 110, 380)
+    top, r = (150, 36) if pulled else (42, 30)
+    if pulled:
+        a.ellipse(60, top + 40, 34, 12, INDIGO, sw=0, extra=f' fill-opacity="0.45" filter="{a.blur(6)}"')
+    a.rect(40, top - 2, 30, 342 - top, a.lin([(0, "#5a3a24"), (0.5, "#9a6a40"), (1, "#4a2e1c")], 0, 0, 1, 0), rx=14, sw=SW)
+    a.circle(55, top, r, a.rad([(0, "#d6a870" if pulled else "#b98a58"), (1, "#5a3a24")], 0.4, 0.35, 0.7), sw=SW)
+    a.ellipse(55 - r * 8 / 30, top - r / 3, r / 3, r / 5, "#ffffff", sw=0, extra=' fill-opacity="0.3"')
     a.circle(55, 330, 24, brass(a), sw=SW)
     a.circle(55, 330, 7, INK, sw=0)
     return a.svg()
@@ -970,6 +975,7 @@ def main():
     write_picture("hi2c/bg", hi2c_bg())
     write_picture("hi2c/knob", hi2c_knob())
     write_picture("hi2c/lever", hi2c_lever())
+    write_picture("hi2c/lever_pulled", hi2c_lever(pulled=True))
     write_picture("hi2a/bg", hi2a_bg())
     write_picture("hi3a/bg", hi3a_bg())
     write_picture("bu/bg", bu_bg())

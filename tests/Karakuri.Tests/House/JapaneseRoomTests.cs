@@ -95,6 +95,30 @@ public class JapaneseRoomTests : HouseSession
         AssertNoErrors();
     }
 
+    [Theory]
+    [InlineData(false)]    // the sliders wrong: the lever gives, springs back, and the drawer stays shut
+    [InlineData(true)]     // right: the lever gives, springs back, and the drawer opens after it
+    public void The_lever_moves_when_pulled_and_springs_back(bool right)
+    {
+        Continue("hi2c");
+        if (right)
+            foreach (var (slider, value) in new[] { (1, 4), (2, 1), (3, 3), (4, 2) }) Host.DragSlider($"hi2c/slider{slider}", value);
+        string Picture() => Host.Object("stage/hi2c/lever").image!.picture!.Name;
+        Assert.Equal("pictures/hi2c/lever", Picture());
+        Tap("lever");
+        Assert.Equal("pictures/hi2c/lever_pulled", Picture());
+        // a second pull while it is still out keeps it out, and its resting picture is not forgotten
+        Wait(0.2f);
+        Tap("lever");
+        Wait(0.3f);
+        Assert.Equal("pictures/hi2c/lever_pulled", Picture());
+        Wait(0.2f);
+        Assert.Equal("pictures/hi2c/lever", Picture());
+        Wait(1);
+        Assert.Equal(right ? "hi2a" : "hi2c", View);
+        AssertNoErrors();
+    }
+
     [Fact]
     public void The_altar_the_slider_drawer_and_the_knot_lead_to_the_candy_box_which_gives_the_front_door_key()
     {
