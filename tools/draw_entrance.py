@@ -785,7 +785,9 @@ def yane5a_leaves() -> Art:
 
 TETUA_LID = (110, 150, 500, 560)
 TETUA_PANEL = (200, 200, 320, 440)
-TETUA_HANDLE = (300, 720, 120, 60)
+# The handle sits on the lid's lower band, well clear of the back arrow, and stays on the hatch's rim
+# once the lid is gone.
+TETUA_HANDLE = (270, 644, 180, 60)
 
 
 def tetua_bg() -> Art:
@@ -902,16 +904,19 @@ def tetua_firefly() -> Art:
 
 
 def tetua_handle() -> Art:
+    """A broad iron pull handle on two brass-bolted plates, light enough to stand out on the dark lid."""
     x, y, w, h = TETUA_HANDLE
     a = Art("tetua-handle", w, h)
-    a.shadow(62, 46, 56, 12, 0.5)
-    a.add(path("M22 40 L22 22 Q22 10 36 10 L84 10 Q98 10 98 22 L98 40", stroke=ol(14)))
-    a.add(path("M22 40 L22 22 Q22 10 36 10 L84 10 Q98 10 98 22 L98 40", stroke='stroke="#5a5c66" stroke-width="8" '
-               'stroke-linecap="round" stroke-linejoin="round"'))
-    a.add(path("M30 14 L84 14", stroke='stroke="#a3a6b0" stroke-width="2.5" stroke-opacity="0.7"'))
-    for bx in (8, 84):
-        a.add(rect(bx, 36, 28, 18, a.iron(), rx=4, stroke=ol(2.5)))
-        a.add(circ(bx + 14, 45, 4, a.brass(), stroke=ol(1.4)))
+    a.shadow(w / 2, 48, w / 2 - 10, 10, 0.55)
+    bar = f"M34 44 L34 22 Q34 8 50 8 L{w - 50} 8 Q{w - 34} 8 {w - 34} 22 L{w - 34} 44"
+    a.add(path(bar, stroke=ol(16)))
+    a.add(path(bar, stroke='stroke="#9da1ae" stroke-width="10" stroke-linecap="round" stroke-linejoin="round"'))
+    a.add(path(f"M46 11 L{w - 46} 11", stroke='stroke="#e4e7ef" stroke-width="3" stroke-opacity="0.8" '
+               'stroke-linecap="round"'))
+    for bx in (10, w - 58):
+        a.add(rect(bx, 34, 48, 22, a.iron(), rx=5, stroke=ol(2.5)))
+        for k in (12, 36):
+            a.add(circ(bx + k, 45, 4.5, a.brass(), stroke=ol(1.4)))
     return a
 
 

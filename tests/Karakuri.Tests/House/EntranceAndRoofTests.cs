@@ -198,6 +198,21 @@ public class EntranceAndRoofTests : HouseSession
         AssertNoErrors();
     }
 
+    // Open, the handle, the ladder and the rest of the opening all take the way down.
+    [Theory]
+    [InlineData(360f, 674f)]
+    [InlineData(360f, 400f)]
+    [InlineData(160f, 660f)]
+    [InlineData(560f, 200f)]
+    public void The_open_trapdoor_leads_down_from_its_handle_its_ladder_and_its_opening(float x, float y)
+    {
+        G.ta4 = true;
+        MoveTo("tetua");
+        Host.ClickAt(x, y).Step();
+        Assert.Equal("scene1", View);
+        AssertNoErrors();
+    }
+
     [Fact]
     public void Leaving_before_the_lid_opens_keeps_it_open_and_the_next_climb_shuts_the_lock_again()
     {
