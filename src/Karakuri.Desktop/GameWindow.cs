@@ -47,7 +47,10 @@ internal sealed unsafe class GameWindow : IDisposable
     {
         // An instant click can arrive twice through XInput2; the click filter catches what this hint misses.
         SDL_SetHint("SDL_VIDEO_X11_XINPUT2", "0");
-        SDL_SetHint(SDL_HINT_APP_NAME, Title);
+        // The id names the window's X11 class and Wayland app id, so that desktops match the window to the
+        // installed desktop entry and icon, which carry the same id.
+        SDL_SetAppMetadata(Title, AppInfo.Version, AppInfo.Id);
+        SDL_SetAppMetadataProperty(SDL_PROP_APP_METADATA_TYPE_STRING, "game");
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS))
         {
             failure = $"the video system did not start ({SDL_GetError()})";
