@@ -2,16 +2,18 @@ using System.Reflection;
 
 namespace Karakuri.Desktop;
 
-/// <summary>Who the program is to the system: the id its installed desktop entry, icons, metadata and
-/// macOS bundle carry, and the one version of the build.</summary>
+/// <summary>Who the program is to the system: the id that its installed desktop entry, icons, metadata
+/// and macOS bundle carry too, and the one version of the build. Both come from the project file.</summary>
 internal static class AppInfo
 {
-    public const string Id = "house.karakuri.KarakuriHouse";
+    static readonly Assembly Self = typeof(AppInfo).Assembly;
 
-    /// <summary>The build's version without the source revision the SDK appends after a '+'.</summary>
-    public static string Version { get; } = Plain(
-        typeof(AppInfo).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
-        ?? typeof(AppInfo).Assembly.GetName().Version?.ToString() ?? "0");
+    public static string Id { get; } =
+        Self.GetCustomAttributes<AssemblyMetadataAttribute>().FirstOrDefault(a => a.Key == "ApplicationId")?.Value
+        ?? Self.GetName().Name!;
 
-    static string Plain(string version) => version.Split('+')[0];
+    /// <summary>The build's version without the source revision that the SDK appends after a '+'.</summary>
+    public static string Version { get; } =
+        (Self.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+         ?? Self.GetName().Version?.ToString() ?? "0").Split('+')[0];
 }

@@ -22,7 +22,7 @@ public sealed class GameProcess : IDisposable
     public GameProcess(string? overlayContent = null)
     {
         Root = Path.Combine(Path.GetTempPath(), "karakuri-window-" + Guid.NewGuid().ToString("N"));
-        CopyFolder(Paths.DesktopBuild(), AppFolder);
+        CopyFolder(Path.GetDirectoryName(Paths.Program())!, AppFolder);
         if (overlayContent != null) CopyFolder(overlayContent, Path.Combine(AppFolder, "content"));
         Directory.CreateDirectory(DataHome);
         Directory.CreateDirectory(PicturesFolder);
@@ -46,7 +46,7 @@ public sealed class GameProcess : IDisposable
     /// <summary>Starts the program. A null display starts it with no display at all.</summary>
     public void Start(string? display)
     {
-        var psi = new ProcessStartInfo(Path.Combine(AppFolder, "Karakuri.Desktop"))
+        var psi = new ProcessStartInfo(Path.Combine(AppFolder, Path.GetFileName(Paths.Program())))
         {
             UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = Root,
         };
@@ -107,6 +107,17 @@ static class Paths
         if (!File.Exists(Path.Combine(dir, "Karakuri.Desktop.dll")))
             throw new InvalidOperationException($"the desktop program is not built in {dir}");
         return dir;
+    }
+
+    /// <summary>The program that the process tests start: this configuration's desktop build, or the
+    /// program that KARAKURI_TEST_PROGRAM names (an unpacked package's), so that the same tests check
+    /// a package as it ships.</summary>
+    public static string Program()
+    {
+        var named = Environment.GetEnvironmentVariable("KARAKURI_TEST_PROGRAM");
+        if (string.IsNullOrEmpty(named)) return Path.Combine(DesktopBuild(), "Karakuri.Desktop");
+        if (!File.Exists(named)) throw new InvalidOperationException($"KARAKURI_TEST_PROGRAM names no file: {named}");
+        return Path.GetFullPath(named);
     }
 
     public static string Fixture(string name) => Path.Combine(AppContext.BaseDirectory, "Fixtures", name);

@@ -1,0 +1,101 @@
+#!/usr/bin/env bash
+# Checks the packages in out/packages (made by tools/package.sh) the way a player gets them:
+# - Linux: the .tar.gz is unpacked into a folder of its own and its bin/karakuri-house started from a
+#   third folder in a virtual X session; the title must show, a click on New game must lead into the
+#   house, and closing the window must end the program cleanly.
+# - Windows and macOS, which cannot run here: the archives' layout, the Windows program's PE header
+#   (GUI, icon, version) and the bundle's Info.plist and .icns (tools/check_package.py).
+# Prints one "ok" or "FAIL" line per check and exits non-zero when any failed.
+set -uo pipefail
+cd "$(dirname "$0")/.."
+
+version=$(dotnet msbuild src/Karakuri.Desktop -getProperty:Version)
+app_id=$(dotnet msbuild src/Karakuri.Desktop -getProperty:ApplicationId)
+out=out/packages
+failed=0
+
+check() {   # status, what
+    if [ "$1" -eq 0 ]; then echo "ok    $2"; else echo "FAIL  $2"; failed=$((failed + 1)); fi
+}
+
+for kind in linux:linux-x64.tar.gz windows:win-x64.zip macos:osx-arm64.zip macos:osx-x64.zip; do
+    python3 tools/check_package.py "${kind%%:*}" "$out/karakuri-house-$version-${kind#*:}" "$version" "$app_id" || failed=$((failed + 1))
+done
+
+unpacked=$(mktemp -d) elsewhere=$(mktemp -d)
+xvfb="" wm="" game=""
+cleanup() {
+    for pid in $game $wm $xvfb; do kill "$pid" 2>/dev/null; done
+    wait 2>/dev/null
+    rm -rf "$unpacked" "$elsewhere"
+}
+trap cleanup EXIT
+
+tar -xzf "$out/karakuri-house-$version-linux-x64.tar.gz" -C "$unpacked"
+check $? "the Linux package unpacks"
+launcher=$unpacked/karakuri-house-$version-linux-x64/bin/karakuri-house
+
+# A display of our own, with a window manager: closing the window as a player does needs one.
+Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$elsewhere/display" 2>/dev/null &
+xvfb=$!
+for _ in $(seq 50); do [ -s "$elsewhere/display" ] && break; sleep 0.1; done
+export DISPLAY=":$(head -1 "$elsewhere/display")"
+openbox --sm-disable >/dev/null 2>&1 &
+wm=$!
+sleep 0.5
+
+mkdir -p "$elsewhere/data"
+(cd "$elsewhere" && exec env XDG_DATA_HOME="$elsewhere/data" SDL_AUDIO_DRIVER=dummy "$launcher" \
+    >"$elsewhere/stdout" 2>"$elsewhere/stderr") &
+game=$!
+
+window=""
+for _ in $(seq 80); do
+    window=$(xdotool search --name '^Karakuri House$' 2>/dev/null | head -1)
+    [ -n "$window" ] && break
+    kill -0 "$game" 2>/dev/null || break
+    sleep 0.5
+done
+check "$([ -n "$window" ]; echo $?)" "the unpacked game, started from another folder, opens its window \"Karakuri House\""
+
+if [ -n "$window" ]; then
+    xprop -id "$window" WM_CLASS | grep -q "\"$app_id\""
+    check $? "the window's class is $app_id, as the desktop entry says"
+
+    # New game's button, from the title screen's data, through the letterboxed window.
+    eval "$(xdotool getwindowgeometry --shell "$window")"
+    read -r bx by bw bh < <(sed -n '/- name: NewGame/,/rect:/s/.*rect: \[\([-0-9.]*\), \([-0-9.]*\), \([-0-9.]*\), \([-0-9.]*\)\].*/\1 \2 \3 \4/p' \
+        "$(dirname "$launcher")/../lib/karakuri-house/content/screens/Title.yaml")
+    read -r cx cy < <(awk -v x="$X" -v y="$Y" -v w="$WIDTH" -v h="$HEIGHT" -v bx="$bx" -v by="$by" -v bw="$bw" -v bh="$bh" \
+        'BEGIN { s = (w / 720 < h / 1280) ? w / 720 : h / 1280;
+                 printf "%d %d\n", x + (w - 720 * s) / 2 + (bx + bw / 2) * s, y + (h - 1280 * s) / 2 + (by + bh / 2) * s }')
+    # The splash plays first: click New game until the game has entered the house and saved it.
+    prefs=$elsewhere/data/karakuri/prefs.json
+    entered=1
+    for _ in $(seq 20); do
+        xdotool mousemove "$cx" "$cy"
+        xdotool click 1
+        sleep 1.5
+        if grep -q '"presentScene": *"scene1"' "$prefs" 2>/dev/null; then entered=0; break; fi
+    done
+    check $entered "the title shows and a click on New game leads into the house"
+    import -window root "$elsewhere/house.png" 2>/dev/null
+    colours=$(convert "$elsewhere/house.png" -format %k info: 2>/dev/null || echo 0)
+    check "$([ "${colours:-0}" -gt 100 ]; echo $?)" "the house's first view is drawn ($colours colours)"
+
+    wmctrl -c "Karakuri House"
+    code=124
+    for _ in $(seq 40); do
+        if ! kill -0 "$game" 2>/dev/null; then wait "$game"; code=$?; break; fi
+        sleep 0.5
+    done
+    game=""
+    check $code "closing the window ends the program with code 0 (got $code)"
+    ! grep -q "Unhandled exception" "$elsewhere/stderr"
+    check $? "nothing unhandled on standard error"
+    [ -s "$elsewhere/data/karakuri/karakuri.log" ] && ! grep -q ERROR "$elsewhere/data/karakuri/karakuri.log"
+    check $? "the log is written to the player's data folder, without errors"
+fi
+
+[ "$failed" -eq 0 ] || { echo "--- the game's standard error:"; cat "$elsewhere/stderr" 2>/dev/null | tail -20; }
+exit $((failed > 0))

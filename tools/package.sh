@@ -1,0 +1,125 @@
+#!/usr/bin/env bash
+# Makes the packages that players install, from a clean checkout:
+#
+#   bash tools/package.sh [RID ...]        (default: linux-x64 win-x64 osx-arm64 osx-x64)
+#
+# into out/packages/:
+#   karakuri-house-<version>-linux-x64.tar.gz   bin/, lib/, share/ as installed under a prefix
+#   karakuri-house-<version>-win-x64.zip        a folder with the windowed program and its icon
+#   karakuri-house-<version>-osx-<arch>.zip     "Karakuri House.app"
+#
+# Every package is self-contained (no .NET needed) and ReadyToRun, and untrimmed: trimming changes
+# what the framework does (it turns off reflection-based JSON, which the window placement uses), and
+# most of our tests run the engine in the test host, never against a published build.
+# Needs the .NET SDK, python3, rsvg-convert (librsvg2-bin) and zip; the runtime packs for the other
+# systems come from NuGet.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+repo=$PWD
+
+for tool in dotnet python3 rsvg-convert zip; do
+    command -v "$tool" >/dev/null || { echo "package.sh needs $tool (rsvg-convert: apt-get install librsvg2-bin)" >&2; exit 1; }
+done
+
+rids=("$@")
+[ "${#rids[@]}" -gt 0 ] || rids=(linux-x64 win-x64 osx-arm64 osx-x64)
+
+project=src/Karakuri.Desktop
+version=$(dotnet msbuild "$project" -getProperty:Version)
+app_id=$(dotnet msbuild "$project" -getProperty:ApplicationId)
+name=karakuri-house
+title="Karakuri House"
+packages_folder=$(dotnet nuget locals global-packages --list | sed 's/^global-packages: *//')
+# Archives carry the time of the last commit, so that the same checkout packs the same bytes.
+epoch=${SOURCE_DATE_EPOCH:-$(git log -1 --format=%ct 2>/dev/null || date +%s)}
+release_date=$(date -u -d "@$epoch" +%F)
+
+out=$repo/out/packages
+work=$repo/out/package-work
+rm -rf "$work"
+mkdir -p "$out" "$work"
+
+python3 tools/make_icons.py "$work/icons"
+
+fill() {   # template -> stdout, with the package's names and version
+    sed -e "s|@APP_ID@|$app_id|g" -e "s|@BINARY@|$1|g" -e "s|@VERSION@|$version|g" \
+        -e "s|@DATE@|$release_date|g" -e "s|@ICON@|${2:-}|g" -e "s|@MIN_MACOS@|${3:-}|g" "$4"
+}
+
+stamp() { find "$1" -exec touch -h -d "@$epoch" {} +; }
+
+zip_folder() {   # parent folder, entry, archive
+    rm -f "$3"
+    (cd "$1" && find "$2" -print | LC_ALL=C sort | zip -q -X -y -9 -@ "$3")
+}
+
+publish() {   # rid, folder
+    dotnet publish "$project" -c Release -r "$1" --self-contained -nologo -v quiet \
+        -p:PublishReadyToRun=true \
+        -p:ApplicationIcon="$work/icons/app.ico" -o "$2"
+    python3 tools/make_notices.py "$2" "$packages_folder" "$work/$1-notices.txt"
+}
+
+package_linux() {
+    local rid=$1 top=$name-$version-$1
+    local root=$work/stage/$top
+    publish "$rid" "$root/lib/$name"
+    mv "$root/lib/$name/Karakuri.Desktop" "$root/lib/$name/$name"
+    mkdir -p "$root/bin" "$root/share/applications" "$root/share/metainfo" "$root/share/doc/$name"
+    fill "$name" "" "" packaging/linux/launcher.sh > "$root/bin/$name"
+    chmod 755 "$root/bin/$name"
+    fill "$name" "" "" packaging/linux/app.desktop.in > "$root/share/applications/$app_id.desktop"
+    fill "$name" "" "" packaging/linux/app.metainfo.xml.in > "$root/share/metainfo/$app_id.metainfo.xml"
+    for png in "$work"/icons/png/*.png; do
+        local size
+        size=$(basename "$png" .png)
+        mkdir -p "$root/share/icons/hicolor/${size}x$size/apps"
+        cp "$png" "$root/share/icons/hicolor/${size}x$size/apps/$app_id.png"
+    done
+    mkdir -p "$root/share/icons/hicolor/scalable/apps"
+    cp content/pictures/ui/app_icon.svg "$root/share/icons/hicolor/scalable/apps/$app_id.svg"
+    cp LICENSE "$root/share/doc/$name/LICENSE"
+    cp "$work/$rid-notices.txt" "$root/share/doc/$name/THIRD-PARTY-NOTICES.txt"
+    stamp "$root"
+    tar --sort=name --owner=0 --group=0 --numeric-owner --mtime="@$epoch" -C "$work/stage" -cf - "$top" \
+        | gzip -9n > "$out/$top.tar.gz"
+}
+
+package_windows() {
+    local rid=$1 top=$name-$version-$1
+    local root=$work/stage/$top
+    publish "$rid" "$root"
+    mv "$root/Karakuri.Desktop.exe" "$root/KarakuriHouse.exe"
+    cp LICENSE "$root/LICENSE.txt"
+    cp "$work/$rid-notices.txt" "$root/THIRD-PARTY-NOTICES.txt"
+    stamp "$root"
+    zip_folder "$work/stage" "$top" "$out/$top.zip"
+}
+
+package_macos() {
+    local rid=$1 top=$name-$version-$1
+    local bundle=$work/stage/$top/$title.app
+    publish "$rid" "$bundle/Contents/MacOS"
+    mv "$bundle/Contents/MacOS/Karakuri.Desktop" "$bundle/Contents/MacOS/KarakuriHouse"
+    mkdir -p "$bundle/Contents/Resources"
+    cp "$work/icons/app.icns" "$bundle/Contents/Resources/$name.icns"
+    cp LICENSE "$bundle/Contents/Resources/LICENSE.txt"
+    cp "$work/$rid-notices.txt" "$bundle/Contents/Resources/THIRD-PARTY-NOTICES.txt"
+    # The oldest macOS the bundled runtime was built for is the oldest the bundle can start on.
+    local min_macos
+    min_macos=$(python3 tools/check_package.py macos-minimum "$bundle/Contents/MacOS/libcoreclr.dylib")
+    fill KarakuriHouse "$name.icns" "$min_macos" packaging/macos/Info.plist.in > "$bundle/Contents/Info.plist"
+    printf 'APPL????' > "$bundle/Contents/PkgInfo"
+    stamp "$work/stage/$top"
+    zip_folder "$work/stage/$top" "$title.app" "$out/$top.zip"
+}
+
+for rid in "${rids[@]}"; do
+    case "$rid" in
+        linux-*) package_linux "$rid" ;;
+        win-*) package_windows "$rid" ;;
+        osx-*) package_macos "$rid" ;;
+        *) echo "package.sh: no package layout for $rid" >&2; exit 1 ;;
+    esac
+    echo "made $(ls "$out"/$name-"$version"-"$rid".*)"
+done
