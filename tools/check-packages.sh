@@ -34,6 +34,11 @@ trap cleanup EXIT
 tar -xzf "$out/karakuri-house-$version-linux-x64.tar.gz" -C "$unpacked"
 check $? "the Linux package unpacks"
 launcher=$unpacked/karakuri-house-$version-linux-x64/bin/karakuri-house
+share=$unpacked/karakuri-house-$version-linux-x64/share
+desktop-file-validate "$share/applications/$app_id.desktop"
+check $? "desktop-file-validate accepts the desktop entry"
+appstreamcli validate --no-net "$share/metainfo/$app_id.metainfo.xml" >"$elsewhere/appstream" 2>&1
+check $? "appstreamcli accepts the metadata"
 
 # A display of our own, with a window manager: closing the window as a player does needs one.
 Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$elsewhere/display" 2>/dev/null &
