@@ -415,10 +415,17 @@ def kaidan_bg() -> Art:
 
 def kaidana_bg() -> Art:
     a = Art("kaidana", 720, 900)
-    a.add(rect(0, 0, 720, 900, a.lin([(0, "#15121c"), (1, "#3a2c26")]), stroke=False))
-    # roof boards and rafters round the opening
+    a.add(rect(0, 0, 720, 900, a.lin([(0, "#241e2a"), (1, "#4a3a30")]), stroke=False))
+    # the underside of the roof: boards laid across the rafters, a purlin, and the rafters
+    boards = a.lin([(0, "#4a3628"), (1, "#34261e")])
+    a.add("".join(rect(0, y, 720, 34, boards, stroke=ol(1.5, "#1e1612")) for y in range(0, 400, 34)))
+    a.add("".join(path(d, stroke=ol(1.2, "#2a1e16")) for d in svgart.grain_lines(0, 0, 720, 400, 12, seed=5)))
     a.add("".join(rect(x, 0, 30, 420, a.grad2(DARKWOOD, vertical=False), stroke=ol(2)) for x in (40, 130, 560, 650)))
+    a.add(rect(0, 210, 720, 26, a.grad2(DARKWOOD), stroke=ol(2)))
     a.add(rect(0, 400, 720, 40, a.grad2(DARKWOOD), stroke=ol(2.5)))
+    # the far end of the attic, where the roof meets the floor, and its posts
+    a.add(poly([(0, 440), (720, 440), (720, 520), (0, 520)], a.lin([(0, "#3a2c26"), (1, "#2a201c")]), stroke=False))
+    a.add("".join(rect(x, 440, 18, 80, a.grad2(DARKWOOD, vertical=False), stroke=ol(1.5)) for x in (30, 160, 542, 672)))
     # the opening: dusk sky and the lower rows of tiles at its rim
     ox, oy, ow, oh = 210, 70, 300, 280
     hole = a.clip(f'<rect x="{ox}" y="{oy}" width="{ow}" height="{oh}"/>')
@@ -447,10 +454,19 @@ def kaidana_bg() -> Art:
         a.add(rect(l1 - 6, y1 - 4, r1 - l1 + 12, 14, "#b08358", rx=3, stroke=ol(2)))
     a.add(poly([(40, 900), (90, 900), (250, 470), (230, 470)], a.grad2(DARKWOOD, vertical=False), stroke=ol(2.5)))
     a.add(poly([(680, 900), (630, 900), (470, 470), (490, 470)], a.grad2(DARKWOOD, vertical=False), stroke=ol(2.5)))
-    # the cool dusk light falling through onto the steps
+    # the cool dusk light falling through onto the steps, with dust turning in it
     a.add(poly([(ox, oy + oh), (ox + ow, oy + oh), (600, 900), (120, 900)],
-               a.lin([(0, "#b7a6d8", 0.3), (1, "#b7a6d8", 0.05)]), stroke=False))
-    vignette(a, 0.45)
+               a.lin([(0, "#c8b8e8", 0.42), (1, "#b7a6d8", 0.1)]), stroke=False))
+    rnd = random.Random(7)
+    motes = []
+    for _ in range(36):
+        y = rnd.uniform(oy + oh + 10, 860)
+        t = (y - oy - oh) / (900 - oy - oh)
+        x0, x1 = ox + (120 - ox) * t, ox + ow + (600 - ox - ow) * t
+        motes.append(circ(rnd.uniform(x0 + 20, x1 - 20), y, rnd.uniform(0.8, 2.2), "#f3ead8", stroke=False,
+                          extra=f' fill-opacity="{rnd.uniform(0.25, 0.6):.2f}"'))
+    a.add("".join(motes))
+    vignette(a, 0.35)
     return a
 
 

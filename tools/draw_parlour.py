@@ -530,9 +530,24 @@ def sofac3_bg() -> str:
 
 def sofa2_frame(a: Art):
     """Under the sofa, seen from the floor: the wooden frame, the legs and the cloth lining."""
-    a.add(rect(0, 0, 720, 900, "#120e14", stroke=False))
-    a.add(rect(0, 0, 720, 110, a.lin([(0, "#2a2430"), (1, "#191520")]), stroke=False))
-    a.add(rect(60, 110, 600, 420, a.lin([(0, "#6a4530"), (1, "#3e281c")]), rx=8))
+    # the dim space under the seat, lit from the room in front
+    a.add(rect(0, 0, 720, 900, a.lin([(0, "#231c24"), (0.6, "#33262a"), (1, "#4a3428")]), stroke=False))
+    a.add(rect(0, 0, 720, 110, a.lin([(0, "#3a3040"), (1, "#271f2a")]), stroke=False))
+    # the room's skirting far behind, under the seat's edge
+    a.add(rect(0, 92, 720, 18, a.lin([(0, "#5a3e2c"), (1, "#3e281c")]), stroke=False))
+    a.add(rect(60, 110, 600, 420, a.lin([(0, "#7a5238"), (1, "#4a3020")]), rx=8))
+    # jute webbing straps crossing under the springs, showing past the lining's edges
+    jute = a.lin([(0, "#8a7652"), (1, "#64533a")])
+    for x in (150, 270, 390, 510):
+        a.add(rect(x, 112, 60, 50, jute, stroke=ol(1.5)), rect(x, 488, 60, 40, jute, stroke=ol(1.5)))
+    for y in (200, 330):
+        a.add(rect(62, y, 50, 60, jute, stroke=ol(1.5)), rect(608, y, 50, 60, jute, stroke=ol(1.5)))
+    # corner blocks glued into the frame, each with its screws
+    for x, y in ((64, 114), (620, 114), (64, 490), (620, 490)):
+        a.add(poly([(x, y), (x + 36, y), (x, y + 36)] if y < 300 and x < 300 else
+                   [(x, y), (x + 36, y), (x + 36, y + 36)] if y < 300 else
+                   [(x, y + 36), (x, y), (x + 36, y + 36)] if x < 300 else
+                   [(x + 36, y), (x + 36, y + 36), (x, y + 36)], "#5e3e2a", stroke=ol(1.5)))
     a.add(rect(110, 160, 500, 330, a.lin([(0, "#c9b48e"), (1, "#9e8a66")]), rx=4, stroke=ol(2.5)))
     # tacks around the lining and its weave
     a.add("".join(circ(x, y, 3.2, "#8a8478", stroke=ol(1)) for x in range(124, 600, 34) for y in (172, 478)))
@@ -554,6 +569,13 @@ def sofa2_floor(a: Art):
         a.add(circ(x, 655, 4, "#3a2619", stroke=ol(1.2)))
     a.add(path("M330 626 Q360 612 390 626 Q360 646 330 626 Z", "#1e140e", stroke=ol(2.5)))
     a.add(path("M180 640 Q260 630 340 648 M400 676 Q470 666 540 680", stroke=ol(1.5, "#4a3020")))
+    # the room's lamplight reaching in over the floor from the front
+    a.add(ell(360, 900, 420, 230, a.rad([(0, "#f3c98a", 0.28), (0.6, "#f3c98a", 0.12), (1, "#f3c98a", 0)]), stroke=False))
+    # dust gathered by the legs: soft grey fluff, no outline, so it never reads as a thing to take
+    rnd = Lcg(23)
+    for cx, cy in ((110, 612), (612, 616), (40, 640), (680, 650)):
+        a.add("".join(circ(cx + (rnd.next() - 0.5) * 40, cy + (rnd.next() - 0.5) * 10, 4 + rnd.next() * 7, "#8a8278",
+                           stroke=False, extra=f' fill-opacity="{0.15 + rnd.next() * 0.15:.2f}"') for _ in range(9)))
 
 
 def cut_lining(a: Art):
@@ -571,7 +593,7 @@ def sofa2_bg() -> str:
     sofa2_frame(a)
     cut_lining(a)
     sofa2_floor(a)
-    vignette(a, 0.4)
+    vignette(a, 0.3)
     return a.svg()
 
 
