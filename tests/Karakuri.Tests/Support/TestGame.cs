@@ -14,6 +14,17 @@ public static class TestGame
 
     public static string RealContent => Path.Combine(AppContext.BaseDirectory, "content");
 
+    /// <summary>The checkout the tests were built from: the folder that holds Karakuri.slnx.</summary>
+    public static string SourceRoot
+    {
+        get
+        {
+            for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+                if (File.Exists(Path.Combine(d.FullName, "Karakuri.slnx"))) return d.FullName;
+            throw new InvalidOperationException("the tests do not run inside a checkout of the game");
+        }
+    }
+
     /// <summary>A new run over the base fixture and the given fixture folders (later ones win).</summary>
     public static HeadlessHost Host(string[] fixtures, string? dataFolder = null, string language = "en")
     {
