@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
@@ -13,6 +14,10 @@ public sealed class SceneLoader
     readonly ContentIndex _content;
     readonly ComponentRegistry _registry;
     readonly Dictionary<string, SceneTemplate> _cache = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Block> _blocks = new(StringComparer.Ordinal);
+
+    /// <summary>A shared block's file, read but not yet checked: it is checked where it is used.</summary>
+    sealed record Block(string File, YamlMappingNode? Root, string? Error);
 
     public SceneLoader(ContentIndex content, ComponentRegistry registry)
     {
@@ -21,6 +26,7 @@ public sealed class SceneLoader
     }
 
     public const string ScreensFolder = "screens/";
+    public const string BlocksFolder = "blocks/";
 
     /// <summary>The template of this logical name, or null when the index has no scene data of that name.
     /// A file that fails its checks throws <see cref="SceneDataException"/>.</summary>
@@ -49,11 +55,44 @@ public sealed class SceneLoader
         catch (SceneDataException ex) { error = ex.Message; return null; }
     }
 
+    static string ShortFile(string file) => Path.GetFileName(Path.GetDirectoryName(file) ?? "") + "/" + Path.GetFileName(file);
+
+    /// <summary>The blocks that the files loaded so far use.</summary>
+    public IReadOnlyList<string> BlocksRead
+    {
+        get { lock (_blocks) return [.. _blocks.Where(b => b.Value.Root != null).Select(b => b.Key)]; }
+    }
+
+    Block? LoadBlock(string name)
+    {
+        lock (_blocks)
+        {
+            if (_blocks.TryGetValue(name, out var b)) return b;
+            var entry = _content.Get(name, ContentIndex.Kind.SceneData);
+            if (entry == null) return null;
+            var file = ShortFile(entry.File);
+            try
+            {
+                var stream = new YamlStream();
+                stream.Load(new StringReader(File.ReadAllText(entry.File)));
+                b = stream.Documents.Count == 1 && stream.Documents[0].RootNode is YamlMappingNode map
+                    ? new Block(file, map, null)
+                    : new Block(file, null, $"{file}:1: the file must hold exactly one object (a mapping)");
+            }
+            catch (YamlException ex)
+            {
+                b = new Block(file, null, $"{file}:{ex.Start.Line}: YAML syntax: {ex.Message}");
+            }
+            _blocks[name] = b;
+            return b;
+        }
+    }
+
     /// <summary>Parses and checks one file's text. The file name is used in error messages only.</summary>
     public SceneTemplate Parse(string name, string file, string yaml)
     {
         var errors = new List<string>();
-        var shortFile = Path.GetFileName(Path.GetDirectoryName(file) ?? "") + "/" + Path.GetFileName(file);
+        var shortFile = ShortFile(file);
         var p = new FileParser(this, shortFile, errors);
         ObjectTemplate? root = null;
         try
@@ -69,7 +108,7 @@ public sealed class SceneLoader
         {
             errors.Add($"{shortFile}:{ex.Start.Line}: YAML syntax: {ex.Message}");
         }
-        if (root != null) p.ResolveAll();
+        if (root != null) { p.ResolveAll(); p.CheckSiblingNames(root); }
         if (errors.Count > 0) throw new SceneDataException(errors);
         return new SceneTemplate(name, file, root!);
     }
@@ -132,25 +171,79 @@ public sealed class SceneLoader
         // references are resolved once the whole tree is known
         readonly List<Action> _deferred = [];
 
-        void Err(YamlNode? n, string msg) => errors.Add($"{file}:{(n == null ? 0 : n.Start.Line)}: {msg}");
+        /// <summary>Where the parser reads: the file of the nodes (the template's own, or a block's), the
+        /// use that brought a block in, and the object that paths start from (null: the template's root).</summary>
+        sealed record Place(string File, string? UsedAt, ObjectTemplate? PathRoot, ImmutableStack<string> Blocks);
+
+        Place _at = new(file, null, null, []);
+
+        string Where(YamlNode? n) => $"{_at.File}:{(n == null ? 0 : n.Start.Line)}";
+
+        void Err(YamlNode? n, string msg) =>
+            errors.Add($"{Where(n)}: {msg}" + (_at.UsedAt == null ? "" : $" (in the block used at {_at.UsedAt})"));
+
+        /// <summary>Runs a check once the whole tree is known, in the place it was written.</summary>
+        void Defer(Action check)
+        {
+            var at = _at;
+            _deferred.Add(() =>
+            {
+                var saved = _at;
+                _at = at;
+                try { check(); } finally { _at = saved; }
+            });
+        }
 
         public void ResolveAll()
         {
             foreach (var d in _deferred) d();
         }
 
+        /// <summary>Two children of one object with the same name would make every path to the second
+        /// one reach the first.</summary>
+        public void CheckSiblingNames(ObjectTemplate o)
+        {
+            var seen = new Dictionary<string, ObjectTemplate>(StringComparer.Ordinal);
+            foreach (var c in o.Children)
+            {
+                if (c.Name != "" && !seen.TryAdd(c.Name, c))
+                    errors.Add($"{c.Where}: \"{o.PathFromRoot}\" already has a child named \"{c.Name}\" (at {seen[c.Name].Where})");
+                CheckSiblingNames(c);
+            }
+        }
+
         static readonly HashSet<string> ObjectKeys =
-            ["name", "tag", "shown", "rect", "scale", "rotation", "z", "image", "text", "button", "slider", "pointer", "components", "children"];
+            ["name", "tag", "shown", "rect", "scale", "rotation", "z", "image", "text", "button", "slider", "pointer", "components", "children",
+             "use", "overrides"];
 
         public ObjectTemplate ParseObject(YamlMappingNode map, ObjectTemplate? parent)
         {
-            var s = new ObjectTemplate { Parent = parent, Line = (int)map.Start.Line };
+            var s = new ObjectTemplate { Parent = parent, Line = (int)map.Start.Line, Where = WhereWithUse(map) };
+            Fill(s, map);
+            if (string.IsNullOrEmpty(s.Name)) Err(map, "an object needs a name");
+            else if (s.Name.Contains('/')) Err(map, $"an object name may not contain '/': \"{s.Name}\"");
+            return s;
+        }
+
+        string WhereWithUse(YamlNode n) => Where(n) + (_at.UsedAt == null ? "" : $" (in the block used at {_at.UsedAt})");
+
+        /// <summary>Sets an object from a mapping. With "use", the block's root is read first and the
+        /// mapping's own keys and "overrides" are laid over it.</summary>
+        void Fill(ObjectTemplate s, YamlMappingNode map)
+        {
+            var use = map.Children.FirstOrDefault(kv => Key(kv.Key) == "use").Value;
+            if (use != null) UseBlock(s, use);
             foreach (var (kn, vn) in map.Children)
             {
                 var key = (kn as YamlScalarNode)?.Value ?? "";
                 if (!ObjectKeys.Contains(key)) { Err(kn, $"unknown object key \"{key}\""); continue; }
                 switch (key)
                 {
+                    case "use": break;
+                    case "overrides":
+                        if (use == null) Err(kn, "\"overrides\" belongs to an object that uses a block");
+                        else Override(s, vn);
+                        break;
                     case "name": s.Name = Scalar(vn) ?? ""; break;
                     case "tag": s.Tag = Scalar(vn) ?? ""; break;
                     case "shown": s.Shown = Bool(vn); break;
@@ -161,11 +254,12 @@ public sealed class SceneLoader
                     case "z": s.Position = s.Position with { Z = Float(vn) }; break;
                     case "scale": var sc = Floats(vn, 3); if (sc != null) s.Scale = new Vector3(sc[0], sc[1], sc[2]); break;
                     case "rotation": var ro = Floats(vn, 3); if (ro != null) s.Rotation = new Vector3(ro[0], ro[1], ro[2]); break;
-                    case "image": s.HasImage = true; s.Image = ParseImage(vn); break;
-                    case "text": s.HasText = true; s.Text = ParseText(vn); break;
-                    case "button": s.HasButton = true; s.Button = ParseButton(vn, s); break;
-                    case "slider": s.HasSlider = true; s.Slider = ParseSlider(vn, s); break;
-                    case "pointer": s.HasPointer = true; s.Pointer = ParsePointer(vn, s); break;
+                    // an element given again (over a block's) sets the keys it names and keeps the rest
+                    case "image": s.HasImage = true; s.Image = Then(s.Image, ParseImage(vn)); break;
+                    case "text": s.HasText = true; s.Text = Then(s.Text, ParseText(vn)); break;
+                    case "button": s.HasButton = true; s.Button = Then(s.Button, ParseButton(vn, s)); break;
+                    case "slider": s.HasSlider = true; s.Slider = Then(s.Slider, ParseSlider(vn, s)); break;
+                    case "pointer": s.HasPointer = true; s.Pointer = Then(s.Pointer, ParsePointer(vn, s)); break;
                     case "components":
                         if (vn is YamlSequenceNode cseq)
                             foreach (var cn in cseq) { var cs = ParseComponent(cn, s); if (cs != null) s.Components.Add(cs); }
@@ -182,9 +276,46 @@ public sealed class SceneLoader
                         break;
                 }
             }
-            if (string.IsNullOrEmpty(s.Name)) Err(map, "an object needs a name");
-            else if (s.Name.Contains('/')) Err(map, $"an object name may not contain '/': \"{s.Name}\"");
-            return s;
+        }
+
+        static Action<T, BuildContext>? Then<T>(Action<T, BuildContext>? first, Action<T, BuildContext>? then) =>
+            first == null ? then : then == null ? first : (e, ctx) => { first(e, ctx); then(e, ctx); };
+
+        // ---- shared blocks ----
+
+        void UseBlock(ObjectTemplate s, YamlNode use)
+        {
+            var name = Scalar(use);
+            if (name == null) return;
+            if (!name.StartsWith(BlocksFolder, StringComparison.Ordinal)) { Err(use, $"a block is a file under {BlocksFolder}: \"{name}\""); return; }
+            if (_at.Blocks.Contains(name)) { Err(use, $"block \"{name}\" uses itself"); return; }
+            var block = loader.LoadBlock(name);
+            if (block == null) { Err(use, $"no block \"{name}\" in content"); return; }
+            if (block.Root == null) { Err(use, $"block \"{name}\" cannot be read: {block.Error}"); return; }
+            var saved = _at;
+            _at = new Place(block.File, Where(use), s, saved.Blocks.Push(name));
+            try { Fill(s, block.Root); } finally { _at = saved; }
+        }
+
+        /// <summary>"overrides": a path inside the block, from its root, and the keys that replace that
+        /// object's own.</summary>
+        void Override(ObjectTemplate s, YamlNode n)
+        {
+            if (n is not YamlMappingNode m) { Err(n, "overrides must map paths inside the block to object keys"); return; }
+            foreach (var (kn, vn) in m.Children)
+            {
+                var path = Key(kn);
+                var target = s;
+                foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+                {
+                    if (part == ".") continue;
+                    target = target?.Children.FirstOrDefault(c => c.Name == part);
+                }
+                if (target == null) { Err(kn, $"the block has no object at \"{path}\""); continue; }
+                if (vn is not YamlMappingNode om) { Err(vn, $"the override of \"{path}\" must be a mapping of object keys"); continue; }
+                if (om.Children.Any(kv => Key(kv.Key) is "use" or "overrides")) { Err(vn, "an override cannot use a block; give the block's own object keys"); continue; }
+                Fill(target, om);
+            }
         }
 
         // ---- elements ----
@@ -198,11 +329,12 @@ public sealed class SceneLoader
             }
             if (n is not YamlMappingNode m) { Err(n, "image must be a picture name or a mapping"); return null; }
             Picture? picture = null; Color4? color = null; bool? enabled = null, rays = null, stretch = null;
+            bool hasPicture = false;
             foreach (var (kn, vn) in m.Children)
             {
                 switch (Key(kn))
                 {
-                    case "picture": picture = PictureRef(vn); break;
+                    case "picture": picture = PictureRef(vn); hasPicture = true; break;
                     case "color": color = Color(vn); break;
                     case "enabled": enabled = Bool(vn); break;
                     case "catchRays": rays = Bool(vn); break;
@@ -212,7 +344,7 @@ public sealed class SceneLoader
             }
             return (img, _) =>
             {
-                img.picture = picture;
+                if (hasPicture) img.picture = picture;
                 if (color is { } c) img.color = c;
                 if (enabled is { } e) img.enabled = e;
                 if (rays is { } r) img.catchesRays = r;
@@ -250,7 +382,7 @@ public sealed class SceneLoader
         {
             if (n is not YamlMappingNode m) { Err(n, "button must be a mapping"); return null; }
             Func<BuildContext, EventList>? click = null;
-            bool interactable = true;
+            bool? interactable = null;
             foreach (var (kn, vn) in m.Children)
             {
                 switch (Key(kn))
@@ -262,7 +394,7 @@ public sealed class SceneLoader
             }
             return (b, ctx) =>
             {
-                b.interactable = interactable;
+                if (interactable is { } i) b.interactable = i;
                 if (click != null) b.onClick = click(ctx);
             };
         }
@@ -270,7 +402,7 @@ public sealed class SceneLoader
         Action<Slider, BuildContext>? ParseSlider(YamlNode n, ObjectTemplate owner)
         {
             if (n is not YamlMappingNode m) { Err(n, "slider must be a mapping"); return null; }
-            float min = 0, max = 1, value = 0; bool whole = false, interactable = true;
+            float? min = null, max = null, value = null; bool? whole = null, interactable = null;
             Func<BuildContext, SceneObject>? handle = null;
             Func<BuildContext, EventList>? changed = null;
             foreach (var (kn, vn) in m.Children)
@@ -292,10 +424,13 @@ public sealed class SceneLoader
             }
             return (s, ctx) =>
             {
-                s.minValue = min; s.maxValue = max; s.wholeNumbers = whole; s.interactable = interactable;
+                if (min is { } lo) s.minValue = lo;
+                if (max is { } hi) s.maxValue = hi;
+                if (whole is { } w) s.wholeNumbers = w;
+                if (interactable is { } i) s.interactable = i;
                 if (handle != null) s.handle = handle(ctx);
                 if (changed != null) s.onValueChanged = changed(ctx);
-                s.SetWithoutNotify(value);
+                s.SetWithoutNotify(value ?? s.value);
             };
         }
 
@@ -405,7 +540,7 @@ public sealed class SceneLoader
             if (targetPath != null)
             {
                 var ts = ObjectRef(targetNode!, owner);
-                _deferred.Add(() =>
+                Defer(() =>
                 {
                     var model = SafeGet(ts);
                     if (model != null && !model.Components.Any(c => type.IsAssignableFrom(c.Type)))
@@ -416,7 +551,7 @@ public sealed class SceneLoader
             else
             {
                 ObjectTemplate? found = null;
-                _deferred.Add(() =>
+                Defer(() =>
                 {
                     for (var o = owner; o != null; o = o.Parent)
                         if (o.Components.Any(c => type.IsAssignableFrom(c.Type))) { found = o; break; }
@@ -483,7 +618,7 @@ public sealed class SceneLoader
             if (t == typeof(ImageElement) || t == typeof(TextLabel) || t == typeof(Slider) || t == typeof(Button))
             {
                 var o = ObjectRef(n, owner);
-                _deferred.Add(() =>
+                Defer(() =>
                 {
                     var s = SafeGet(o);
                     if (s == null) return;
@@ -499,7 +634,7 @@ public sealed class SceneLoader
             if (typeof(Component).IsAssignableFrom(t))
             {
                 var o = ObjectRef(n, owner);
-                _deferred.Add(() =>
+                Defer(() =>
                 {
                     var s = SafeGet(o);
                     if (s != null && !s.Components.Any(c => t.IsAssignableFrom(c.Type))) Err(n, $"{what}: \"{Scalar(n)}\" carries no {t.Name}");
@@ -548,10 +683,11 @@ public sealed class SceneLoader
             var path = Scalar(n) ?? "";
             ObjectTemplate? resolved = null;
             bool failed = false;
-            _deferred.Add(() =>
+            var from = _at.PathRoot;
+            Defer(() =>
             {
-                var root = owner;
-                while (root.Parent != null) root = root.Parent;
+                var root = from ?? owner;
+                while (from == null && root.Parent != null) root = root.Parent;
                 var cur = root;
                 foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
                 {

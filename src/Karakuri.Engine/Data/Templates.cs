@@ -29,6 +29,8 @@ public sealed class ObjectTemplate
     public Vector3 Scale = Vector3.One;
     public Vector3 Rotation;
     public int Line;
+    /// <summary>file:line of the object, for messages; a block's objects also name where it was used.</summary>
+    public string Where = "";
     public ObjectTemplate? Parent;
     public readonly List<ObjectTemplate> Children = [];
     public readonly List<ComponentTemplate> Components = [];
