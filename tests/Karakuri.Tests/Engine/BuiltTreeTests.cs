@@ -59,6 +59,7 @@ public class BuiltTreeTests
             : [];
         if (Writing) foreach (var s in stale) File.Delete(Path.Combine(TreesFolder, s + ".txt"));
         else faults.AddRange(stale.Select(s => $"{s}: a tree is written down for a file that is gone"));
-        Assert.True(faults.Count == 0, string.Join("\n", faults));
+        Assert.True(faults.Count == 0, string.Join("\n", faults)
+            + "\nIf the content was changed on purpose: KARAKURI_WRITE_TREES=1 dotnet test tests/Karakuri.Tests --filter BuiltTreeTests, and read the diff.");
     }
 }
