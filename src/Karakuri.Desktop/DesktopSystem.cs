@@ -17,7 +17,7 @@ internal sealed class DesktopSystem(Logs log, Action? leaveFullscreen = null) : 
         var start = BrowserCommand(url);
         if (start == null)
         {
-            log.Error($"not opened, not a web address: {url}");
+            log.Error($"not opened, not a web address: {Addresses.ForLog(url)}");
             return;
         }
         // A fullscreen window would hide the browser.
@@ -25,11 +25,11 @@ internal sealed class DesktopSystem(Logs log, Action? leaveFullscreen = null) : 
         try
         {
             using var p = Process.Start(start);
-            log.Info($"opened {url}");
+            log.Info($"opened {Addresses.ForLog(url)}");
         }
         catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
-            log.Error($"{url} could not be opened: {ex.Message}");
+            log.Error($"{Addresses.ForLog(url)} could not be opened: {ex.Message}");
         }
     }
 

@@ -1,34 +1,50 @@
+using System.Globalization;
 using System.Text;
 using Karakuri.Engine;
 
 namespace Karakuri.Desktop;
 
 /// <summary>Writes the ordinary log and the error log to stderr and to karakuri.log in the data folder.
-/// A log that has grown past a limit is kept once as karakuri.log.1 and started afresh.</summary>
+/// The file is private to the user. Past <see cref="MaxBytes"/> it is kept once as karakuri.log.1 and
+/// started afresh, at start and during the run. An error that repeats is written once, then counted: the
+/// count follows at most once a minute while it goes on, and when the run ends.</summary>
 internal sealed class FileLogSink : ILogSink, IDisposable
 {
     public const string FileName = "karakuri.log";
     public const long MaxBytes = 1 << 20;
+    static readonly TimeSpan CountEvery = TimeSpan.FromMinutes(1);
+    const int MaxTracked = 256;
 
-    readonly StreamWriter? _file;
     readonly TextWriter _stderr;
+    readonly Func<DateTime> _now;
+    readonly Lock _lock = new();
+    readonly Dictionary<string, Repeat> _repeats = new(StringComparer.Ordinal);
+    readonly long _maxBytes;
+    StreamWriter? _file;
+    long _bytes;
 
+    sealed class Repeat
+    {
+        public int Unreported;
+        public DateTime LastReport;
+    }
+
+    /// <summary>The log file, or null when there is none (no data folder, or it cannot be written).</summary>
     public string? FilePath { get; }
 
-    public FileLogSink(string folder, TextWriter? stderr = null)
+    /// <param name="folder">The data folder, or null to write stderr only.</param>
+    public FileLogSink(string? folder, TextWriter? stderr = null, Func<DateTime>? now = null, long maxBytes = MaxBytes)
     {
         _stderr = stderr ?? Console.Error;
+        _now = now ?? (() => DateTime.Now);
+        _maxBytes = maxBytes;
+        if (folder == null) return;
+        var path = Path.Combine(folder, FileName);
         try
         {
-            if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
-            else Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-            var path = Path.Combine(folder, FileName);
             var info = new FileInfo(path);
-            if (info.Exists && info.Length > MaxBytes) File.Move(path, path + ".1", overwrite: true);
-            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false))
-            {
-                AutoFlush = true,
-            };
+            if (info.Exists && info.Length > _maxBytes) File.Move(path, path + ".1", overwrite: true);
+            Open(path);
             FilePath = path;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -37,13 +53,107 @@ internal sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
-    public void Write(bool isError, string text)
+    void Open(string path)
     {
-        var line = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {(isError ? "ERROR " : "")}{text}";
-        _stderr.WriteLine(line);
-        try { _file?.WriteLine(line); }
-        catch (IOException) { }
+        var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.ReadWrite };
+        if (!OperatingSystem.IsWindows())
+        {
+            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            // A log made by an older version was readable by everyone.
+            if (File.Exists(path)) File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
+        var fs = new FileStream(path, options);
+        _bytes = fs.Length;
+        _file = new StreamWriter(fs, new UTF8Encoding(false)) { AutoFlush = true };
     }
 
-    public void Dispose() => _file?.Dispose();
+    public void Write(bool isError, string text)
+    {
+        lock (_lock)
+        {
+            if (isError && Repeated(text)) return;
+            WriteLine(isError, text);
+        }
+    }
+
+    /// <summary>Whether the error was written before: then it is counted, and the count written when due.</summary>
+    bool Repeated(string text)
+    {
+        var now = _now();
+        if (!_repeats.TryGetValue(text, out var r))
+        {
+            if (_repeats.Count >= MaxTracked) ReportAll();
+            _repeats[text] = new Repeat { LastReport = now };
+            return false;
+        }
+        r.Unreported++;
+        if (now - r.LastReport >= CountEvery) Report(text, r, now);
+        return true;
+    }
+
+    void Report(string text, Repeat r, DateTime now)
+    {
+        if (r.Unreported > 0)
+            WriteLine(true, $"{FirstLine(text)} (repeated {r.Unreported} more time{(r.Unreported == 1 ? "" : "s")})");
+        r.Unreported = 0;
+        r.LastReport = now;
+    }
+
+    void ReportAll()
+    {
+        var now = _now();
+        foreach (var (text, r) in _repeats) Report(text, r, now);
+        _repeats.Clear();
+    }
+
+    static string FirstLine(string text)
+    {
+        int nl = text.IndexOf('\n', StringComparison.Ordinal);
+        var line = nl < 0 ? text : text[..nl];
+        return line.Length <= 300 ? line : line[..300] + "…";
+    }
+
+    void WriteLine(bool isError, string text)
+    {
+        var line = $"{_now().ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} {(isError ? "ERROR " : "")}{text}";
+        _stderr.WriteLine(line);
+        if (_file == null || FilePath == null) return;
+        try
+        {
+            if (_bytes > _maxBytes) Roll();
+            _file?.WriteLine(line);
+            _bytes += Encoding.UTF8.GetByteCount(line) + 1;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException) { }
+    }
+
+    void Roll()
+    {
+        _file!.Dispose();
+        _file = null;
+        File.Move(FilePath!, FilePath + ".1", overwrite: true);
+        Open(FilePath!);
+    }
+
+    /// <summary>Adds one line to the log in a folder without taking it over: for a copy of the game that is
+    /// not going to run (the folder belongs to the copy that runs).</summary>
+    public static void AppendOne(string folder, string text)
+    {
+        try
+        {
+            File.AppendAllText(Path.Combine(folder, FileName),
+                $"{DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} ERROR {text}\n");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+    }
+
+    public void Dispose()
+    {
+        lock (_lock)
+        {
+            ReportAll();
+            _file?.Dispose();
+            _file = null;
+        }
+    }
 }

@@ -14,7 +14,7 @@ internal sealed unsafe class GameWindow : IDisposable
     public const string IconPicture = "pictures/ui/app_icon";
 
     readonly ContentIndex _content;
-    readonly string _dataFolder;
+    readonly string? _dataFolder;   // null: nothing is kept
     readonly Logs _log;
     readonly SDL_Window* _window;
     readonly SDL_Renderer* _renderer;
@@ -31,7 +31,7 @@ internal sealed unsafe class GameWindow : IDisposable
 
     public SdlAudio Audio { get; }
 
-    GameWindow(ContentIndex content, string dataFolder, Logs log, SDL_Window* window, SDL_Renderer* renderer, ScreenRect windowed)
+    GameWindow(ContentIndex content, string? dataFolder, Logs log, SDL_Window* window, SDL_Renderer* renderer, ScreenRect windowed)
     {
         _content = content;
         _dataFolder = dataFolder;
@@ -43,7 +43,7 @@ internal sealed unsafe class GameWindow : IDisposable
     }
 
     /// <summary>Starts SDL's video and opens the window, or returns null with the reason.</summary>
-    public static GameWindow? Open(ContentIndex content, string dataFolder, Logs log, out string failure)
+    public static GameWindow? Open(ContentIndex content, string? dataFolder, Logs log, out string failure)
     {
         // An instant click can arrive twice through XInput2; the click filter catches what this hint misses.
         SDL_SetHint("SDL_VIDEO_X11_XINPUT2", "0");
@@ -98,7 +98,7 @@ internal sealed unsafe class GameWindow : IDisposable
         return w;
     }
 
-    static ScreenRect InitialPlace(string dataFolder)
+    static ScreenRect InitialPlace(string? dataFolder)
     {
         var displays = new List<ScreenRect>();
         int count;
@@ -112,7 +112,7 @@ internal sealed unsafe class GameWindow : IDisposable
             }
             SDL_free(ids);
         }
-        var saved = WindowPlacement.Load(dataFolder);
+        var saved = dataFolder == null ? null : WindowPlacement.Load(dataFolder);
         if (saved is { } s && WindowPlacement.Usable(s, displays) is { } ok) return ok;
         SDL_Rect primary;
         var usable = SDL_GetDisplayUsableBounds(SDL_GetPrimaryDisplay(), &primary)
@@ -203,7 +203,8 @@ internal sealed unsafe class GameWindow : IDisposable
         }
         runtime.Quit();
         if (IsFullscreen) SDL_SetWindowFullscreen(_window, false);
-        WindowPlacement.Save(_dataFolder, _windowed with { X = _windowed.X - _placeDx, Y = _windowed.Y - _placeDy }, _log.Error);
+        if (_dataFolder != null)
+            WindowPlacement.Save(_dataFolder, _windowed with { X = _windowed.X - _placeDx, Y = _windowed.Y - _placeDy }, _log.Error);
         _log.Info("quit");
     }
 

@@ -6,42 +6,43 @@ namespace Karakuri.Desktop;
 
 public static class Program
 {
-    /// <summary>Exit codes: 0 after an orderly quit, 1 when the program's own files are missing,
-    /// 2 when there is no display to open a window on.</summary>
-    public const int ExitOk = 0, ExitBroken = 1, ExitNoDisplay = 2;
+    /// <summary>Exit codes: 0 after an orderly quit, 1 when the program's own files are missing or broken,
+    /// 2 when there is no display to open a window on, 3 when another copy runs on the same data folder.</summary>
+    public const int ExitOk = 0, ExitBroken = 1, ExitNoDisplay = 2, ExitAlreadyRunning = 3;
 
     public static int Main() => Run(ContentIndex.DefaultRoot());
 
-    /// <summary>Runs the game from a content folder until the window is closed.</summary>
-    public static int Run(string contentRoot)
+    /// <summary>Runs the game from a content folder until the window is closed. The data folder is the
+    /// platform's per-user one unless another is given.</summary>
+    public static int Run(string contentRoot, string? dataFolderGiven = null)
     {
-        var dataFolder = PreferenceStore.DefaultFolder();
-        using var sink = new FileLogSink(dataFolder);
-        var log = new Logs(sink);
-
         if (NoDisplay())
         {
-            Console.Error.WriteLine("Karakuri House needs a graphical desktop: neither DISPLAY nor WAYLAND_DISPLAY is set.");
-            return ExitNoDisplay;
+            FatalError.Dialogs = false;   // no desktop to show one on
+            return FatalError.Stop("Karakuri House needs a graphical desktop: neither DISPLAY nor WAYLAND_DISPLAY is set.", ExitNoDisplay);
         }
+        using var files = RunFiles.Open(dataFolderGiven, out var refused);
+        if (files == null) return refused;
+        var (dataFolder, sink, log) = (files.Folder, files.Sink, files.Log);
 
         ContentIndex content;
         try { content = new ContentIndex(contentRoot); }
         catch (DirectoryNotFoundException ex)
         {
-            Console.Error.WriteLine($"Karakuri House cannot find its content: {ex.Message}");
-            return ExitBroken;
+            return FatalError.Stop($"Karakuri House cannot find its content: {ex.Message}", ExitBroken, log.Error);
         }
+        if (StartUpChecks.ContentProblem(content, GameComponents.FirstScreen) is { } broken)
+            return FatalError.Stop($"Karakuri House's content is broken: {broken}", ExitBroken, log.Error);
 
         GameWindow? window = null;
         try
         {
             window = GameWindow.Open(content, dataFolder, log, out var failure);
             if (window == null)
-            {
-                Console.Error.WriteLine($"Karakuri House cannot open a window: {failure}");
-                return ExitNoDisplay;
-            }
+                return FatalError.Stop($"Karakuri House cannot open a window: {failure}", ExitNoDisplay, log.Error);
+            if (dataFolder == null)
+                FatalError.Warn($"Karakuri House cannot keep a saved game: no folder for its data could be made ({files.NoFolderReason}). "
+                    + "You can play, but nothing is saved.", log.Error);
             var prefs = new PreferenceStore(dataFolder, log.Error);
             var system = new DesktopSystem(log, window.LeaveFullscreen);
             var registry = new ComponentRegistry();

@@ -24,6 +24,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // Pictures rasterized ahead of need by the warm-up worker, waiting to be uploaded on this thread.
     readonly ConcurrentDictionary<string, PixelImage?> _ready = new(StringComparer.Ordinal);
     Task? _warmUp;
+    // Faults met on the warm-up worker, written to the log by the main thread.
+    readonly System.Collections.Concurrent.ConcurrentQueue<string> _warmUpErrors = new();
     long _frame;
 
     // The canvas on the device: origin and scale of the letterboxed presentation, in output pixels.
@@ -64,12 +66,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         _warmUp = Task.Run(() =>
         {
-            using var raster = new Rasterizer();
+            using var raster = new Rasterizer(_warmUpErrors.Enqueue);
             foreach (var (key, picture, w, h) in jobs)
             {
                 if (_ready.ContainsKey(key)) continue;
                 try { _ready[key] = raster.Rasterize(picture, w, h); }
-                catch (Exception) { /* drawn (and its fault logged) on the main thread instead */ }
+                catch (Exception ex) { _warmUpErrors.Enqueue($"picture {picture.Name} could not be rasterized: {ex.Message}"); }
             }
         });
     }
@@ -91,6 +93,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void DrawFrame()
     {
         _frame++;
+        while (_warmUpErrors.TryDequeue(out var error)) _runtime.Log.Error(error);
         UpdatePresentation();
         SDL_SetRenderDrawColor(_renderer, 0, 0, 0, 255);
         SDL_RenderClear(_renderer);

@@ -22,7 +22,7 @@ internal sealed class TextRasterizer : IDisposable
         var bold = Load(content, BoldFont, null);
         if (regular != null) _owned.Add(regular);
         if (bold != null) _owned.Add(bold);
-        _regular = regular ?? SKTypeface.Default;
+        _regular = regular ?? SystemFont(logError);
         _bold = bold ?? _regular;
     }
 
@@ -30,7 +30,26 @@ internal sealed class TextRasterizer : IDisposable
     {
         var entry = content.Get(name, ContentIndex.Kind.Other);
         var tf = entry == null ? null : SKTypeface.FromFile(entry.File);
-        if (tf == null) logError?.Invoke($"font {name} not found in the content; text uses the system font");
+        if (tf == null) logError?.Invoke($"font {name} not found in the content");
+        return tf;
+    }
+
+    /// <summary>An installed font that has Japanese letters, else the default one; the log says which, and
+    /// says so when neither can draw the game's texts.</summary>
+    static SKTypeface SystemFont(Action<string>? logError)
+    {
+        var tf = SKFontManager.Default.MatchCharacter('あ');
+        if (tf != null)
+        {
+            logError?.Invoke($"text uses the installed font {tf.FamilyName}");
+            return tf;
+        }
+        tf = SKTypeface.Default;
+        bool drawsLatin;
+        using (var font = new SKFont(tf)) drawsLatin = font.ContainsGlyphs("Karakuri");
+        logError?.Invoke(drawsLatin
+            ? $"no installed font has Japanese letters; text uses {tf.FamilyName}, and Japanese text is not drawn"
+            : "no installed font can draw the game's texts; no text is drawn");
         return tf;
     }
 

@@ -94,7 +94,7 @@ public class SystemWindow : Component
         var url = Runtime.Config.PrivacyPolicyUrl;
         // Only a web page goes to the browser: the address is configuration, not a command.
         if (IsWebAddress(url)) Runtime.System.OpenUrl(url);
-        else Runtime.Log.Error($"privacy-policy address is not an absolute http or https address: \"{url}\"");
+        else Runtime.Log.Error($"privacy-policy address is not an absolute http or https address: \"{Addresses.ForLog(url)}\"");
     }
 
     static bool IsWebAddress(string url) =>

@@ -1,0 +1,81 @@
+namespace Karakuri.Desktop;
+
+/// <summary>Where the game keeps its store, log and window place: a folder given on the command line, or the
+/// platform's per-user data folder. Only absolute folders are used, so that the game never saves into whatever
+/// folder it happened to be started from.</summary>
+internal static class DataFolder
+{
+    const UnixFileMode Private = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+
+    /// <summary>The folders to try, best first. <paramref name="env"/> reads an environment variable and
+    /// <paramref name="accountHome"/> gives the home folder of the user database.</summary>
+    public static List<string> Candidates(string? explicitFolder, Func<string, string?> env, Func<string?> accountHome)
+    {
+        if (!string.IsNullOrEmpty(explicitFolder)) return [Path.GetFullPath(explicitFolder)];
+        var list = new List<string>();
+        void Add(string? baseFolder, params string[] rest)
+        {
+            if (string.IsNullOrEmpty(baseFolder) || !Path.IsPathFullyQualified(baseFolder)) return;
+            var f = Path.Combine([baseFolder, .. rest]);
+            if (!list.Contains(f)) list.Add(f);
+        }
+        // A home that names no folder is not ours to create: the account's home comes next.
+        string? Home(string? h) => !string.IsNullOrEmpty(h) && Path.IsPathFullyQualified(h) && Directory.Exists(h) ? h : null;
+        if (OperatingSystem.IsWindows())
+        {
+            Add(env("APPDATA"), "Karakuri");
+            Add(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify), "Karakuri");
+            return list;
+        }
+        var homes = new[] { Home(env("HOME")), Home(accountHome()) };
+        if (OperatingSystem.IsMacOS())
+        {
+            foreach (var h in homes) Add(h, "Library", "Application Support", "Karakuri");
+            return list;
+        }
+        Add(env("XDG_DATA_HOME"), "karakuri");
+        foreach (var h in homes) Add(h, ".local", "share", "karakuri");
+        return list;
+    }
+
+    /// <summary>The first candidate that is or can be made a folder, or null with what was tried.</summary>
+    public static string? Resolve(IEnumerable<string> candidates, out string problem)
+    {
+        var tried = new List<string>();
+        foreach (var folder in candidates)
+        {
+            try
+            {
+                // A folder the player made stays as it is; one we make is private.
+                if (!Directory.Exists(folder))
+                {
+                    if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
+                    else Directory.CreateDirectory(folder, Private);
+                }
+                problem = "";
+                return folder;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+            {
+                tried.Add($"{folder}: {ex.Message}");
+            }
+        }
+        problem = tried.Count == 0 ? "no home folder is known" : string.Join("; ", tried);
+        return null;
+    }
+
+    /// <summary>The home folder of the user database, which the HOME variable normally repeats.</summary>
+    public static string? AccountHome()
+    {
+        if (OperatingSystem.IsWindows()) return null;
+        // .NET asks the user database when HOME is not set; HOME is put back at once.
+        var home = Environment.GetEnvironmentVariable("HOME");
+        try
+        {
+            Environment.SetEnvironmentVariable("HOME", null);
+            var h = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+            return string.IsNullOrEmpty(h) ? null : h;
+        }
+        finally { Environment.SetEnvironmentVariable("HOME", home); }
+    }
+}

@@ -1,0 +1,26 @@
+using Karakuri.Engine;
+using Karakuri.Game;
+
+namespace Karakuri.Desktop;
+
+/// <summary>What the program's own files must hold for the game to be playable at all. A fault found here
+/// would otherwise show as a window that stays on the splash, or as a house without a single word.</summary>
+internal static class StartUpChecks
+{
+    /// <summary>The first fault of the content, or null when it can be played.</summary>
+    public static string? ContentProblem(ContentIndex content, string firstScreen)
+    {
+        foreach (var font in new[] { TextRasterizer.RegularFont, TextRasterizer.BoldFont })
+            if (!content.Has(font, ContentIndex.Kind.Other)) return $"the font {font} is missing";
+        var registry = new ComponentRegistry();
+        registry.Register(GameComponents.Assembly);
+        var loader = new SceneLoader(content, registry);
+        // Every screen, not only the first: a broken title would hold the player on the splash for good.
+        var screens = content.SceneDataIn(SceneLoader.ScreensFolder.TrimEnd('/'))
+            .Select(n => n[SceneLoader.ScreensFolder.Length..]).ToList();
+        if (!screens.Contains(firstScreen)) return $"the first screen \"{firstScreen}\" is missing";
+        foreach (var screen in screens)
+            if (loader.TryLoadScreen(screen, out var error) == null) return $"the screen \"{screen}\" cannot be loaded: {error}";
+        return null;
+    }
+}
