@@ -59,6 +59,12 @@ public sealed class ColourVisionTests
         ["box hole"] = k => View("box", 2, BoxHoles, 48, new SKRect(-2, -2, 50, 70), k),
         // the beads round the pine's pot
         ["ueki bead"] = k => Crop("ueki", 2, new SKRect(198 + k * 40.5f, 625, 238 + k * 40.5f, 665)),
+        // the candies rolling into the box in the painting inside the chest's lid
+        ["hitugi2 candy"] = k =>
+        {
+            float x = 50 + (22 + k * 29) * 620 / 600f, y = 80 + 150 + k * 23.2f;
+            return Crop("hitugi2", 3, new SKRect(x - 14, y - 14, x + 14, y + 14));
+        },
     };
 
     [Theory]
@@ -133,7 +139,7 @@ public sealed class ColourVisionTests
 
     /// <summary>A part of a view's background, given in view coordinates, drawn at a scale.</summary>
     static SKBitmap Crop(string view, float scale, SKRect part) =>
-        Draw((int)(part.Width * scale), (int)(part.Height * scale), scale, c =>
+        Draw((int)MathF.Round(part.Width * scale), (int)MathF.Round(part.Height * scale), scale, c =>
         {
             c.Translate(-part.Left, -part.Top);
             c.DrawPicture(Svg($"pictures/{view}/bg"));
@@ -141,7 +147,7 @@ public sealed class ColourVisionTests
 
     /// <summary>A part of a view about hole k, with the view's empty hole laid over every hole.</summary>
     static SKBitmap View(string view, float scale, (float X, float Y)[] holes, float size, SKRect part, int k) =>
-        Draw((int)(part.Width * scale), (int)(part.Height * scale), scale, c =>
+        Draw((int)MathF.Round(part.Width * scale), (int)MathF.Round(part.Height * scale), scale, c =>
         {
             c.Translate(-(holes[k].X + part.Left), -(holes[k].Y + part.Top));
             c.DrawPicture(Svg($"pictures/{view}/bg"));
