@@ -195,6 +195,15 @@ def check_macos(path: str, version: str, app_id: str, check: Checks) -> None:
             slices = macho_slices(data)
             check([s[0] for s in slices] == [arch], f"the program is built for {arch}")
             check(LC_CODE_SIGNATURE in macho_commands(data, slices[0][1]), "the program carries a signature")
+        # Apple silicon starts no native code without a signature (an ad-hoc one will do); Intel Macs do.
+        unsigned = []
+        for name in infos if arch == "arm64" else []:
+            if name.startswith(f"{app}/MacOS/") and (name.endswith(".dylib") or name == exe):
+                data = z.read(name)
+                if data[:4] in (b"\xcf\xfa\xed\xfe", b"\xca\xfe\xba\xbe") and not all(
+                        LC_CODE_SIGNATURE in macho_commands(data, off) for _, off, _ in macho_slices(data)):
+                    unsigned.append(name.rsplit("/", 1)[-1])
+        check(not unsigned, f"every native library and the program carry a signature where {arch} needs it" + (f": not {unsigned}" if unsigned else ""))
         icns = z.read(f"{app}/Resources/{plist.get('CFBundleIconFile')}") if f"{app}/Resources/{plist.get('CFBundleIconFile')}" in infos else b""
         found = {}
         at = 8
