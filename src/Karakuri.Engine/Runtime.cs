@@ -364,6 +364,10 @@ public sealed class Runtime
         }
     }
 
+    /// <summary>Asks the program to end after this frame, in order, as closing its window does.</summary>
+    public void RequestQuit() => QuitRequested = true;
+    public bool QuitRequested { get; private set; }
+
     /// <summary>Orderly quit: the store is written.</summary>
     public void Quit() => Prefs.Flush();
 }

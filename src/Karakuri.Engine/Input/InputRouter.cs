@@ -7,8 +7,8 @@ namespace Karakuri.Engine;
 /// and a release that arrive within one frame still make one click.</summary>
 public sealed class InputRouter
 {
-    enum Kind { Down, Move, Up }
-    readonly record struct Event(Kind Kind, int Id, Vector2 Pos);
+    enum Kind { Down, Move, Up, Call }
+    readonly record struct Event(Kind Kind, int Id, Vector2 Pos, Action? Call = null);
 
     readonly Runtime _rt;
     readonly Queue<Event> _queue = new();
@@ -25,6 +25,9 @@ public sealed class InputRouter
     public void PointerDown(int id, float x, float y) => _queue.Enqueue(new Event(Kind.Down, id, new(x, y)));
     public void PointerMove(int id, float x, float y) => _queue.Enqueue(new Event(Kind.Move, id, new(x, y)));
     public void PointerUp(int id, float x, float y) => _queue.Enqueue(new Event(Kind.Up, id, new(x, y)));
+
+    /// <summary>Runs an operation of the program (a key's action) at the input phase, in order with the pointer events.</summary>
+    public void Post(Action call) => _queue.Enqueue(new Event(Kind.Call, 0, default, call));
 
     /// <summary>Pointer id of the mouse; fingers use their own ids.</summary>
     public const int Mouse = 0;
@@ -70,6 +73,7 @@ public sealed class InputRouter
                 case Kind.Down: Down(e.Id, e.Pos); break;
                 case Kind.Move: Move(e.Id, e.Pos); break;
                 case Kind.Up: Up(e.Id, e.Pos); break;
+                case Kind.Call: _rt.Guard(null, null, "input action", e.Call!); break;
             }
         }
     }
@@ -170,30 +174,30 @@ public sealed class InputRouter
         foreach (var c in o.Children) Visit(c, p, ref hit);
     }
 
-    static bool CatchesRays(SceneObject o) =>
+    internal static bool CatchesRays(SceneObject o) =>
         o.button != null || o.slider != null || o.pointer != null || (o.image is { } img && img.catchesRays)
         || o.Components.Any(c => c.HasPointerSteps);
 
     /// <summary>The control that handles a pointer at this point: the topmost ray catcher,
     /// or the nearest of its parents that handles pointers.</summary>
-    public SceneObject? HandlerAt(Vector2 p)
+    public SceneObject? HandlerAt(Vector2 p) => HandlerOf(RaycastAt(p));
+
+    /// <summary>The object that handles a pointer that hit this one: itself or its nearest parent that handles pointers.</summary>
+    internal static SceneObject? HandlerOf(SceneObject? hit)
     {
-        for (var o = RaycastAt(p); o != null; o = o.Parent)
+        for (var o = hit; o != null; o = o.Parent)
             if (o.button != null || o.slider != null || o.pointer != null || o.Components.Any(c => c.HasPointerSteps))
                 return o;
         return null;
     }
 
-    /// <summary>Whether a click at this point would reach a control that takes it (for the hand cursor).</summary>
-    public bool IsClickableAt(float x, float y)
-    {
-        var h = HandlerAt(new(x, y));
-        return h != null && TakesClicks(h);
-    }
-
-    static bool TakesClicks(SceneObject h) =>
+    /// <summary>Whether a handler would do something with a click (a switched-off button would not).</summary>
+    internal static bool TakesClick(SceneObject h) =>
         h.button is { interactable: true } || h.slider is { interactable: true } || h.pointer != null
         || h.Components.Any(c => c.HasPointerSteps);
+
+    /// <summary>Whether a click at this point would reach a control that takes it (for the hand cursor).</summary>
+    public bool IsClickableAt(float x, float y) => HandlerAt(new(x, y)) is { } h && TakesClick(h);
 
     /// <summary>Every shown control under <paramref name="root"/> that a click can reach somewhere inside
     /// <paramref name="area"/>, with the reachable point nearest its centre (a grid of
@@ -204,7 +208,7 @@ public sealed class InputRouter
         var found = new List<(SceneObject, Vector2)>();
         foreach (var o in root.SelfAndDescendants())
         {
-            if (!o.ActiveInHierarchy || o.IsDestroyRequested || !TakesClicks(o)) continue;
+            if (!o.ActiveInHierarchy || o.IsDestroyRequested || !TakesClick(o)) continue;
             var r = o.WorldRect;
             float x0 = MathF.Max(r.X, area.X), y0 = MathF.Max(r.Y, area.Y);
             float x1 = MathF.Min(r.X + r.W, area.X + area.W), y1 = MathF.Min(r.Y + r.H, area.Y + area.H);
