@@ -28,6 +28,10 @@ internal sealed unsafe class GameWindow : IDisposable
     int _placeDx, _placeDy;
     bool _quit;
     bool _screenshotWanted;
+    PlayerControls? _controls;
+    ControlsOverlay? _overlay;
+    bool _minimized;
+    long _minimizedSince, _drawnBeforeMinimized, _presented;
 
     public SdlAudio Audio { get; }
 
@@ -168,7 +172,10 @@ internal sealed unsafe class GameWindow : IDisposable
     public void Run(Runtime runtime, string firstScreen)
     {
         _scene = new SceneRenderer(_renderer, runtime);
-        runtime.Draw = _scene.DrawFrame;
+        _controls = new PlayerControls(runtime);
+        _overlay = new ControlsOverlay(_scene, _controls, runtime);
+        // Nothing is drawn while the window cannot be seen.
+        runtime.Draw = () => { if (!_minimized) _scene.DrawFrame(); };
         runtime.Start(firstScreen);
         var clock = Stopwatch.StartNew();
         double last = 0;
@@ -184,9 +191,24 @@ internal sealed unsafe class GameWindow : IDisposable
             last = now;
             Audio.Update();
             runtime.Frame(dt);
+            if (runtime.QuitRequested) break;
+            _controls.Update();
+            if (_minimized)
+            {
+                // No picture to show: wait for the window to come back at the pace of the game's frames.
+                SDL_DelayNS(1_000_000_000 / 60);
+                continue;
+            }
             UpdateCursor(runtime);
-            if (_screenshotWanted) { _screenshotWanted = false; SaveScreenshot(); }
+            if (_screenshotWanted)
+            {
+                _screenshotWanted = false;
+                if (SaveScreenshot()) _overlay.Notice("スクリーンショットを保存しました", "Screenshot saved", clock.Elapsed.TotalSeconds);
+            }
+            // The focus, the reveal and notices lie over the picture, never in a screenshot.
+            _overlay.Draw(clock.Elapsed.TotalSeconds);
             SDL_RenderPresent(_renderer);
+            _presented++;
             frames++;
             if (frames == 1) WarmUp(runtime);
             if (frames == 60 && clock.Elapsed.TotalSeconds < 60 * 0.004)
@@ -225,24 +247,68 @@ internal sealed unsafe class GameWindow : IDisposable
                     RememberWindowed();
                     break;
                 case SDL_EventType.SDL_EVENT_KEY_DOWN:
-                    OnKey(e.key);
+                case SDL_EventType.SDL_EVENT_KEY_UP:
+                    OnKey(e.key, type == SDL_EventType.SDL_EVENT_KEY_DOWN);
+                    break;
+                case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
+                    // A key let go in another window never comes back as a release here.
+                    _controls?.ReleaseAll();
+                    break;
+                case SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED:
+                case SDL_EventType.SDL_EVENT_WINDOW_HIDDEN:
+                    SetMinimized(true);
+                    break;
+                case SDL_EventType.SDL_EVENT_WINDOW_RESTORED:
+                case SDL_EventType.SDL_EVENT_WINDOW_SHOWN:
+                case SDL_EventType.SDL_EVENT_WINDOW_MAXIMIZED:
+                case SDL_EventType.SDL_EVENT_WINDOW_EXPOSED:
+                    if ((SDL_GetWindowFlags(_window) & (SDL_WindowFlags.SDL_WINDOW_MINIMIZED | SDL_WindowFlags.SDL_WINDOW_HIDDEN)) == 0)
+                        SetMinimized(false);
                     break;
                 case var _ when PointerInput.IsPointerEvent(type):
+                    OnPointerForControls(type, e);
                     _pointer.Handle(_renderer, runtime.Input, e);
                     break;
             }
         }
     }
 
-    void OnKey(in SDL_KeyboardEvent k)
+    /// <summary>The mouse moving hides the keyboard focus; the right button puts the selected item back.</summary>
+    void OnPointerForControls(SDL_EventType type, in SDL_Event e)
     {
-        if (k.repeat) return;
-        bool alt = (k.mod & SDL_Keymod.SDL_KMOD_ALT) != 0;
-        if (k.key == SDL_Keycode.SDLK_F11 || (alt && (k.key == SDL_Keycode.SDLK_RETURN || k.key == SDL_Keycode.SDLK_KP_ENTER)))
-            ToggleFullscreen();
-        else if (k.key == SDL_Keycode.SDLK_F12)
-            _screenshotWanted = true;
-        // Esc does nothing: only closing the window quits.
+        if (_controls == null) return;
+        if (type == SDL_EventType.SDL_EVENT_MOUSE_MOTION && e.motion.which != SDL_TOUCH_MOUSEID) _controls.MouseMoved();
+        else if (type == SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN && e.button.which != SDL_TOUCH_MOUSEID && e.button.button == SDL_BUTTON_RIGHT)
+            _controls.Begin(PlayerAction.Deselect);
+    }
+
+    void OnKey(in SDL_KeyboardEvent k, bool down)
+    {
+        // Esc (Back) closes panels and opens the settings, but never quits: only the window and the title's Quit do.
+        switch (_controls?.Key(k.key, k.mod, down, k.repeat))
+        {
+            case PlayerAction.ToggleFullscreen: ToggleFullscreen(); break;
+            case PlayerAction.Screenshot: _screenshotWanted = true; break;
+        }
+    }
+
+    void SetMinimized(bool minimized)
+    {
+        if (minimized == _minimized) return;
+        _minimized = minimized;
+        Audio.Paused = minimized;
+        if (minimized)
+        {
+            _controls?.ReleaseAll();
+            _minimizedSince = Stopwatch.GetTimestamp();
+            _drawnBeforeMinimized = _presented + (_scene?.FramesDrawn ?? 0);
+            _log.Info("window minimized: music paused, nothing drawn");
+        }
+        else
+        {
+            long drawn = _presented + (_scene?.FramesDrawn ?? 0) - _drawnBeforeMinimized;
+            _log.Info($"window shown again after {Stopwatch.GetElapsedTime(_minimizedSince).TotalSeconds:F1} s; {drawn} frames drawn meanwhile");
+        }
     }
 
     void RememberWindowed()
@@ -264,20 +330,21 @@ internal sealed unsafe class GameWindow : IDisposable
         else SDL_SetCursor(_arrow != null ? _arrow : _arrow = SDL_CreateSystemCursor(SDL_SystemCursor.SDL_SYSTEM_CURSOR_DEFAULT));
     }
 
-    void SaveScreenshot()
+    bool SaveScreenshot()
     {
         var folder = Screenshots.Folder();
         try
         {
             Directory.CreateDirectory(folder);
             var file = Screenshots.NewFileName(folder, DateTime.Now);
-            if (Screenshots.SaveCanvas(_renderer, file)) _log.Info($"screenshot saved: {file}");
-            else _log.Error($"screenshot failed: {SDL_GetError()}");
+            if (Screenshots.SaveCanvas(_renderer, file)) { _log.Info($"screenshot saved: {file}"); return true; }
+            _log.Error($"screenshot failed: {SDL_GetError()}");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             _log.Error($"screenshot cannot be saved in {folder}: {ex.Message}");
         }
+        return false;
     }
 
     public void Dispose()

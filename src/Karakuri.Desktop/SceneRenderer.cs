@@ -89,6 +89,41 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var child in o.Children) CollectPictures(child, world, jobs);
     }
 
+    /// <summary>Frames drawn so far.</summary>
+    public long FramesDrawn => _frame;
+
+    /// <summary>Draws a tree of the program's own (a notice) over what is drawn, with the same pictures and text.</summary>
+    public void DrawDetached(SceneObject root) => DrawObject(root, Matrix3x2.Identity);
+
+    /// <summary>Draws a rounded outline round a canvas rectangle: a coloured line between two thin dark ones,
+    /// so that it reads on light and dark pictures alike. Rasterized by Skia at its device size and cached.</summary>
+    public void DrawOutline(RectF rect, float width, SkiaSharp.SKColor colour, float grow)
+    {
+        var r = new RectF(rect.X - grow, rect.Y - grow, rect.W + 2 * grow, rect.H + 2 * grow);
+        var (pw, ph) = PixelSize(r, Matrix3x2.Identity);
+        if (pw <= 2 || ph <= 2) return;
+        float k = _scaleY;
+        var key = $"o|{pw}x{ph}|{width * k:F1}|{colour}";
+        var tex = Get(key, () => Outline(pw, ph, width * k, colour));
+        if (tex != null) Blit(tex, r, Matrix3x2.Identity, Color4.White, pw, ph);
+    }
+
+    static PixelImage Outline(int w, int h, float width, SkiaSharp.SKColor colour)
+    {
+        using var bitmap = new SkiaSharp.SKBitmap(new SkiaSharp.SKImageInfo(w, h, SkiaSharp.SKColorType.Rgba8888, SkiaSharp.SKAlphaType.Premul));
+        using var canvas = new SkiaSharp.SKCanvas(bitmap);
+        canvas.Clear(SkiaSharp.SKColors.Transparent);
+        float edge = Math.Max(1, width / 3);
+        float inset = edge + width / 2;
+        var box = new SkiaSharp.SKRect(inset, inset, w - inset, h - inset);
+        float radius = Math.Min(Math.Min(box.Width, box.Height) / 4, width * 3);
+        using var dark = new SkiaSharp.SKPaint { IsAntialias = true, Style = SkiaSharp.SKPaintStyle.Stroke, StrokeWidth = width + 2 * edge, Color = new SkiaSharp.SKColor(0x2b, 0x23, 0x20) };
+        using var line = new SkiaSharp.SKPaint { IsAntialias = true, Style = SkiaSharp.SKPaintStyle.Stroke, StrokeWidth = width, Color = colour };
+        canvas.DrawRoundRect(box, radius, radius, dark);
+        canvas.DrawRoundRect(box, radius, radius, line);
+        return PixelImage.From(bitmap);
+    }
+
     /// <summary>Clears the window and draws every shown object of the run.</summary>
     public void DrawFrame()
     {

@@ -54,9 +54,25 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
         else _log.Info($"sound: {SDL_GetCurrentAudioDriver()} \"{SDL_GetAudioDeviceName(_device)}\"");
     }
 
+    /// <summary>Paused while the window is minimized or hidden: the device stops taking from the streams, so
+    /// the music goes on from where it was; effects asked for meanwhile are not kept to sound all at once later.</summary>
+    public bool Paused
+    {
+        get => _paused;
+        set
+        {
+            if (value == _paused || !HasDevice) return;
+            _paused = value;
+            if (value) SDL_PauseAudioDevice(_device);
+            else SDL_ResumeAudioDevice(_device);
+            _log.Info(value ? "sound paused" : "sound resumed");
+        }
+    }
+    bool _paused;
+
     public void PlayOneShot(AudioClip clip, float volume)
     {
-        if (!HasDevice) return;
+        if (!HasDevice || _paused) return;
         var d = Decode(clip);
         if (d == null) return;
         var v = FreeVoice(d.Format);

@@ -139,7 +139,7 @@ public class HouseSession : IDisposable
     public void Tap(string path)
     {
         Assert.True(Shows(path), $"no shown \"{path}\" in the view \"{OnStage}\"");
-        Host.Click(InView(path));
+        Press(InView(path));
         Host.Step();
         Settled?.Invoke();
     }
@@ -165,7 +165,7 @@ public class HouseSession : IDisposable
     {
         int slot = Array.IndexOf(G.positions, item);
         Assert.True(slot >= 0, $"item {item} is in no slot");
-        Host.Click($"Item/icon{slot}");
+        Press($"Item/icon{slot}");
         Assert.Equal(item, Host.Get<Item>("Item").selected);
     }
 
@@ -188,7 +188,7 @@ public class HouseSession : IDisposable
     /// <summary>Closes the close-up window of an item; the bar opens every such window under "About".</summary>
     public void CloseUp(int item)
     {
-        Host.Click($"About/Item{item}/AboutBG/CloseButton");
+        Press($"About/Item{item}/AboutBG/CloseButton");
         Host.Step();
         Assert.Null(Host.Runtime.Find($"Item{item}"));
         Settled?.Invoke();
@@ -209,8 +209,15 @@ public class HouseSession : IDisposable
             var o = Host.Runtime.FindPath(path);
             return o != null && Host.Runtime.Input.HandlerAt(o.WorldRect.Center) == o;
         }, maxSeconds), $"\"{path}\" never became clickable");
-        Host.Click(path);
+        Press(path);
     }
+
+    /// <summary>Clicks the control at the path (from the top of the scene) and steps a frame; sessions
+    /// played by keyboard or gamepad reach and press it their own way.</summary>
+    protected virtual void Press(string path) => Host.Click(path);
+
+    /// <summary>Sets a slider of the view as a player would, dragging its handle.</summary>
+    public virtual void SetSlider(string path, float value) => Host.DragSlider(InView(path), value);
 
     // ---- hearing and waiting ----
 

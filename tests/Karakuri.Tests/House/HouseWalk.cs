@@ -132,9 +132,9 @@ public abstract class HouseWalk : HouseSession
         PickUp("item11", 11);
         Go("back", "scene3"); Go("drawers", "hiki"); Go("drawer2", "hi2c");
         // 59-60: the lever
-        Host.DragSlider($"stage/hi2c/slider1", 4);
-        Host.DragSlider($"stage/hi2c/slider3", 3);
-        Host.DragSlider($"stage/hi2c/slider4", 2);
+        SetSlider("slider1", 4);
+        SetSlider("slider3", 3);
+        SetSlider("slider4", 2);
         Tap("lever");
         WaitFor("hi2a", 5);
         PickUp("item9", 9);

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Karakuri.Engine;
+using Karakuri.Game;
+using SkiaSharp;
+
+namespace Karakuri.Desktop;
+
+/// <summary>What the window draws over the game's picture: the outlines of the hotspot reveal, the keyboard
+/// and gamepad focus, and short notices such as a saved screenshot.</summary>
+internal sealed class ControlsOverlay(SceneRenderer scene, PlayerControls controls, Runtime runtime)
+{
+    public const float NoticeSeconds = 2;
+    static readonly SKColor Gold = new(0xd9, 0xa4, 0x41), Cream = new(0xf3, 0xea, 0xd8);
+
+    SceneObject? _notice;
+    double _noticeUntil;
+
+    /// <summary>Shows a notice at the top of the canvas for a moment, in the player's language.</summary>
+    public void Notice(string japanese, string english, double now)
+    {
+        bool jpn = Global.instance?.jpn ?? false;
+        _notice = NoticeObject(jpn ? japanese : english);
+        _noticeUntil = now + NoticeSeconds;
+    }
+
+    public bool NoticeShown(double now) => _notice != null && now < _noticeUntil;
+
+    public void Draw(double now)
+    {
+        if (controls.Revealing)
+            foreach (var s in controls.Spots) scene.DrawOutline(s.Rect, 3, Gold, 2);
+        if (controls.FocusShown && controls.FocusedSpot is { } f) scene.DrawOutline(f.Rect, 5, Cream, 6);
+        if (_notice != null)
+        {
+            if (now < _noticeUntil) scene.DrawDetached(_notice);
+            else _notice = null;
+        }
+    }
+
+    SceneObject NoticeObject(string text)
+    {
+        // The game's own button face: a dark rounded panel with cream text.
+        var panel = new SceneObject("Notice") { localPosition = new Vector3(170, 28, 0), size = new Vector2(380, 84) };
+        panel.image = new ImageElement(panel) { picture = runtime.Content.GetPicture("pictures/settings/button") };
+        var label = new SceneObject("Label") { size = new Vector2(380, 80) };
+        label.text = new TextLabel(label) { text = text, size = 28 };
+        panel.AddChildRaw(label);
+        return panel;
+    }
+}

@@ -1,0 +1,280 @@
+using System.Numerics;
+using Karakuri.Engine;
+using Karakuri.Game;
+using SDL;
+
+namespace Karakuri.Desktop;
+
+/// <summary>Playing with the keyboard or a gamepad: a focus that moves among the spots that take a click,
+/// presses made through the pointer router (so a held press is a long press), the inventory keys, Back,
+/// right-click's deselect, and the hotspot reveal. Needs no SDL: the tests drive it as the window does.</summary>
+public sealed class PlayerControls
+{
+    /// <summary>Pointer ids of the keyboard's and the gamepad's presses, apart from the mouse's and the fingers'.</summary>
+    public const int KeyboardPointer = -2, GamepadPointer = -3;
+    const int SliderPointer = -4;
+
+    readonly Runtime _rt;
+    readonly HashSet<int> _revealing = [];
+    readonly Dictionary<int, Vector2> _pressedAt = [];
+    List<ClickSpot>? _spots;
+    long _spotsFrame = -1;
+    Vector2 _lastFocus = new(Runtime.CanvasWidth / 2, Runtime.CanvasHeight / 2);
+
+    public PlayerControls(Runtime rt) { _rt = rt; }
+
+    /// <summary>The focused control, or null.</summary>
+    public SceneObject? Focused { get; private set; }
+    /// <summary>Whether the focus is drawn: from the first key or button that moves it until the mouse moves.</summary>
+    public bool FocusShown { get; private set; }
+    public bool Revealing => _revealing.Count > 0;
+
+    /// <summary>The spots that take a click now, found once per frame.</summary>
+    public IReadOnlyList<ClickSpot> Spots
+    {
+        get
+        {
+            long frame = _rt.Clock.FrameCount;
+            if (_spots == null || _spotsFrame != frame) { _spots = ClickSpots.Find(_rt); _spotsFrame = frame; }
+            return _spots;
+        }
+    }
+
+    /// <summary>The focused spot, when it is still there to be clicked.</summary>
+    public ClickSpot? FocusedSpot
+    {
+        get
+        {
+            if (Focused == null) return null;
+            foreach (var s in Spots) if (s.Target == Focused) return s;
+            return null;
+        }
+    }
+
+    /// <summary>The mouse moved: the pointer is where the player looks, so the focus is no longer drawn.</summary>
+    public void MouseMoved() => FocusShown = false;
+
+    /// <summary>Once per frame before drawing: a focus whose control went away (a new view, a closed panel)
+    /// moves to the spot nearest to where it was, so that pressing on where one was looking goes on working.</summary>
+    public void Update()
+    {
+        if (Focused != null && FocusedSpot is { } s) { _lastFocus = s.Rect.Center; return; }
+        Focused = FocusNavigation.Closest(Spots, _lastFocus)?.Target;
+    }
+
+    /// <summary>A key went down or up, as the window gets it. Returns what is the window's to do (fullscreen,
+    /// screenshot), or None.</summary>
+    public PlayerAction Key(SDL_Keycode key, SDL_Keymod mod, bool down, bool repeat = false)
+    {
+        var action = InputMap.FromKey(key, mod);
+        if (!down)
+        {
+            if (InputMap.IsHeld(action)) End(action, KeyboardPointer);
+            return PlayerAction.None;
+        }
+        if (repeat && !InputMap.Repeats(action)) return PlayerAction.None;
+        if (action is PlayerAction.ToggleFullscreen or PlayerAction.Screenshot) return action;
+        Begin(action, KeyboardPointer);
+        return PlayerAction.None;
+    }
+
+    /// <summary>A gamepad button went down or up.</summary>
+    public void GamepadButton(SDL_GamepadButton button, bool down)
+    {
+        var action = InputMap.FromGamepadButton(button);
+        if (down) Begin(action, GamepadPointer);
+        else if (InputMap.IsHeld(action)) End(action, GamepadPointer);
+    }
+
+    readonly Dictionary<SDL_GamepadAxis, bool> _triggerHeld = [];
+    float _stickX, _stickY;
+    PlayerAction _stickAction;
+
+    /// <summary>A gamepad axis moved (SDL's range, -32768 to 32767): a trigger pulled past half way steps the
+    /// focus once, and the left stick moves it once each time it is pushed out of its dead zone.</summary>
+    public void GamepadAxis(SDL_GamepadAxis axis, short value)
+    {
+        float v = value / 32767f;
+        switch (axis)
+        {
+            case SDL_GamepadAxis.SDL_GAMEPAD_AXIS_LEFT_TRIGGER or SDL_GamepadAxis.SDL_GAMEPAD_AXIS_RIGHT_TRIGGER:
+            {
+                _triggerHeld.TryGetValue(axis, out bool held);
+                if (!held && v > 0.5f) { _triggerHeld[axis] = true; Begin(InputMap.FromGamepadTrigger(axis), GamepadPointer); }
+                else if (held && v < 0.25f) _triggerHeld[axis] = false;
+                break;
+            }
+            case SDL_GamepadAxis.SDL_GAMEPAD_AXIS_LEFTX or SDL_GamepadAxis.SDL_GAMEPAD_AXIS_LEFTY:
+            {
+                if (axis == SDL_GamepadAxis.SDL_GAMEPAD_AXIS_LEFTX) _stickX = v; else _stickY = v;
+                // Back inside a smaller zone before it counts again, so a stick resting near the edge does not chatter.
+                var now = InputMap.FromStick(_stickX, _stickY, _stickAction == PlayerAction.None ? 0.5f : 0.3f);
+                if (now != _stickAction && now != PlayerAction.None) Begin(now, GamepadPointer);
+                _stickAction = now;
+                break;
+            }
+        }
+    }
+
+    /// <summary>A key or button that maps to the action went down; source tells the keyboard from the gamepad.</summary>
+    public void Begin(PlayerAction action, int source = KeyboardPointer)
+    {
+        switch (action)
+        {
+            case PlayerAction.FocusLeft: Move(FocusDirection.Left); break;
+            case PlayerAction.FocusRight: Move(FocusDirection.Right); break;
+            case PlayerAction.FocusUp: Move(FocusDirection.Up); break;
+            case PlayerAction.FocusDown: Move(FocusDirection.Down); break;
+            case PlayerAction.FocusNext: Step(false); break;
+            case PlayerAction.FocusPrevious: Step(true); break;
+            case PlayerAction.Press: PressDown(source); break;
+            case PlayerAction.Back: _rt.Input.Post(Back); break;
+            case PlayerAction.Deselect: _rt.Input.Post(Deselect); break;
+            case PlayerAction.Reveal: _revealing.Add(source); break;
+            case >= PlayerAction.Slot1 and <= PlayerAction.Slot10: ClickSlot(action - PlayerAction.Slot1, source); break;
+        }
+    }
+
+    /// <summary>The key or button of a held action was let go.</summary>
+    public void End(PlayerAction action, int source = KeyboardPointer)
+    {
+        if (action == PlayerAction.Reveal) _revealing.Remove(source);
+        else if (action == PlayerAction.Press && _pressedAt.Remove(source, out var p)) _rt.Input.PointerUp(source, p.X, p.Y);
+    }
+
+    /// <summary>The window lost the keyboard: nothing stays held.</summary>
+    public void ReleaseAll()
+    {
+        _revealing.Clear();
+        foreach (var (id, p) in _pressedAt) _rt.Input.PointerUp(id, p.X, p.Y);
+        _pressedAt.Clear();
+    }
+
+    void Move(FocusDirection direction)
+    {
+        var current = FocusedSpot;
+        if (!FocusShown || current == null)
+        {
+            // The first key shows where the focus is before it moves anything.
+            Show(current ?? FocusNavigation.Closest(Spots, _lastFocus));
+            return;
+        }
+        if (current.Value.Target.slider is { interactable: true } slider && direction is FocusDirection.Left or FocusDirection.Right)
+        {
+            NudgeSlider(slider, direction == FocusDirection.Right ? 1 : -1);
+            return;
+        }
+        if (FocusNavigation.Nearest(Spots, current.Value.Target, current.Value.Rect.Center, direction) is { } next) Show(next);
+    }
+
+    void Step(bool backwards)
+    {
+        var current = FocusedSpot;
+        if (!FocusShown && current != null) { Show(current); return; }
+        Show(FocusNavigation.Step(Spots, current?.Target, backwards));
+    }
+
+    void Show(ClickSpot? spot)
+    {
+        FocusShown = true;
+        if (spot is not { } s) return;
+        Focused = s.Target;
+        _lastFocus = s.Rect.Center;
+    }
+
+    void PressDown(int source)
+    {
+        if (_pressedAt.ContainsKey(source)) return;
+        var spot = FocusedSpot;
+        if (!FocusShown || spot == null)
+        {
+            Show(spot ?? FocusNavigation.Closest(Spots, _lastFocus));
+            return;
+        }
+        var p = PressPoint(spot.Value);
+        _pressedAt[source] = p;
+        _rt.Input.PointerDown(source, p.X, p.Y);
+    }
+
+    /// <summary>A slider is pressed where its handle is, so that a press alone leaves its value as it is.</summary>
+    static Vector2 PressPoint(ClickSpot spot)
+    {
+        if (spot.Target.slider is not { } slider) return spot.Point;
+        return new Vector2(SliderX(slider, slider.Normalized), spot.Point.Y);
+    }
+
+    static float SliderX(Slider s, float t)
+    {
+        var r = s.Owner.WorldRect;
+        float inset = s.handle != null ? s.handle.size.X * s.handle.WorldScale.X / 2 : 0;
+        return r.X + inset + t * Math.Max(1, r.W - 2 * inset);
+    }
+
+    /// <summary>Moves a slider one step (one whole number, or a tenth of its range) as a short drag would.</summary>
+    void NudgeSlider(Slider s, int sign)
+    {
+        float range = s.maxValue - s.minValue;
+        if (range == 0) return;
+        float step = s.wholeNumbers ? 1 : range / 10;
+        float target = Math.Clamp(s.value + sign * step * Math.Sign(range), Math.Min(s.minValue, s.maxValue), Math.Max(s.minValue, s.maxValue));
+        var spot = FocusedSpot!.Value;
+        float x = SliderX(s, (target - s.minValue) / range);
+        _rt.Input.PointerDown(SliderPointer, x, spot.Point.Y);
+        _rt.Input.PointerUp(SliderPointer, x, spot.Point.Y);
+    }
+
+    void ClickSlot(int slot, int source)
+    {
+        string name = "icon" + slot;
+        foreach (var s in Spots)
+        {
+            if (s.Target.tag != "icon" || s.Target.name != name) continue;
+            _rt.Input.PointerDown(source, s.Point.X, s.Point.Y);
+            _rt.Input.PointerUp(source, s.Point.X, s.Point.Y);
+            return;
+        }
+    }
+
+    /// <summary>Right-click: the selected item goes back into the bar.</summary>
+    void Deselect()
+    {
+        if (_rt.Find("Item")?.GetComponent<Item>() is { } bar) bar.OnDeselect();
+    }
+
+    /// <summary>Closes the topmost open panel through its own close operation, as its close button would;
+    /// with none open in the game screen, opens the settings. Never quits.</summary>
+    void Back()
+    {
+        foreach (var confirm in Components<NewGameConfirm>())
+            if (confirm.panel is { } p && p.ActiveInHierarchy) { confirm.OnCancel(); return; }
+        var settings = Components<SystemWindow>().FirstOrDefault();
+        if (settings?.system is { } panel && panel.ActiveInHierarchy) { settings.OnClose(); return; }
+        if (_rt.Find("About") is { } about)
+        {
+            var open = about.Children.LastOrDefault(c => c.ActiveSelf && !c.IsDestroyRequested && c.GetComponent<About>() != null);
+            if (open != null) { open.GetComponent<About>()!.OnClose(); return; }
+        }
+        // Only while the game can be played: not under a fade, an advertisement or anything else that takes the taps.
+        if (settings?.system != null && Spots.Any(s => !IsWithin(s.Target, _rt.Overlay))) settings.OnOpen();
+    }
+
+    static bool IsWithin(SceneObject o, SceneObject root)
+    {
+        for (var p = o; p != null; p = p.Parent) if (p == root) return true;
+        return false;
+    }
+
+    List<T> Components<T>() where T : Component
+    {
+        var found = new List<T>();
+        foreach (var root in _rt.DrawRoots) Collect(root, found);
+        return found;
+    }
+
+    static void Collect<T>(SceneObject o, List<T> into) where T : Component
+    {
+        if (o.IsDestroyed) return;
+        foreach (var c in o.Components) if (c is T t && !c.IsDestroyed) into.Add(t);
+        foreach (var child in o.Children) Collect(child, into);
+    }
+}
