@@ -49,6 +49,8 @@ public class StartUpTests
             Assert.True(host.RunUntil(() => host.Runtime.ActiveScreen == "Title", 6));
             var c = host.Object(button).WorldRect.Center;
             host.ClickAt(c.X, c.Y);
+            // A new game over the saved one is asked about first.
+            if (button == "NewGame") host.Click("Confirm/Window/Start");
             Assert.True(host.RunUntil(() => host.Runtime.ActiveScreen == "GameScene", 3));
             host.Steps(2);
             Assert.Equal(view, Global.instance!.presentScene);

@@ -1,0 +1,9 @@
+using Karakuri.Engine;
+
+namespace Karakuri.Game;
+
+/// <summary>The title's Quit button: ends the program in order, as closing its window does.</summary>
+public class QuitGame : Component
+{
+    public void OnQuit() => Runtime.RequestQuit();
+}
