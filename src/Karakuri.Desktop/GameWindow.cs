@@ -29,6 +29,7 @@ internal sealed unsafe class GameWindow : IDisposable
     bool _quit;
     bool _screenshotWanted;
     PlayerControls? _controls;
+    Gamepads? _gamepads;
     ControlsOverlay? _overlay;
     bool _minimized;
     long _minimizedSince, _drawnBeforeMinimized, _presented;
@@ -173,6 +174,7 @@ internal sealed unsafe class GameWindow : IDisposable
     {
         _scene = new SceneRenderer(_renderer, runtime);
         _controls = new PlayerControls(runtime);
+        _gamepads = new Gamepads(_log);
         _overlay = new ControlsOverlay(_scene, _controls, runtime);
         // Nothing is drawn while the window cannot be seen.
         runtime.Draw = () => { if (!_minimized) _scene.DrawFrame(); };
@@ -183,6 +185,7 @@ internal sealed unsafe class GameWindow : IDisposable
         long frames = 0;
         while (!_quit)
         {
+            _gamepads.Update();
             PumpEvents(runtime);
             if (_quit) break;
             double now = clock.Elapsed.TotalSeconds;
@@ -249,6 +252,13 @@ internal sealed unsafe class GameWindow : IDisposable
                 case SDL_EventType.SDL_EVENT_KEY_DOWN:
                 case SDL_EventType.SDL_EVENT_KEY_UP:
                     OnKey(e.key, type == SDL_EventType.SDL_EVENT_KEY_DOWN);
+                    break;
+                case SDL_EventType.SDL_EVENT_GAMEPAD_ADDED:
+                case SDL_EventType.SDL_EVENT_GAMEPAD_REMOVED:
+                case SDL_EventType.SDL_EVENT_GAMEPAD_BUTTON_DOWN:
+                case SDL_EventType.SDL_EVENT_GAMEPAD_BUTTON_UP:
+                case SDL_EventType.SDL_EVENT_GAMEPAD_AXIS_MOTION:
+                    if (_controls != null) _gamepads?.OnEvent(e, _controls);
                     break;
                 case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
                     // A key let go in another window never comes back as a release here.
@@ -350,6 +360,7 @@ internal sealed unsafe class GameWindow : IDisposable
     public void Dispose()
     {
         _scene?.Dispose();
+        _gamepads?.Dispose();
         Audio.Dispose();
         if (_hand != null) SDL_DestroyCursor(_hand);
         if (_arrow != null) SDL_DestroyCursor(_arrow);
