@@ -3,8 +3,8 @@ using Karakuri.Desktop;
 using Karakuri.Engine;
 using Karakuri.Engine.Headless;
 using Karakuri.Game;
-using SDL;
 using Karakuri.Tests.Presentation;
+using SDL;
 using Xunit;
 
 namespace Karakuri.Tests;
@@ -141,10 +141,10 @@ public class PlayerControlsTests
         using var host = InGame();
         var c = new PlayerControls(host.Runtime);
         Assert.Contains(c.Spots, s => s.Target.name == "SettingsButton");
-        Assert.Contains(c.Spots, s => s.Target.Path.StartsWith("GameScene/stage/scene1/"));
+        Assert.Contains(c.Spots, s => s.Target.Path.StartsWith("GameScene/stage/scene1/", StringComparison.Ordinal));
 
         host.Click("SettingsButton").Step();
-        Assert.DoesNotContain(c.Spots, s => s.Target.Path.StartsWith("GameScene/stage/"));
+        Assert.DoesNotContain(c.Spots, s => s.Target.Path.StartsWith("GameScene/stage/", StringComparison.Ordinal));
         Assert.DoesNotContain(c.Spots, s => s.Target.name == "SettingsButton");
         Assert.Contains(c.Spots, s => s.Target.Path == "GameScene/SystemWindow/Panel/Window/Close");
         foreach (var s in c.Spots) Assert.Equal(s.Target, host.Runtime.Input.HandlerAt(s.Point));
@@ -296,6 +296,6 @@ public class LongPressByKeyTests
         }
         c.Key(SDL_Keycode.SDLK_RETURN, SDL_Keymod.SDL_KMOD_NONE, down: false);
         host.RunFor(2);
-        Assert.Equal(fired, Probe.Journal.Count(l => l.StartsWith("hold ping")));
+        Assert.Equal(fired, Probe.Journal.Count(l => l.StartsWith("hold ping", StringComparison.Ordinal)));
     }
 }
