@@ -119,6 +119,8 @@ public sealed unsafe class WindowTapTests : IDisposable
         Runtime.Prefs.SetString("presentScene", "box2");
         ToTitle();
         TapInTheNextFrame(Screen.FindChild(button)!);
+        // A new game over the saved one is asked about first; the question takes a tap in its first frame too.
+        if (button == "NewGame") TapInTheNextFrame(Screen.FindChild("Confirm/Window/Start")!);
         RunUntil(() => Runtime.ActiveScreen == "GameScene", 3);
         Frame();
         Assert.Equal(button == "NewGame" ? "scene1" : "box2", Global.instance!.presentScene);
