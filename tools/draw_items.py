@@ -5,6 +5,7 @@ Writes
   content/icons/icon<N>.svg          slot icon, 100 x 100
   content/pictures/items/item<N>.svg close-up and pick-up picture, 560 x 560
   content/pictures/ui/slot.svg, slot_selected.svg                100 x 100
+  content/pictures/ui/bar.svg        the inventory bar's tray with its ten empty slot wells, 720 x 268
   content/pictures/ui/chevron_left.svg, chevron_right.svg, chevron_down.svg   96 x 96
 
 Every item is drawn once in a 100 x 100 design box; the close-up is the same drawing scaled by 5.6
@@ -291,6 +292,34 @@ def slot(selected: bool) -> str:
     return svg_doc(100, "".join(a.body), a.defs)
 
 
+# The bar's slots, in the bar's own coordinates: two rows of five, as the game screen lays out its icons.
+SLOT_COLUMNS = (16, 128, 240, 352, 464)
+SLOT_ROWS = (18, 136)
+
+
+def bar() -> str:
+    """The inventory bar: a dark translucent tray under the view, a divider before the two buttons, and
+    ten recessed wells where the slots are, so that an empty slot still reads as a place for an item."""
+    a = Art("bar", 1)
+    panel = a.lin([(0, "#26222f"), (1, "#1d1a24")], 0, 0, 0, 1)
+    a.add(f'<rect x="6" y="6" width="708" height="256" rx="22" fill="{panel}" fill-opacity="0.85" '
+          f'stroke="{INK}" stroke-width="3"/>')
+    a.add(f'<rect x="12" y="12" width="696" height="244" rx="18" fill="none" stroke="{GOLD}" stroke-opacity="0.35" '
+          f'stroke-width="1.5"/>')
+    a.add(f'<line x1="574" y1="28" x2="574" y2="240" stroke="{CREAM}" stroke-opacity="0.15" stroke-width="2"/>')
+    well = a.lin([(0, "#0d0b12", 0.75), (1, "#17141e", 0.55)], 0, 0, 0, 1)
+    for y in SLOT_ROWS:
+        for x in SLOT_COLUMNS:
+            a.add(f'<rect x="{x + 4}" y="{y + 4}" width="92" height="92" rx="15" fill="{well}" '
+                  f'stroke="#000000" stroke-opacity="0.45" stroke-width="2"/>')
+            # the lower lip catches the light, so the well reads as sunk into the tray
+            a.add(f'<path d="M{x + 10} {y + 96.5} L{x + 90} {y + 96.5}" stroke="{CREAM}" stroke-opacity="0.16" '
+                  f'stroke-width="2" stroke-linecap="round"/>')
+            a.add(f'<rect x="{x + 8}" y="{y + 8}" width="84" height="84" rx="12" fill="none" stroke="{CREAM}" '
+                  f'stroke-opacity="0.2" stroke-width="1.5" stroke-dasharray="6 5"/>')
+    return svgart.document(720, 268, a.defs, a.body, keep_empty_defs=False)
+
+
 def chevron(direction: str) -> str:
     """A thick gold chevron pointing right, turned to the wanted direction, with a soft shadow."""
     a = Art(f"chev{direction}", 1)
@@ -313,6 +342,7 @@ def main():
         svgart.write_file(f"content/pictures/items/item{n}.svg", render_item(n, 560, ITEM_SW, f"p{n}"))
     svgart.write_file("content/pictures/ui/slot.svg", slot(False))
     svgart.write_file("content/pictures/ui/slot_selected.svg", slot(True))
+    svgart.write_file("content/pictures/ui/bar.svg", bar())
     for d in ("left", "right", "down"):
         svgart.write_file(f"content/pictures/ui/chevron_{d}.svg", chevron(d))
 
