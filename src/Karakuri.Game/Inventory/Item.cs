@@ -70,7 +70,8 @@ public class Item : Component
         }
     }
 
-    // Kept for the scene data's sake; it has no behaviour.
+    // One of the bar's given operations; it has no behaviour, nothing calls it, and being private
+    // it cannot be bound from scene data either.
     void Individual() { }
 
     public void OnGet(int itemNumber)
