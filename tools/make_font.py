@@ -7,8 +7,9 @@ Needs Debian's fonts-noto-cjk and python3-fonttools:
     /usr/bin/python3 tools/make_font.py
 
 Kept: ASCII, Latin-1 letters, kana, JIS level-1 kanji, the usual Japanese punctuation and full-width
-forms, and every character that the scene data under content/ uses. Run it again whenever the
-content gains text; the font coverage test says when that is needed.
+forms, and every character that the scene data under content/ and the C# sources under src/ (the
+messages the code writes) use. Run it again whenever either gains text; the font coverage test
+says when that is needed.
 """
 import pathlib
 import sys
@@ -18,6 +19,7 @@ from fontTools.ttLib import TTCollection
 
 REPO = pathlib.Path(__file__).resolve().parent.parent
 CONTENT = REPO / "content"
+SRC = REPO / "src"
 FONTS = CONTENT / "fonts"
 SOURCES = {
     "NotoSansJP-Subset.otf": pathlib.Path("/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc"),
@@ -42,9 +44,15 @@ def ranges(*pairs):
     return {chr(c) for lo, hi in pairs for c in range(lo, hi + 1)}
 
 
+def text_sources():
+    """The scene data, and the C# sources of the game without what the build leaves in obj/ and bin/."""
+    code = [f for f in sorted(SRC.rglob("*.cs")) if f.relative_to(SRC).parts[1] not in ("obj", "bin")]
+    return sorted(CONTENT.rglob("*.yaml")) + sorted(CONTENT.rglob("*.yml")) + code
+
+
 def content_chars():
     chars = set()
-    for f in sorted(CONTENT.rglob("*.yaml")) + sorted(CONTENT.rglob("*.yml")):
+    for f in text_sources():
         chars.update(f.read_text(encoding="utf-8"))
     return {c for c in chars if c >= " "}
 
@@ -73,6 +81,8 @@ def main():
         subsetter = subset.Subsetter(options)
         subsetter.populate(unicodes=sorted(ord(c) for c in keep))
         subsetter.subset(font)
+        # Keep the source's own date in the font, so that the same content makes the same bytes.
+        font.recalcTimestamp = False
         out = FONTS / name
         font.save(str(out))
         print(f"{out.relative_to(REPO)}: {len(keep)} characters, {out.stat().st_size // 1024} KiB")
