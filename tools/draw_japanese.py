@@ -907,10 +907,14 @@ def glint(a: Art, cx, cy, r, opacity=1.0):
     catches as a gleam on its glaze, so that one run serves every colour and shows none."""
     op = f' opacity="{f(opacity)}"' if opacity < 1 else ""
     a.add(f"<g{op}>")
-    a.circle(cx, cy, r, a.rad([(0, "#5a4a48"), (0.55, "#2e2428"), (1, "#161016")], 0.38, 0.34, 0.72), sw=2.5)
+    # glassy and half seen through: the dim wood behind shows in it, the cut's light rims it
+    a.circle(cx, cy, r, a.rad([(0, "#c8b8a0", 0.35), (0.6, "#6a5a4e", 0.45), (1, "#241a16", 0.8)], 0.38, 0.34, 0.72),
+             sw=2.5)
     a.path(f"M{f(cx - r * 0.75)} {f(cy + r * 0.1)} A{f(r * 0.78)} {f(r * 0.78)} 0 0 1 {f(cx + r * 0.1)} {f(cy - r * 0.75)}",
-           sw=r * 0.16, color="#f3ead8", extra=' stroke-opacity="0.55"')
-    a.ellipse(cx - r * 0.35, cy - r * 0.4, r * 0.3, r * 0.17, "#ffffff", sw=0, extra=' fill-opacity="0.9"')
+           sw=r * 0.16, color="#f3ead8", extra=' stroke-opacity="0.7"')
+    a.path(f"M{f(cx + r * 0.2)} {f(cy + r * 0.8)} A{f(r * 0.82)} {f(r * 0.82)} 0 0 0 {f(cx + r * 0.8)} {f(cy + r * 0.2)}",
+           sw=r * 0.1, color="#f3c98a", extra=' stroke-opacity="0.45"')
+    a.ellipse(cx - r * 0.35, cy - r * 0.4, r * 0.3, r * 0.17, "#ffffff", sw=0, extra=' fill-opacity="0.95"')
     a.add("</g>")
 
 
