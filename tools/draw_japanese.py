@@ -903,8 +903,8 @@ def run_position(frame: float):
 
 
 def glint(a: Art, cx, cy, r, opacity=1.0):
-    """The candy in the dark inside of the box: a round shadow that the light from the cut only
-    catches as a gleam on its glaze, so that one run serves every colour and shows none."""
+    """The candy in the dim inside of the box: a glassy ball that the light from the cut only
+    catches on its glaze, so that one run serves every colour and shows none."""
     op = f' opacity="{f(opacity)}"' if opacity < 1 else ""
     a.add(f"<g{op}>")
     # glassy and half seen through: the dim wood behind shows in it, the cut's light rims it
