@@ -20,7 +20,6 @@ internal sealed unsafe class GameWindow : IDisposable
     readonly SDL_Renderer* _renderer;
     readonly PointerInput _pointer = new();
     SDL_Cursor* _arrow, _hand;
-    bool _handShown;
     SceneRenderer? _scene;
     ScreenRect _windowed;
     // Where a window manager put the window, less where we asked: saved places are corrected by it,
@@ -90,7 +89,6 @@ internal sealed unsafe class GameWindow : IDisposable
         SDL_SetRenderVSync(renderer, 1);
         failure = "";
         var w = new GameWindow(content, dataFolder, log, window, renderer, place);
-        w.SetIcon();
         SDL_SyncWindow(window);
         int ax, ay;
         if (SDL_GetWindowPosition(window, &ax, &ay) && Math.Abs(ax - place.X) < 200 && Math.Abs(ay - place.Y) < 200)
@@ -126,17 +124,29 @@ internal sealed unsafe class GameWindow : IDisposable
         return WindowPlacement.Default(usable);
     }
 
-    void SetIcon()
+    /// <summary>Draws the window icon on the warm-up worker (Skia's first use is slow, and the first frame
+    /// should not wait for it); the icon is set on this thread once it is ready.</summary>
+    void MakeIcon(SceneRenderer scene)
     {
         var entry = _content.Get(IconPicture, ContentIndex.Kind.Picture);
         if (entry == null) return;
-        using var bitmap = Rasterizer.RasterizeStraight(entry.File, 64);
+        scene.OnWorker(_ => Volatile.Write(ref _icon, Rasterizer.RasterizeStraight(entry.File, 64)));
+    }
+
+    SkiaSharp.SKBitmap? _icon;
+
+    void SetIconWhenReady()
+    {
+        var bitmap = Interlocked.Exchange(ref _icon, null);
         if (bitmap == null) return;
-        var surface = SDL_CreateSurfaceFrom(bitmap.Width, bitmap.Height, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888,
-            bitmap.GetPixels(), bitmap.RowBytes);
-        if (surface == null) return;
-        SDL_SetWindowIcon(_window, surface);
-        SDL_DestroySurface(surface);
+        using (bitmap)
+        {
+            var surface = SDL_CreateSurfaceFrom(bitmap.Width, bitmap.Height, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888,
+                bitmap.GetPixels(), bitmap.RowBytes);
+            if (surface == null) return;
+            SDL_SetWindowIcon(_window, surface);
+            SDL_DestroySurface(surface);
+        }
     }
 
     bool IsFullscreen => (SDL_GetWindowFlags(_window) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
@@ -157,74 +167,83 @@ internal sealed unsafe class GameWindow : IDisposable
     /// need, while the splash plays.</summary>
     void WarmUp(Runtime runtime)
     {
-        var names = new List<string> { "screens/Title", "screens/GameScene", "gameScenes/scene1" };
+        var names = new List<string> { "screens/Title", "screens/GameScene", NearbyViews.ViewsFolder + "scene1" };
         var saved = runtime.Prefs.GetString("presentScene");
-        if (saved.Length > 0) names.Add("gameScenes/" + saved);   // only a name of the index can load
-        var templates = new List<SceneTemplate>();
-        foreach (var name in names)
-        {
-            try { if (runtime.Loader.LoadTemplate(name) is { } t) templates.Add(t); }
-            catch (SceneDataException) { /* reported when the screen or view is really loaded */ }
-        }
-        _scene!.WarmUp(templates);
+        if (saved.Length > 0) names.Add(NearbyViews.ViewsFolder + saved);   // only a name of the index can load
+        _views.ReadAhead(runtime, _scene!, names);
     }
 
-    /// <summary>The frame loop: events in, one runtime frame (which draws), present; until the window closes.</summary>
+    /// <summary>The frame loop: the game's frames at a steady 60 a second of real time, whatever the
+    /// display does; a frame is drawn and presented only when it differs from the one on screen (or the
+    /// window needs it again), and between frames the loop sleeps until an event comes or a frame is due.</summary>
     public void Run(Runtime runtime, string firstScreen)
     {
         _scene = new SceneRenderer(_renderer, runtime);
         _controls = new PlayerControls(runtime);
         _gamepads = new Gamepads(_log);
         _overlay = new ControlsOverlay(_scene, _controls, runtime);
+        MakeIcon(_scene);
         // Nothing is drawn while the window cannot be seen.
-        runtime.Draw = () => { if (!_minimized) _scene.DrawFrame(); };
+        runtime.Draw = () => { if (!_minimized) _scene.ListFrame(); };
         runtime.Start(firstScreen);
-        var clock = Stopwatch.StartNew();
-        double last = 0;
-        double minFrame = 0;
-        long frames = 0;
+        var clock = _clock;
+        clock.Restart();
+        var pacer = _pacer;
+        float dt = (float)pacer.Period;
+        long presented = 0;
         while (!_quit)
         {
             _gamepads.Update();
             PumpEvents(runtime);
             if (_quit) break;
-            double now = clock.Elapsed.TotalSeconds;
-            // A long stall (a dragged window, a breakpoint) must not jump the game far ahead.
-            float dt = (float)Math.Clamp(now - last, 0, 0.1);
-            last = now;
-            Audio.Update();
-            runtime.Frame(dt);
+            double workStart = FrameLog.On ? FrameLog.Now : 0;
+            int due = pacer.TakeDue(clock.Elapsed.TotalSeconds);
+            for (int i = 0; i < due && !_quit && !runtime.QuitRequested; i++)
+            {
+                Audio.Update();
+                runtime.Frame(dt);
+                _controls.Update();
+            }
             if (runtime.QuitRequested) break;
-            _controls.Update();
-            if (_minimized)
+            if (due > 0)
             {
-                // No picture to show: wait for the window to come back at the pace of the game's frames.
-                SDL_DelayNS(1_000_000_000 / 60);
-                continue;
+                _views.Update(runtime, _scene);
+                SetIconWhenReady();
             }
-            UpdateCursor(runtime);
-            if (_screenshotWanted)
+            if (!_minimized && Presentable())
             {
-                _screenshotWanted = false;
-                if (SaveScreenshot()) _overlay.Notice("スクリーンショットを保存しました", "Screenshot saved", clock.Elapsed.TotalSeconds);
+                if (due > 0) UpdateCursor(runtime);
+                bool force = _redraw;
+                if (_screenshotWanted)
+                {
+                    // The focus, the reveal and notices lie over the picture, never in a screenshot.
+                    _screenshotWanted = false;
+                    _scene.RenderWithoutOverlay();
+                    if (SaveScreenshot()) _overlay.Notice("スクリーンショットを保存しました", "Screenshot saved", clock.Elapsed.TotalSeconds);
+                    force = true;
+                }
+                _scene.BeginOverlay();
+                _overlay.Draw(clock.Elapsed.TotalSeconds);
+                _scene.EndOverlay();
+                if (_scene.Render(force))
+                {
+                    _redraw = false;
+                    SDL_RenderPresent(_renderer);
+                    _presented++;
+                    FrameLog.Presented();
+                    if (++presented == 1)
+                    {
+                        double sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                        FrameLog.FirstFrame(sinceStart);
+                        _log.Info($"first frame presented {sinceStart:F0} ms after start");
+                        WarmUp(runtime);
+                    }
+                }
             }
-            // The focus, the reveal and notices lie over the picture, never in a screenshot.
-            _overlay.Draw(clock.Elapsed.TotalSeconds);
-            SDL_RenderPresent(_renderer);
-            _presented++;
-            frames++;
-            if (frames == 1) WarmUp(runtime);
-            if (frames == 60 && clock.Elapsed.TotalSeconds < 60 * 0.004)
-            {
-                // Presenting does not wait for the display here (no vsync): pace the loop ourselves.
-                minFrame = 1.0 / 60;
-                _log.Info("no vertical sync; frames are paced at 60 per second");
-            }
-            if (minFrame > 0)
-            {
-                double spare = minFrame - (clock.Elapsed.TotalSeconds - now);
-                if (spare > 0) SDL_DelayNS((ulong)(spare * 1e9));
-            }
+            if (due > 0 && FrameLog.On) FrameLog.Work(workStart, FrameLog.Now - workStart);
+            double wait = pacer.Wait(clock.Elapsed.TotalSeconds);
+            // Woken early by any event; a frame is never late by more than the timer's millisecond.
+            if (wait > 0) SDL_WaitEventTimeout(null, (int)Math.Ceiling(wait * 1000));
         }
         runtime.Quit();
         if (IsFullscreen) SDL_SetWindowFullscreen(_window, false);
@@ -232,6 +251,16 @@ internal sealed unsafe class GameWindow : IDisposable
             WindowPlacement.Save(_dataFolder, _windowed with { X = _windowed.X - _placeDx, Y = _windowed.Y - _placeDy }, _log.Error);
         _log.Info("quit");
     }
+
+    readonly NearbyViews _views = new();
+    readonly FramePacer _pacer = new();
+    readonly Stopwatch _clock = new();
+    // The window lost what it showed (exposed, resized, back from minimized): draw it again.
+    bool _redraw = true;
+
+    /// <summary>Nothing is drawn while the window is minimized or hidden.</summary>
+    bool Presentable() =>
+        (SDL_GetWindowFlags(_window) & (SDL_WindowFlags.SDL_WINDOW_MINIMIZED | SDL_WindowFlags.SDL_WINDOW_HIDDEN)) == 0;
 
     void PumpEvents(Runtime runtime)
     {
@@ -246,8 +275,21 @@ internal sealed unsafe class GameWindow : IDisposable
                     _quit = true;
                     break;
                 case SDL_EventType.SDL_EVENT_WINDOW_MOVED:
+                    RememberWindowed();
+                    break;
                 case SDL_EventType.SDL_EVENT_WINDOW_RESIZED:
                     RememberWindowed();
+                    _redraw = true;
+                    break;
+                case SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED:
+                case SDL_EventType.SDL_EVENT_WINDOW_ENTER_FULLSCREEN:
+                case SDL_EventType.SDL_EVENT_WINDOW_LEAVE_FULLSCREEN:
+                case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED:
+                case SDL_EventType.SDL_EVENT_WINDOW_DISPLAY_CHANGED:
+                case SDL_EventType.SDL_EVENT_WINDOW_DISPLAY_SCALE_CHANGED:
+                case SDL_EventType.SDL_EVENT_RENDER_TARGETS_RESET:
+                case SDL_EventType.SDL_EVENT_RENDER_DEVICE_RESET:
+                    _redraw = true;
                     break;
                 case SDL_EventType.SDL_EVENT_KEY_DOWN:
                 case SDL_EventType.SDL_EVENT_KEY_UP:
@@ -263,6 +305,7 @@ internal sealed unsafe class GameWindow : IDisposable
                 case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
                     // A key let go in another window never comes back as a release here.
                     _controls?.ReleaseAll();
+                    _redraw = true;
                     break;
                 case SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED:
                 case SDL_EventType.SDL_EVENT_WINDOW_HIDDEN:
@@ -274,10 +317,17 @@ internal sealed unsafe class GameWindow : IDisposable
                 case SDL_EventType.SDL_EVENT_WINDOW_EXPOSED:
                     if ((SDL_GetWindowFlags(_window) & (SDL_WindowFlags.SDL_WINDOW_MINIMIZED | SDL_WindowFlags.SDL_WINDOW_HIDDEN)) == 0)
                         SetMinimized(false);
+                    _redraw = true;
                     break;
                 case var _ when PointerInput.IsPointerEvent(type):
                     OnPointerForControls(type, e);
                     _pointer.Handle(_renderer, runtime.Input, e);
+                    if (type is SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN or SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP
+                        or SDL_EventType.SDL_EVENT_FINGER_DOWN or SDL_EventType.SDL_EVENT_FINGER_UP)
+                    {
+                        _pacer.Hurry(_clock.Elapsed.TotalSeconds);
+                        if (type is SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP or SDL_EventType.SDL_EVENT_FINGER_UP) FrameLog.Click();
+                    }
                     break;
             }
         }
@@ -331,13 +381,16 @@ internal sealed unsafe class GameWindow : IDisposable
             _windowed = new ScreenRect(x, y, w, h);
     }
 
+    readonly HoverCursor _hover = new();
+
+    /// <summary>The hand over what takes a click, the arrow elsewhere; a new cursor is shown with a
+    /// fresh frame.</summary>
     void UpdateCursor(Runtime runtime)
     {
-        bool hand = _pointer.MouseX >= 0 && runtime.Input.IsClickableAt(_pointer.MouseX, _pointer.MouseY);
-        if (hand == _handShown) return;
-        _handShown = hand;
-        if (hand) SDL_SetCursor(_hand != null ? _hand : _hand = SDL_CreateSystemCursor(SDL_SystemCursor.SDL_SYSTEM_CURSOR_POINTER));
+        if (!_hover.Update(runtime.Input, _pointer.MouseX, _pointer.MouseY, _scene!.Version)) return;
+        if (_hover.Hand) SDL_SetCursor(_hand != null ? _hand : _hand = SDL_CreateSystemCursor(SDL_SystemCursor.SDL_SYSTEM_CURSOR_POINTER));
         else SDL_SetCursor(_arrow != null ? _arrow : _arrow = SDL_CreateSystemCursor(SDL_SystemCursor.SDL_SYSTEM_CURSOR_DEFAULT));
+        _redraw = true;
     }
 
     bool SaveScreenshot()

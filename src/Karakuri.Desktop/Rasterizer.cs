@@ -1,21 +1,57 @@
+using System.Runtime.InteropServices;
 using Karakuri.Engine;
 using SkiaSharp;
 using Svg.Skia;
 
 namespace Karakuri.Desktop;
 
-/// <summary>Premultiplied RGBA pixels in memory order (R, G, B, A), ready for an ABGR8888 texture.</summary>
-internal sealed class PixelImage(int width, int height, byte[] pixels)
+/// <summary>Premultiplied RGBA pixels in memory order (R, G, B, A), ready for an ABGR8888 texture. The
+/// pixels live in native memory, so that rasters never load the managed heap; a buffer can be
+/// reused for rasters of other sizes, and grows only when it must.</summary>
+internal sealed unsafe class PixelImage : IDisposable
 {
-    public int Width { get; } = width;
-    public int Height { get; } = height;
-    public byte[] Pixels { get; } = pixels;
-    public int Pitch => Width * 4;
+    byte* _data;
+    int _capacity;
 
-    public static PixelImage From(SKBitmap bitmap) => new(bitmap.Width, bitmap.Height, bitmap.Bytes);
+    public PixelImage(int width, int height) { Resize(width, height); }
+
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+    public int Pitch => Width * 4;
+    public int ByteCount => Width * Height * 4;
+    public IntPtr Data => (IntPtr)_data;
+    public Span<byte> Pixels => new(_data, ByteCount);
+
+    /// <summary>Makes the buffer hold width x height pixels; what it held before is lost.</summary>
+    public void Resize(int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        int need = checked(width * height * 4);
+        if (need > _capacity)
+        {
+            NativeMemory.Free(_data);
+            _data = null;
+            _data = (byte*)NativeMemory.Alloc((nuint)need);
+            _capacity = need;
+        }
+        Width = width;
+        Height = height;
+    }
+
+    public SKImageInfo Info => new(Width, Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+
+    public void Dispose()
+    {
+        NativeMemory.Free(_data);
+        _data = null;
+        _capacity = 0;
+        Width = Height = 0;
+    }
 }
 
-/// <summary>Turns pictures (SVG, PNG) into pixels at the size they take on screen, with Skia.</summary>
+/// <summary>Turns pictures (SVG, PNG) into pixels at the size they take on screen, with Skia. One
+/// rasterizer may serve several threads at once.</summary>
 internal sealed class Rasterizer : IDisposable
 {
     readonly Dictionary<string, SKPicture?> _svgs = new(StringComparer.Ordinal);
@@ -23,8 +59,6 @@ internal sealed class Rasterizer : IDisposable
     readonly Action<string> _logError;
 
     public Rasterizer(Action<string>? logError = null) { _logError = logError ?? (_ => { }); }
-
-    static SKImageInfo Info(int w, int h) => new(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
 
     /// <summary>The picture's own size in its units (the SVG's view box, the PNG's pixels), or null when it cannot be read.</summary>
     public (float W, float H)? NaturalSize(Picture picture)
@@ -38,34 +72,47 @@ internal sealed class Rasterizer : IDisposable
         return img == null ? null : (img.Width, img.Height);
     }
 
-    /// <summary>Draws the whole picture stretched to exactly width x height pixels.</summary>
+    /// <summary>Draws the whole picture stretched to exactly width x height pixels, into a new image.</summary>
     public PixelImage? Rasterize(Picture picture, int width, int height)
     {
         if (width <= 0 || height <= 0) return null;
-        using var bitmap = new SKBitmap(Info(width, height));
-        using (var canvas = new SKCanvas(bitmap))
+        var image = new PixelImage(width, height);
+        if (RasterizeInto(picture, image)) return image;
+        image.Dispose();
+        return null;
+    }
+
+    /// <summary>Draws the whole picture stretched to the image's size, over whatever it held.</summary>
+    public bool RasterizeInto(Picture picture, PixelImage into)
+    {
+        SKPicture? svg = null;
+        SKImage? img = null;
+        if (picture.IsSvg)
         {
-            canvas.Clear(SKColors.Transparent);
-            if (picture.IsSvg)
-            {
-                var svg = Svg(picture);
-                if (svg == null) return null;
-                var box = svg.CullRect;
-                if (box.Width <= 0 || box.Height <= 0) return null;
-                canvas.Scale(width / box.Width, height / box.Height);
-                canvas.Translate(-box.Left, -box.Top);
-                canvas.DrawPicture(svg);
-            }
-            else
-            {
-                var img = Image(picture);
-                if (img == null) return null;
-                using var paint = new SKPaint { IsAntialias = true };
-                // Mitchell keeps downscaled PNGs smooth without the blur of plain linear filtering.
-                canvas.DrawImage(img, new SKRect(0, 0, width, height), new SKSamplingOptions(SKCubicResampler.Mitchell), paint);
-            }
+            svg = Svg(picture);
+            if (svg == null || svg.CullRect.Width <= 0 || svg.CullRect.Height <= 0) return false;
         }
-        return PixelImage.From(bitmap);
+        else if ((img = Image(picture)) == null) return false;
+        int width = into.Width, height = into.Height;
+        using var bitmap = new SKBitmap();
+        if (!bitmap.InstallPixels(into.Info, into.Data, into.Pitch)) return false;
+        using var canvas = new SKCanvas(bitmap);
+        canvas.Clear(SKColors.Transparent);
+        if (svg != null)
+        {
+            var box = svg.CullRect;
+            canvas.Scale(width / box.Width, height / box.Height);
+            canvas.Translate(-box.Left, -box.Top);
+            canvas.DrawPicture(svg);
+        }
+        else
+        {
+            using var paint = new SKPaint { IsAntialias = true };
+            // Mitchell keeps downscaled PNGs smooth without the blur of plain linear filtering.
+            canvas.DrawImage(img!, new SKRect(0, 0, width, height), new SKSamplingOptions(SKCubicResampler.Mitchell), paint);
+        }
+        canvas.Flush();
+        return true;
     }
 
     /// <summary>An SVG drawn at a size, straight (not premultiplied) alpha, for a window icon.</summary>
@@ -83,9 +130,11 @@ internal sealed class Rasterizer : IDisposable
         return bitmap;
     }
 
+    // Shared by the main thread and the warm-up worker: a picture is parsed once for both. Parsing runs
+    // outside the lock; when both parse the same file at once, the first result is kept.
     SKPicture? Svg(Picture picture)
     {
-        if (_svgs.TryGetValue(picture.File, out var p)) return p;
+        lock (_svgs) if (_svgs.TryGetValue(picture.File, out var p)) return p;
         SKPicture? result = null;
         try
         {
@@ -105,13 +154,17 @@ internal sealed class Rasterizer : IDisposable
         {
             _logError($"picture {picture.Name} could not be read: {ex.Message}");
         }
-        _svgs[picture.File] = result;
+        lock (_svgs)
+        {
+            if (_svgs.TryGetValue(picture.File, out var first)) { result?.Dispose(); return first; }
+            _svgs[picture.File] = result;
+        }
         return result;
     }
 
     SKImage? Image(Picture picture)
     {
-        if (_images.TryGetValue(picture.File, out var i)) return i;
+        lock (_images) if (_images.TryGetValue(picture.File, out var i)) return i;
         SKImage? result = null;
         try
         {
@@ -123,7 +176,11 @@ internal sealed class Rasterizer : IDisposable
         {
             _logError($"picture {picture.Name} could not be read: {ex.Message}");
         }
-        _images[picture.File] = result;
+        lock (_images)
+        {
+            if (_images.TryGetValue(picture.File, out var first)) { result?.Dispose(); return first; }
+            _images[picture.File] = result;
+        }
         return result;
     }
 

@@ -7,76 +7,140 @@ using static SDL.SDL3;
 namespace Karakuri.Desktop;
 
 /// <summary>Draws the scene tree onto the SDL renderer: image elements and text labels, in tree order,
-/// each rasterized by Skia at the size it takes in device pixels and cached as a texture.</summary>
+/// each rasterized by Skia at the size it takes in device pixels and kept as a texture.
+/// A frame is first listed (what goes where, in which colour); the list is drawn only when it differs
+/// from the one on screen, so a still screen costs neither drawing nor presenting.</summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     sealed class CachedTexture
     {
+        public long Id;
         public SDL_Texture* Texture;
         public long LastUsed;
+        public long Bytes;
+    }
+
+    /// <summary>What a texture is made from: a picture at a size, or a text label at a size.</summary>
+    readonly record struct TextureKey(string Source, int W, int H, int Px100 = 0, int Flags = 0);
+
+    /// <summary>One textured quad of a frame, as it is handed to SDL.</summary>
+    struct DrawItem : IEquatable<DrawItem>
+    {
+        public CachedTexture Tex;
+        public SDL_FRect Box;
+        public float R, G, B, A;
+        public double Angle;
+        public SDL_FlipMode Flip;
+        public bool Rotated;
+
+        public readonly bool Equals(DrawItem o) =>
+            Tex.Id == o.Tex.Id && Box.x == o.Box.x && Box.y == o.Box.y && Box.w == o.Box.w && Box.h == o.Box.h
+            && R == o.R && G == o.G && B == o.B && A == o.A && Angle == o.Angle && Flip == o.Flip && Rotated == o.Rotated;
+
+        public override readonly bool Equals(object? obj) => obj is DrawItem d && Equals(d);
+        public override readonly int GetHashCode() => HashCode.Combine(Tex.Id, Box.x, Box.y, A);
     }
 
     readonly SDL_Renderer* _renderer;
     readonly Runtime _runtime;
     readonly Rasterizer _pictures;
     readonly TextRasterizer _text;
-    readonly Dictionary<string, CachedTexture> _cache = new(StringComparer.Ordinal);
-    // Pictures rasterized ahead of need by the warm-up worker, waiting to be uploaded on this thread.
-    readonly ConcurrentDictionary<string, PixelImage?> _ready = new(StringComparer.Ordinal);
-    Task? _warmUp;
-    // Faults met on the warm-up worker, written to the log by the main thread.
-    readonly System.Collections.Concurrent.ConcurrentQueue<string> _warmUpErrors = new();
+    readonly Dictionary<TextureKey, CachedTexture> _cache = [];
+    // Keys the warm-up worker must not rasterize: cached, or already waiting for it.
+    readonly ConcurrentDictionary<TextureKey, byte> _known = new();
+    readonly BlockingCollection<Action> _jobs = new(new ConcurrentQueue<Action>());
+    readonly ConcurrentQueue<(TextureKey Key, PixelImage? Image)> _ready = new();
+    readonly List<SceneObject> _roots = [];
+    readonly List<CachedTexture> _evictable = [];
+    readonly PixelImage _scratch = new(1, 1);
+    readonly Dictionary<string, string> _pictureKeys = new(StringComparer.Ordinal);
+    // Faults met while rasterizing, on either thread, written to the log by the main thread.
+    readonly ConcurrentQueue<string> _errors = new();
+    List<DrawItem> _listed = [];      // the frame listed last
+    List<DrawItem> _building = [];
+    List<DrawItem> _overlayListed = [], _overlayBuilding = [];
+    List<DrawItem> _target;           // where listing goes: the frame or the overlay
+    Task? _worker;
+    int _pendingJobs;
     long _frame;
+    long _nextId = 1;
+    long _version;           // changes whenever a listed frame differs from the one before
+    long _drawnVersion = -1; // the version last drawn to the window
+    long _cachedBytes;
 
     // The canvas on the device: origin and scale of the letterboxed presentation, in output pixels.
     float _originX, _originY, _scaleX = 1, _scaleY = 1;
 
-    /// <summary>Textures unused for this many frames are released.</summary>
-    public int KeepFrames { get; set; } = 180;
+    /// <summary>Bytes of textures kept; beyond it the least recently used ones not on screen are released.</summary>
+    public long BudgetBytes { get; set; } = 96L << 20;
     public int CachedTextures => _cache.Count;
-    /// <summary>Rasterizations done so far (pictures and text), for tests and diagnostics.</summary>
+    public long CachedBytes => _cachedBytes;
+    /// <summary>Rasterizations done on the main thread so far (pictures and text), for tests and diagnostics.</summary>
     public long Rasterizations { get; private set; }
+    /// <summary>Frames drawn to the window so far.</summary>
+    public long FramesDrawn { get; private set; }
+    /// <summary>Changes whenever what would be drawn changes: the cursor's hit test is redone then.</summary>
+    public long Version => _version;
 
     public SceneRenderer(SDL_Renderer* renderer, Runtime runtime)
     {
         _renderer = renderer;
         _runtime = runtime;
-        _pictures = new Rasterizer(runtime.Log.Error);
+        _pictures = new Rasterizer(_errors.Enqueue);
+        _target = _building;
         _text = new TextRasterizer(runtime.Content, runtime.Log.Error);
     }
 
     internal TextRasterizer Text => _text;
 
-    /// <summary>The warm-up worker, once started; tests and benchmarks wait on it.</summary>
-    internal Task? WarmUpTask => _warmUp;
+    /// <summary>True while the warm-up worker has work queued or under way.</summary>
+    internal bool WorkerBusy => Volatile.Read(ref _pendingJobs) > 0;
 
     /// <summary>Rasterizes, on a worker thread, every picture of these templates at the size it will take
-    /// on screen now, so that the first showing of the title, the game screen and its first view does not
-    /// wait for Skia (the first rasterizing of a process is the slowest). Textures are still made on this
-    /// thread, when a picture is first drawn.</summary>
+    /// on screen now, so that showing them later does not wait for Skia (the first rasterizing of a
+    /// process is the slowest). Results become textures on this thread, a few a frame.</summary>
     public void WarmUp(IEnumerable<SceneTemplate> templates)
     {
-        if (_warmUp != null) return;
         UpdatePresentation();
-        var jobs = new List<(string Key, Picture Picture, int W, int H)>();
         foreach (var t in templates)
         {
-            var (root, _) = _runtime.Loader.Build(t, null);
-            CollectPictures(root, Matrix3x2.Identity, jobs);
+            SceneObject root;
+            try { (root, _) = _runtime.Loader.Build(t, null); }
+            catch (SceneDataException) { continue; }   // reported when it is really loaded
+            CollectPictures(root, Matrix3x2.Identity);
         }
-        _warmUp = Task.Run(() =>
-        {
-            using var raster = new Rasterizer(_warmUpErrors.Enqueue);
-            foreach (var (key, picture, w, h) in jobs)
-            {
-                if (_ready.ContainsKey(key)) continue;
-                try { _ready[key] = raster.Rasterize(picture, w, h); }
-                catch (Exception ex) { _warmUpErrors.Enqueue($"picture {picture.Name} could not be rasterized: {ex.Message}"); }
-            }
-        });
     }
 
-    void CollectPictures(SceneObject o, Matrix3x2 parent, List<(string, Picture, int, int)> jobs)
+    /// <summary>Runs work on the warm-up worker, after what is queued there already (e.g. Skia's
+    /// first use, which costs a few hundred milliseconds, away from the first frame).</summary>
+    public void OnWorker(Action<Rasterizer> work) => Queue(() => work(_pictures));
+
+    void Queue(Action job)
+    {
+        _worker ??= Task.Factory.StartNew(Work, TaskCreationOptions.LongRunning);
+        Interlocked.Increment(ref _pendingJobs);
+        _jobs.Add(job);
+    }
+
+    void Work()
+    {
+        foreach (var job in _jobs.GetConsumingEnumerable())
+        {
+            try { job(); }
+            catch (Exception ex) { _errors.Enqueue($"warm-up: {ex.GetType().Name}: {ex.Message}"); }
+            finally { Interlocked.Decrement(ref _pendingJobs); }
+        }
+    }
+
+    void RasterizeAhead(TextureKey key, Picture picture)
+    {
+        PixelImage? image = null;
+        try { image = _pictures.Rasterize(picture, key.W, key.H); }
+        catch (Exception ex) { _errors.Enqueue($"picture {picture.Name} could not be rasterized: {ex.Message}"); }
+        finally { _ready.Enqueue((key, image)); }
+    }
+
+    void CollectPictures(SceneObject o, Matrix3x2 parent)
     {
         var rect = o.WorldRect;
         var world = LocalTransform(o, rect) * parent;
@@ -84,18 +148,41 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (o.image is { picture: { } pic, stretch: true })
         {
             var (pw, ph) = PixelSize(rect, world);
-            if (pw > 0 && ph > 0) jobs.Add(($"p|{pic.File}|{pw}x{ph}", pic, pw, ph));
+            var key = new TextureKey(PictureKey(pic), pw, ph);
+            if (pw > 0 && ph > 0 && _known.TryAdd(key, 0)) Queue(() => RasterizeAhead(key, pic));
         }
-        foreach (var child in o.Children) CollectPictures(child, world, jobs);
+        foreach (var child in o.Children) CollectPictures(child, world);
     }
 
-    /// <summary>Frames drawn so far.</summary>
-    public long FramesDrawn => _frame;
+    string PictureKey(Picture pic)
+    {
+        // One string per picture file, so that keys compare by reference most of the time.
+        if (!_pictureKeys.TryGetValue(pic.File, out var k)) _pictureKeys[pic.File] = k = pic.File;
+        return k;
+    }
 
-    /// <summary>Draws a tree of the program's own (a notice) over what is drawn, with the same pictures and text.</summary>
+    /// <summary>What the window lays over the game's picture is listed between these two calls, after the
+    /// frame; it is drawn over the frame, and a change in it is a change of the frame.</summary>
+    public void BeginOverlay()
+    {
+        _overlayBuilding.Clear();
+        _target = _overlayBuilding;
+    }
+
+    public void EndOverlay()
+    {
+        _target = _building;
+        if (!SameItems(_overlayBuilding, _overlayListed))
+        {
+            (_overlayListed, _overlayBuilding) = (_overlayBuilding, _overlayListed);
+            _version++;
+        }
+    }
+
+    /// <summary>Lists a tree of the program's own (a notice) over the frame, with the same pictures and text.</summary>
     public void DrawDetached(SceneObject root) => DrawObject(root, Matrix3x2.Identity);
 
-    /// <summary>Draws a rounded outline round a canvas rectangle: a coloured line between two thin dark ones,
+    /// <summary>Lists a rounded outline round a canvas rectangle: a coloured line between two thin dark ones,
     /// so that it reads on light and dark pictures alike. Rasterized by Skia at its device size and cached.</summary>
     public void DrawOutline(RectF rect, float width, SkiaSharp.SKColor colour, float grow)
     {
@@ -103,14 +190,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var (pw, ph) = PixelSize(r, Matrix3x2.Identity);
         if (pw <= 2 || ph <= 2) return;
         float k = _scaleY;
-        var key = $"o|{pw}x{ph}|{width * k:F1}|{colour}";
-        var tex = Get(key, () => Outline(pw, ph, width * k, colour));
-        if (tex != null) Blit(tex, r, Matrix3x2.Identity, Color4.White, pw, ph);
+        var key = new TextureKey(OutlineKey, pw, ph, (int)MathF.Round(width * k * 100), unchecked((int)(uint)colour));
+        (_outlineWidth, _outlineColour) = (width * k, colour);
+        var tex = Get(key, null, null, 0, _outline ??= img => Outline(img, _outlineWidth, _outlineColour));
+        if (tex != null) List(tex, r, Matrix3x2.Identity, Color4.White, pw, ph);
     }
 
-    static PixelImage Outline(int w, int h, float width, SkiaSharp.SKColor colour)
+    const string OutlineKey = "outline|";
+    Func<PixelImage, bool>? _outline;
+    float _outlineWidth;
+    SkiaSharp.SKColor _outlineColour;
+
+    static bool Outline(PixelImage into, float width, SkiaSharp.SKColor colour)
     {
-        using var bitmap = new SkiaSharp.SKBitmap(new SkiaSharp.SKImageInfo(w, h, SkiaSharp.SKColorType.Rgba8888, SkiaSharp.SKAlphaType.Premul));
+        int w = into.Width, h = into.Height;
+        using var bitmap = new SkiaSharp.SKBitmap();
+        if (!bitmap.InstallPixels(into.Info, into.Data, into.Pitch)) return false;
         using var canvas = new SkiaSharp.SKCanvas(bitmap);
         canvas.Clear(SkiaSharp.SKColors.Transparent);
         float edge = Math.Max(1, width / 3);
@@ -121,20 +216,87 @@ internal sealed unsafe class SceneRenderer : IDisposable
         using var line = new SkiaSharp.SKPaint { IsAntialias = true, Style = SkiaSharp.SKPaintStyle.Stroke, StrokeWidth = width, Color = colour };
         canvas.DrawRoundRect(box, radius, radius, dark);
         canvas.DrawRoundRect(box, radius, radius, line);
-        return PixelImage.From(bitmap);
+        canvas.Flush();
+        return true;
     }
 
-    /// <summary>Clears the window and draws every shown object of the run.</summary>
+    /// <summary>Lists and draws the frame to the back buffer whatever was drawn before (for read-backs).</summary>
     public void DrawFrame()
     {
+        ListFrame();
+        Render(force: true);
+    }
+
+    /// <summary>Lists what the frame shows (the window's draw step); textures missing so far are made now.</summary>
+    public void ListFrame()
+    {
         _frame++;
-        while (_warmUpErrors.TryDequeue(out var error)) _runtime.Log.Error(error);
+        LogErrors();
+        UploadReady();
         UpdatePresentation();
+        _building.Clear();
+        _target = _building;
+        _roots.Clear();
+        _runtime.CollectDrawRoots(_roots);
+        foreach (var root in _roots) DrawObject(root, Matrix3x2.Identity);
+        if (!SameItems(_building, _listed))
+        {
+            (_listed, _building) = (_building, _listed);
+            _version++;
+        }
+        Evict();
+        LogErrors();
+    }
+
+    static bool SameItems(List<DrawItem> a, List<DrawItem> b) =>
+        System.MemoryExtensions.SequenceEqual(
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(a),
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(b));
+
+    void LogErrors()
+    {
+        while (_errors.TryDequeue(out var error)) _runtime.Log.Error(error);
+    }
+
+    /// <summary>Draws the listed frame to the window's back buffer when it differs from the one drawn
+    /// last, or always when forced (exposed, resized, a screenshot). True when it drew: then the frame
+    /// is to be presented.</summary>
+    public bool Render(bool force = false) => Render(force, overlay: true);
+
+    /// <summary>Draws the frame without what lies over it (for a screenshot); the next frame is drawn whole again.</summary>
+    public void RenderWithoutOverlay()
+    {
+        Render(force: true, overlay: false);
+        _drawnVersion = -1;
+    }
+
+    bool Render(bool force, bool overlay)
+    {
+        if (!force && _drawnVersion == _version) return false;
         SDL_SetRenderDrawColor(_renderer, 0, 0, 0, 255);
         SDL_RenderClear(_renderer);
-        foreach (var root in _runtime.DrawRoots) DrawObject(root, Matrix3x2.Identity);
-        Evict();
+        Submit(_listed);
+        if (overlay) Submit(_overlayListed);
+        _drawnVersion = _version;
+        FramesDrawn++;
+        return true;
     }
+
+    void Submit(List<DrawItem> items)
+    {
+        foreach (ref var d in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items))
+        {
+            var tex = d.Tex.Texture;
+            SDL_SetTextureColorModFloat(tex, d.R, d.G, d.B);
+            SDL_SetTextureAlphaModFloat(tex, d.A);
+            var box = d.Box;
+            if (d.Rotated) SDL_RenderTextureRotated(_renderer, tex, null, &box, d.Angle, null, d.Flip);
+            else SDL_RenderTexture(_renderer, tex, null, &box);
+        }
+    }
+
+    /// <summary>The window's size or placement changed: the canvas is measured again at the next frame.</summary>
+    public void Invalidate() => _drawnVersion = -1;
 
     void UpdatePresentation()
     {
@@ -158,7 +320,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             else DrawFill(img, rect, world);
         }
         if (o.text is { } label && !string.IsNullOrEmpty(label.text)) DrawText(label, rect, world);
-        foreach (var child in o.Children.ToArray()) DrawObject(child, world);
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) DrawObject(children[i], world);
     }
 
     /// <summary>Rotation about z turns the object about its centre; a turn about x or y is drawn as
@@ -196,10 +359,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (a <= 0) return;
         var (pw, ph) = PixelSize(r, world);
         if (pw <= 0 || ph <= 0) return;
-        var key = $"p|{pic.File}|{pw}x{ph}";
-        var tex = Get(key, () => _pictures.Rasterize(pic, pw, ph));
-        if (tex != null) Blit(tex, r, world, tint, pw, ph);
+        var key = new TextureKey(PictureKey(pic), pw, ph);
+        var tex = Get(key, pic, null, 0);
+        if (tex != null) List(tex, r, world, tint, pw, ph);
     }
+
+    static readonly TextureKey WhiteKey = new("fill|white", 1, 1);
 
     /// <summary>An image element without a picture is a plain panel of its colour (message lines, fades).</summary>
     void DrawFill(ImageElement img, RectF rect, Matrix3x2 world)
@@ -208,8 +373,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // One white texel, stretched and tinted: it takes the same path as pictures, rotation included.
         var (pw, ph) = PixelSize(rect, world);
         if (pw <= 0 || ph <= 0) return;
-        var tex = Get("fill|white", () => new PixelImage(1, 1, [255, 255, 255, 255]));
-        if (tex != null) Blit(tex, rect, world, img.color, pw, ph);
+        var tex = Get(WhiteKey, null, null, 0);
+        if (tex != null) List(tex, rect, world, img.color, pw, ph);
     }
 
     void DrawText(TextLabel label, RectF rect, Matrix3x2 world)
@@ -221,9 +386,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // The font scales with the label's box: the vertical scale of the object on the device.
         float boxScale = rect.H > 0 ? ph / rect.H : _scaleY;
         float px = label.size * boxScale;
-        var key = $"t|{(label.bold ? 1 : 0)}|{px:F2}|{pw}x{ph}|{label.align}|{label.valign}|{(label.wrap ? 1 : 0)}|{label.text}";
-        var tex = Get(key, () => _text.Rasterize(label, pw, ph, px));
-        if (tex != null) Blit(tex, rect, world, label.color, pw, ph);
+        int flags = (label.bold ? 1 : 0) | (label.wrap ? 2 : 0) | ((int)label.align << 2) | ((int)label.valign << 6);
+        var key = new TextureKey(label.text, pw, ph, (int)MathF.Round(px * 100), flags | 1 << 10);
+        var tex = Get(key, null, label, px);
+        if (tex != null) List(tex, rect, world, label.color, pw, ph);
     }
 
     /// <summary>Device pixels the rectangle covers after the object's transform.</summary>
@@ -237,25 +403,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return (Math.Min(w, max), Math.Min(h, max));
     }
 
-    void Blit(CachedTexture tex, RectF r, Matrix3x2 world, Color4 tint, int pw, int ph)
+    void List(CachedTexture tex, RectF r, Matrix3x2 world, Color4 tint, int pw, int ph)
     {
         float a = Math.Clamp(tint.a, 0, 1);
-        float cr = Math.Clamp(tint.r, 0, 1) * a, cg = Math.Clamp(tint.g, 0, 1) * a, cb = Math.Clamp(tint.b, 0, 1) * a;
+        var item = new DrawItem
+        {
+            Tex = tex,
+            A = a,
+            R = Math.Clamp(tint.r, 0, 1) * a,
+            G = Math.Clamp(tint.g, 0, 1) * a,
+            B = Math.Clamp(tint.b, 0, 1) * a,
+        };
         if (IsAxisAligned(world))
         {
             // Snap to the device-pixel grid, so texels land on pixels one to one and text stays crisp.
             var p0 = Vector2.Transform(new Vector2(r.X, r.Y), world);
             float dx = MathF.Round(_originX + p0.X * _scaleX), dy = MathF.Round(_originY + p0.Y * _scaleY);
-            var dst = new SDL_FRect
+            item.Box = new SDL_FRect
             {
                 x = (dx - _originX) / _scaleX,
                 y = (dy - _originY) / _scaleY,
                 w = pw / _scaleX,
                 h = ph / _scaleY,
             };
-            SDL_SetTextureColorModFloat(tex.Texture, cr, cg, cb);
-            SDL_SetTextureAlphaModFloat(tex.Texture, a);
-            SDL_RenderTexture(_renderer, tex.Texture, null, &dst);
+            _target.Add(item);
             return;
         }
         // Turned or tilted: the transform is a flattening followed by a turn, which a rotated copy draws
@@ -263,31 +434,58 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // renderer drops the blending and transparent pixels come out dark.
         var centre = Vector2.Transform(r.Center, world);
         float sx = new Vector2(world.M11, world.M12).Length(), sy = new Vector2(world.M21, world.M22).Length();
-        double angle = Math.Atan2(world.M12, world.M11) * 180 / Math.PI;
-        var flip = world.M11 * world.M22 - world.M12 * world.M21 < 0 ? SDL_FlipMode.SDL_FLIP_VERTICAL : SDL_FlipMode.SDL_FLIP_NONE;
-        var box = new SDL_FRect { x = centre.X - r.W * sx / 2, y = centre.Y - r.H * sy / 2, w = r.W * sx, h = r.H * sy };
-        SDL_SetTextureColorModFloat(tex.Texture, cr, cg, cb);
-        SDL_SetTextureAlphaModFloat(tex.Texture, a);
-        SDL_RenderTextureRotated(_renderer, tex.Texture, null, &box, angle, null, flip);
+        item.Angle = Math.Atan2(world.M12, world.M11) * 180 / Math.PI;
+        item.Flip = world.M11 * world.M22 - world.M12 * world.M21 < 0 ? SDL_FlipMode.SDL_FLIP_VERTICAL : SDL_FlipMode.SDL_FLIP_NONE;
+        item.Box = new SDL_FRect { x = centre.X - r.W * sx / 2, y = centre.Y - r.H * sy / 2, w = r.W * sx, h = r.H * sy };
+        item.Rotated = true;
+        _target.Add(item);
     }
 
-    CachedTexture? Get(string key, Func<PixelImage?> make)
+    /// <summary>The texture for a key, made now (rasterized into the reused buffer and uploaded) when missing.</summary>
+    CachedTexture? Get(in TextureKey key, Picture? pic, TextLabel? label, float px, Func<PixelImage, bool>? draw = null)
     {
         if (_cache.TryGetValue(key, out var t))
         {
             t.LastUsed = _frame;
             return t.Texture == null ? null : t;
         }
-        PixelImage? image;
-        if (_ready.TryRemove(key, out var early)) image = early;
-        else
-        {
-            Rasterizations++;
-            image = make();
-        }
-        var entry = new CachedTexture { LastUsed = _frame, Texture = image == null ? null : Upload(image) };
-        _cache[key] = entry;
+        bool made;
+        Rasterizations++;
+        _scratch.Resize(key.W, key.H);
+        if (pic != null) made = _pictures.RasterizeInto(pic, _scratch);
+        else if (label != null) made = _text.RasterizeInto(label, _scratch, px);
+        else if (draw != null) made = draw(_scratch);
+        else { _scratch.Pixels.Fill(255); made = true; }
+        var entry = Add(key, made ? _scratch : null);
         return entry.Texture == null ? null : entry;
+    }
+
+    CachedTexture Add(in TextureKey key, PixelImage? image)
+    {
+        var entry = new CachedTexture { Id = _nextId++, LastUsed = _frame };
+        if (image != null)
+        {
+            entry.Texture = Upload(image);
+            if (entry.Texture != null) entry.Bytes = image.ByteCount;
+        }
+        _cache[key] = entry;
+        _known.TryAdd(key, 0);
+        _cachedBytes += entry.Bytes;
+        return entry;
+    }
+
+    /// <summary>Turns what the worker rasterized into textures: a few a frame, so that no frame waits long.</summary>
+    void UploadReady()
+    {
+        long bytes = 0;
+        while (bytes < (8 << 20) && _ready.TryDequeue(out var r))
+        {
+            using var image = r.Image;
+            if (image == null || _cache.ContainsKey(r.Key)) continue;   // drawn on this thread meanwhile
+            // Kept as if just used, so that a warm texture outlives older ones.
+            Add(r.Key, image);
+            bytes += image.ByteCount;
+        }
     }
 
     SDL_Texture* Upload(PixelImage image)
@@ -299,32 +497,46 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _runtime.Log.Error($"texture {image.Width}x{image.Height} could not be made: {SDL_GetError()}");
             return null;
         }
-        fixed (byte* p = image.Pixels) SDL_UpdateTexture(tex, null, (IntPtr)p, image.Pitch);
+        SDL_UpdateTexture(tex, null, image.Data, image.Pitch);
         // Skia gives premultiplied pixels; straight blending would darken every soft edge.
         SDL_SetTextureBlendMode(tex, SDL_BlendMode.SDL_BLENDMODE_BLEND_PREMULTIPLIED);
         SDL_SetTextureScaleMode(tex, SDL_ScaleMode.SDL_SCALEMODE_LINEAR);
         return tex;
     }
 
+    /// <summary>Over the budget, textures not in the frame just listed go, least recently used first.</summary>
     void Evict()
     {
-        if (_frame % 30 != 0) return;
-        List<string>? old = null;
-        foreach (var (k, v) in _cache)
-            if (_frame - v.LastUsed > KeepFrames) (old ??= []).Add(k);
-        if (old == null) return;
-        foreach (var k in old)
+        if (_cachedBytes <= BudgetBytes) return;
+        _evictable.Clear();
+        // What lies over the frame on screen is listed after this: keep it too.
+        foreach (var d in _overlayListed) d.Tex.LastUsed = _frame;
+        foreach (var v in _cache.Values)
+            if (v.LastUsed < _frame) _evictable.Add(v);
+        _evictable.Sort(static (a, b) => a.LastUsed.CompareTo(b.LastUsed));
+        int n = 0;
+        while (_cachedBytes > BudgetBytes && n < _evictable.Count) _cachedBytes -= _evictable[n++].Bytes;
+        if (n == 0) return;
+        var gone = new HashSet<CachedTexture>(_evictable.Take(n));
+        foreach (var (k, v) in _cache.Where(kv => gone.Contains(kv.Value)).ToList())
         {
-            if (_cache[k].Texture != null) SDL_DestroyTexture(_cache[k].Texture);
+            if (v.Texture != null) SDL_DestroyTexture(v.Texture);
             _cache.Remove(k);
+            _known.TryRemove(k, out _);
         }
+        _evictable.Clear();
     }
 
     public void Dispose()
     {
+        _jobs.CompleteAdding();
+        try { _worker?.Wait(TimeSpan.FromSeconds(10)); } catch (AggregateException) { /* the worker's faults were its own */ }
+        while (_ready.TryDequeue(out var r)) r.Image?.Dispose();
         foreach (var v in _cache.Values)
             if (v.Texture != null) SDL_DestroyTexture(v.Texture);
         _cache.Clear();
+        _jobs.Dispose();
+        _scratch.Dispose();
         _pictures.Dispose();
         _text.Dispose();
     }

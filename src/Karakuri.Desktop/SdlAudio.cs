@@ -10,7 +10,8 @@ namespace Karakuri.Desktop;
 
 /// <summary>Sound through SDL: one playback device opened at start-up, one audio stream per sounding
 /// one-shot (from a small pool, so that the same clip twice in one frame sounds twice) and one music
-/// stream that is topped up each frame to loop. Without a device the game runs silently.</summary>
+/// stream, decoded a little at a time each frame about a second ahead of the device and rewound at its
+/// end to loop. Without a device the game runs silently.</summary>
 internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
 {
     sealed class Decoded(ClipFormat format, byte[] data)
@@ -26,14 +27,17 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
     }
 
     const int MaxVoices = 24;
+    /// <summary>How far ahead of the device music is decoded, and at most how much a frame decodes.</summary>
+    internal const double MusicAheadSeconds = 1.0, MusicChunkSeconds = 0.1;
 
     readonly Logs _log;
     readonly Dictionary<string, Decoded?> _decoded = new(StringComparer.Ordinal);
-    readonly List<Voice> _voices = [];
+    readonly VoicePool<Voice> _voices = new(MaxVoices);
     readonly SDL_AudioDeviceID _device;
     SDL_AudioStream* _music;
     ClipFormat _musicFormat;
-    Decoded? _musicClip;
+    MusicSource? _musicSource;
+    byte[] _chunk = [];
     bool _musicLoop;
     bool _musicOn;
     float _musicVolume = 1;
@@ -51,7 +55,13 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
         // Opened now rather than at the first sound: some servers take seconds to start pulling data.
         _device = SDL_OpenAudioDevice(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, null);
         if (_device == 0) _log.Info($"no sound: no playback device could be opened ({SDL_GetError()})");
-        else _log.Info($"sound: {SDL_GetCurrentAudioDriver()} \"{SDL_GetAudioDeviceName(_device)}\"");
+        else
+        {
+            ClipFormat spec;
+            int frames;
+            var format = SDL_GetAudioDeviceFormat(_device, &spec, &frames) ? $", {spec.freq} Hz, {spec.channels} channels, {spec.format}" : "";
+            _log.Info($"sound: {SDL_GetCurrentAudioDriver()} \"{SDL_GetAudioDeviceName(_device)}\"{format}");
+        }
     }
 
     /// <summary>Paused while the window is minimized or hidden: the device stops taking from the streams, so
@@ -86,33 +96,34 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
     public void MusicPlay(AudioClip clip, bool loop, float volume)
     {
         if (!HasDevice) return;
-        var d = Decode(clip);
-        if (d == null) return;
-        if (_music == null || !SameFormat(_musicFormat, d.Format))
+        var source = OpenMusic(clip);
+        if (source == null) return;
+        if (_music == null || !SameFormat(_musicFormat, source.Format))
         {
             if (_music != null) SDL_DestroyAudioStream(_music);
-            _music = NewStream(d.Format);
-            _musicFormat = d.Format;
-            if (_music == null) return;
+            _music = NewStream(source.Format);
+            _musicFormat = source.Format;
+            if (_music == null) { source.Dispose(); return; }
         }
         SDL_ClearAudioStream(_music);
-        _musicClip = d;
+        _musicSource?.Dispose();
+        _musicSource = source;
         _musicLoop = loop;
         _musicOn = true;
         MusicSetVolume(volume);
-        Put(_music, d.Data);
-        if (!loop) SDL_FlushAudioStream(_music);
-        else TopUp();
+        // A first piece now, so that it sounds at once; the rest follows a piece a frame.
+        TopUp();
     }
 
     public void MusicStop()
     {
         _musicOn = false;
-        _musicClip = null;
+        _musicSource?.Dispose();
+        _musicSource = null;
         if (_music != null) SDL_ClearAudioStream(_music);
     }
 
-    public bool MusicIsPlaying => _musicOn && (_musicLoop || (_music != null && SDL_GetAudioStreamQueued(_music) > 0));
+    public bool MusicIsPlaying => _musicOn && (_musicLoop || _musicSource != null || (_music != null && SDL_GetAudioStreamQueued(_music) > 0));
 
     public void MusicSetVolume(float volume)
     {
@@ -120,17 +131,43 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
         if (_music != null) SDL_SetAudioStreamGain(_music, _musicVolume);
     }
 
-    /// <summary>Called once a frame: keeps a looping piece queued about two seconds ahead.</summary>
+    /// <summary>Seconds of music decoded and waiting for the device.</summary>
+    internal double MusicQueuedSeconds => _music == null ? 0 : (double)SDL_GetAudioStreamQueued(_music) / BytesPerSecond(_musicFormat);
+
+    /// <summary>Called once a frame: keeps the music decoded about a second ahead.</summary>
     public void Update()
     {
-        if (_musicOn && _musicLoop) TopUp();
+        if (_musicOn) TopUp();
     }
 
+    /// <summary>Decodes at most one piece, and only when less than the lead is queued.</summary>
     void TopUp()
     {
-        if (_music == null || _musicClip == null || _musicClip.Data.Length == 0) return;
-        int ahead = BytesPerSecond(_musicFormat) * 2;
-        while (SDL_GetAudioStreamQueued(_music) < ahead) Put(_music, _musicClip.Data);
+        if (_music == null || _musicSource == null) return;
+        int perSecond = BytesPerSecond(_musicFormat);
+        if (SDL_GetAudioStreamQueued(_music) >= perSecond * MusicAheadSeconds) return;
+        int frameBytes = _musicSource.FrameBytes;
+        int want = (int)(perSecond * MusicChunkSeconds) / frameBytes * frameBytes;
+        if (_chunk.Length < want) _chunk = new byte[want];
+        int filled = 0;
+        bool rewound = false;
+        while (filled < want)
+        {
+            int n = _musicSource.Read(_chunk.AsSpan(filled, want - filled));
+            if (n > 0) { filled += n; rewound = false; continue; }
+            // The end of the piece: a loop starts again from its first sample, with no gap
+            // (an empty piece does not loop for ever).
+            if (_musicLoop && !rewound && _musicSource.Rewind()) { rewound = true; continue; }
+            break;
+        }
+        fixed (byte* p = _chunk) SDL_PutAudioStreamData(_music, (IntPtr)p, filled);
+        if (filled < want)
+        {
+            // Played to its end (or unreadable from here on): let the stream drain its tail.
+            SDL_FlushAudioStream(_music);
+            _musicSource.Dispose();
+            _musicSource = null;
+        }
     }
 
     static int BytesPerSecond(ClipFormat s) => s.freq * s.channels * ((int)s.format & 0xFF) / 8;
@@ -139,34 +176,22 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
 
     Voice? FreeVoice(ClipFormat format)
     {
-        foreach (var v in _voices)
-            if (SDL_GetAudioStreamQueued(v.Stream) == 0 && SDL_GetAudioStreamAvailable(v.Stream) == 0)
+        var v = _voices.Take(static v => SDL_GetAudioStreamQueued(v.Stream) == 0 && SDL_GetAudioStreamAvailable(v.Stream) == 0,
+            () =>
             {
-                if (!SameFormat(v.Format, format))
-                {
-                    var s = format;
-                    SDL_SetAudioStreamFormat(v.Stream, &s, null);
-                    v.Format = format;
-                }
-                return v;
-            }
-        if (_voices.Count < MaxVoices)
+                var stream = NewStream(format);
+                return stream == null ? null : new Voice { Stream = stream, Format = format };
+            }, out bool stolen);
+        if (v == null) return null;
+        // Every voice was sounding: the one that started first gave way.
+        if (stolen) SDL_ClearAudioStream(v.Stream);
+        if (!SameFormat(v.Format, format))
         {
-            var stream = NewStream(format);
-            if (stream == null) return null;
-            var v = new Voice { Stream = stream, Format = format };
-            _voices.Add(v);
-            return v;
+            var s = format;
+            SDL_SetAudioStreamFormat(v.Stream, &s, null);
+            v.Format = format;
         }
-        // Every voice is sounding: the one that started first gives way.
-        var oldest = _voices[0];
-        _voices.RemoveAt(0);
-        _voices.Add(oldest);
-        SDL_ClearAudioStream(oldest.Stream);
-        var sp = format;
-        SDL_SetAudioStreamFormat(oldest.Stream, &sp, null);
-        oldest.Format = format;
-        return oldest;
+        return v;
     }
 
     SDL_AudioStream* NewStream(ClipFormat format)
@@ -223,21 +248,34 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
     static Decoded DecodeOgg(string file)
     {
         using var reader = new VorbisReader(file);
-        var samples = new List<float>((int)Math.Min(reader.TotalSamples * reader.Channels, 1 << 26));
-        var buffer = new float[reader.Channels * 4096];
-        int n;
-        while ((n = reader.ReadSamples(buffer, 0, buffer.Length)) > 0)
-            for (int i = 0; i < n; i++) samples.Add(buffer[i]);
-        var data = new byte[samples.Count * 4];
-        MemoryMarshal.AsBytes(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(samples)).CopyTo(data);
+        long total = reader.TotalSamples * reader.Channels;
+        var samples = new float[total];
+        int filled = 0, n;
+        while (filled < samples.Length && (n = reader.ReadSamples(samples, filled, samples.Length - filled)) > 0) filled += n;
+        var data = MemoryMarshal.AsBytes(samples.AsSpan(0, filled)).ToArray();
         var format = new ClipFormat { format = SDL_AudioFormat.SDL_AUDIO_F32LE, channels = reader.Channels, freq = reader.SampleRate };
         return new Decoded(format, data);
     }
 
+    /// <summary>Music is decoded as it plays (Ogg) or played from its decoded clip (WAV, which is small).</summary>
+    MusicSource? OpenMusic(AudioClip clip)
+    {
+        if (!clip.File.EndsWith(".ogg", StringComparison.OrdinalIgnoreCase))
+            return Decode(clip) is { } d ? new PcmSource(d.Format, d.Data) : null;
+        try { return new OggSource(clip.File); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or InvalidOperationException)
+        {
+            _log.Error($"sound {clip.Name} could not be read: {ex.Message}");
+            return null;
+        }
+    }
+
     public void Dispose()
     {
-        foreach (var v in _voices) SDL_DestroyAudioStream(v.Stream);
+        foreach (var v in _voices.All) SDL_DestroyAudioStream(v.Stream);
         _voices.Clear();
+        _musicSource?.Dispose();
+        _musicSource = null;
         if (_music != null) SDL_DestroyAudioStream(_music);
         _music = null;
         if (_device != 0) SDL_CloseAudioDevice(_device);

@@ -239,18 +239,33 @@ internal sealed class TextRasterizer : IDisposable
 
     internal PixelImage? Rasterize(string text, bool bold, TextAlign align, TextVAlign valign, bool wrap, int boxW, int boxH, float pixelSize)
     {
-        if (boxW <= 0 || boxH <= 0 || string.IsNullOrEmpty(text) || pixelSize <= 0) return null;
+        if (boxW <= 0 || boxH <= 0) return null;
+        var image = new PixelImage(boxW, boxH);
+        if (RasterizeInto(text, bold, align, valign, wrap, image, pixelSize)) return image;
+        image.Dispose();
+        return null;
+    }
+
+    /// <summary>Draws a label into the whole of an image (the label's box in pixels), over whatever it held.</summary>
+    public bool RasterizeInto(TextLabel label, PixelImage into, float pixelSize) =>
+        RasterizeInto(label.text, label.bold, label.align, label.valign, label.wrap, into, pixelSize);
+
+    bool RasterizeInto(string text, bool bold, TextAlign align, TextVAlign valign, bool wrap, PixelImage into, float pixelSize)
+    {
+        if (string.IsNullOrEmpty(text) || pixelSize <= 0) return false;
         using var font = Font(pixelSize, bold);
-        var lines = Layout(text, font, boxW, boxH, align, valign, wrap);
-        using var bitmap = new SKBitmap(new SKImageInfo(boxW, boxH, SKColorType.Rgba8888, SKAlphaType.Premul));
+        var lines = Layout(text, font, into.Width, into.Height, align, valign, wrap);
+        using var bitmap = new SKBitmap();
+        if (!bitmap.InstallPixels(into.Info, into.Data, into.Pitch)) return false;
         using (var canvas = new SKCanvas(bitmap))
         using (var paint = new SKPaint { Color = SKColors.White, IsAntialias = true })
         {
             canvas.Clear(SKColors.Transparent);
             foreach (var l in lines)
                 if (l.Text.Length > 0) canvas.DrawText(l.Text, l.X, l.Baseline, SKTextAlign.Left, font, paint);
+            canvas.Flush();
         }
-        return PixelImage.From(bitmap);
+        return true;
     }
 
     public void Dispose()

@@ -10,6 +10,10 @@ public sealed class Runtime
     readonly List<SceneObject> _destroyQueue = [];
     readonly List<Component> _firstEnableQueue = [];
     readonly List<Component> _live = [];             // components whose creation step has run
+    // Reused each frame, so that a frame in a steady state allocates nothing.
+    readonly List<Component> _liveSnapshot = [];
+    readonly List<Component> _due = [];
+    bool _runningFirstEnables;
     long _sequence;
     string? _pendingScreen;
 
@@ -68,6 +72,14 @@ public sealed class Runtime
         }
     }
 
+    /// <summary>Fills the list with the top-level objects in draw order, as <see cref="DrawRoots"/> gives them.</summary>
+    public void CollectDrawRoots(List<SceneObject> into)
+    {
+        into.AddRange(_roots);
+        into.AddRange(_survivors);
+        into.Add(Overlay);
+    }
+
     /// <summary>Number of GUI passes run each frame.</summary>
     public int GuiPassesPerFrame { get; set; } = 2;
 
@@ -80,11 +92,20 @@ public sealed class Runtime
     public void Guard(SceneObject? obj, Component? component, string step, Action action)
     {
         try { action(); }
-        catch (Exception ex)
-        {
-            var e = ex is TargetInvocationException { InnerException: not null } t ? t.InnerException! : ex;
-            Log.Error($"{obj?.Path ?? "?"} ({component?.GetType().Name ?? "-"}) {step}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
-        }
+        catch (Exception ex) { LogFault(obj, component, step, ex); }
+    }
+
+    /// <summary>The guard for a step of a component, without a delegate made per call.</summary>
+    void Guard(Component c, string step, Action<Component> action)
+    {
+        try { action(c); }
+        catch (Exception ex) { LogFault(c.gameObject, c, step, ex); }
+    }
+
+    void LogFault(SceneObject? obj, Component? component, string step, Exception ex)
+    {
+        var e = ex is TargetInvocationException { InnerException: not null } t ? t.InnerException! : ex;
+        Log.Error($"{obj?.Path ?? "?"} ({component?.GetType().Name ?? "-"}) {step}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
     }
 
     // ---- screens ----
@@ -302,9 +323,12 @@ public sealed class Runtime
         //    first-enable steps of what input and the ad layer created or showed
         RunDueFirstEnables();
         // 4. every-frame steps, then tweens
-        foreach (var c in _live.ToArray())
+        // Steps run over the components live when the phase starts; ones created meanwhile wait.
+        _liveSnapshot.Clear();
+        _liveSnapshot.AddRange(_live);
+        foreach (var c in _liveSnapshot)
             if (c.HasEveryFrame && c.FirstEnableDone && !c.IsDestroyed && c.gameObject.ActiveInHierarchy)
-                Guard(c.gameObject, c, "every-frame step", c.OnEveryFrame);
+                Guard(c, "every-frame step", static c => c.OnEveryFrame());
         Tweens.Step();
         // 5. delayed calls that are due
         Delayed.RunDue();
@@ -312,9 +336,14 @@ public sealed class Runtime
         RunDueFirstEnables();
         // 6. GUI passes
         for (int i = 0; i < GuiPassesPerFrame; i++)
-            foreach (var c in _live.ToArray())
+        {
+            _liveSnapshot.Clear();
+            _liveSnapshot.AddRange(_live);
+            foreach (var c in _liveSnapshot)
                 if (c.HasGuiPass && c.FirstEnableDone && !c.IsDestroyed && c.gameObject.ActiveInHierarchy)
-                    Guard(c.gameObject, c, "GUI pass", c.OnGuiPass);
+                    Guard(c, "GUI pass", static c => c.OnGuiPass());
+        }
+        _liveSnapshot.Clear();
         // 7. draw
         if (Draw != null) Guard(null, null, "draw", Draw);
         // 8. end of frame: destruction, then a pending screen change
@@ -324,25 +353,55 @@ public sealed class Runtime
     internal void RunDueFirstEnables()
     {
         if (_firstEnableQueue.Count == 0) return;
-        while (true)
+        // A first-enable step that itself runs input would come back here: it gets a list of its own.
+        var due = _runningFirstEnables ? [] : _due;
+        bool outer = !_runningFirstEnables;
+        _runningFirstEnables = true;
+        try
         {
-            var due = _firstEnableQueue
-                .Where(c => !c.IsDestroyed && c.gameObject.ActiveInHierarchy)
-                .OrderBy(c => RunOrderOf(c.GetType())).ThenBy(c => c.Sequence)
-                .ToList();
-            if (due.Count == 0) break;
-            foreach (var c in due)
+            while (true)
             {
-                _firstEnableQueue.Remove(c);
-                if (c.FirstEnableDone || c.IsDestroyed) continue;
-                c.FirstEnableDone = true;
-                Guard(c.gameObject, c, "first-enable step", c.OnFirstEnable);
+                due.Clear();
+                foreach (var c in _firstEnableQueue)
+                    if (IsDue(c)) due.Add(c);
+                if (due.Count == 0) break;
+                // Sequence numbers are unique, so this order is total: by run order, then by creation.
+                due.Sort(static (a, b) =>
+                {
+                    int byOrder = RunOrderOf(a.GetType()).CompareTo(RunOrderOf(b.GetType()));
+                    return byOrder != 0 ? byOrder : a.Sequence.CompareTo(b.Sequence);
+                });
+                _firstEnableQueue.RemoveAll(static c => IsDue(c));
+                foreach (var c in due)
+                {
+                    if (c.FirstEnableDone || c.IsDestroyed) continue;
+                    c.FirstEnableDone = true;
+                    Guard(c, "first-enable step", static c => c.OnFirstEnable());
+                }
             }
         }
-        _firstEnableQueue.RemoveAll(c => c.IsDestroyed);
+        finally
+        {
+            due.Clear();
+            if (outer) _runningFirstEnables = false;
+        }
+        _firstEnableQueue.RemoveAll(static c => c.IsDestroyed);
     }
 
-    static int RunOrderOf(Type t) => t.GetCustomAttribute<RunOrderAttribute>()?.Order ?? 0;
+    static bool IsDue(Component c) => !c.IsDestroyed && c.gameObject.ActiveInHierarchy;
+
+    static readonly Dictionary<Type, int> RunOrders = [];
+
+    /// <summary>The type's run order, read once per type.</summary>
+    static int RunOrderOf(Type t)
+    {
+        lock (RunOrders)
+        {
+            if (!RunOrders.TryGetValue(t, out var order))
+                RunOrders[t] = order = t.GetCustomAttribute<RunOrderAttribute>()?.Order ?? 0;
+            return order;
+        }
+    }
 
     void EndOfFrame()
     {

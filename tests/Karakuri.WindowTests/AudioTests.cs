@@ -77,4 +77,66 @@ public sealed class AudioTests
         var stopped = Record(a => { a.MusicPlay(clip, true, 1f); a.MusicStop(); Assert.False(a.MusicIsPlaying); }, 0.6, a => a.Update());
         Assert.True(Peak(stopped.AsSpan(rate / 10)) < 0.001f, "music sounded after it was stopped");
     }
+
+    /// <summary>A short Ogg Vorbis piece made by sox: a rising tone, so that a gap or a jump at the loop shows.</summary>
+    static AudioClip ShortOgg(string folder)
+    {
+        Directory.CreateDirectory(Path.Combine(folder, "sounds"));
+        var file = Path.Combine(folder, "sounds", "loop.ogg");
+        var sox = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("sox",
+            ["-n", "-r", "44100", "-c", "2", file, "synth", "0.3", "sine", "300-900", "gain", "-6"])
+        { RedirectStandardError = true })!;
+        sox.WaitForExit();
+        Assert.True(sox.ExitCode == 0, "sox could not make the test piece: " + sox.StandardError.ReadToEnd());
+        return new ContentIndex(folder).GetClip("sounds/loop")!;
+    }
+
+    [Fact]
+    public void Streamed_music_loops_from_its_last_sample_to_its_first_with_no_gap()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "karakuri-loop-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var clip = ShortOgg(folder);
+            int period;
+            using (var reader = new NVorbis.VorbisReader(clip.File))
+            {
+                // the samples as decoded: the stream's own count may include the encoder's padding
+                var buffer = new float[4096];
+                period = 0;
+                for (int n; (n = reader.ReadSamples(buffer, 0, buffer.Length)) > 0;) period += n;
+            }
+            // The device at the piece's own rate, so that its samples reach the recording unchanged.
+            SDL_SetHint("SDL_AUDIO_FREQUENCY", "44100");
+            SDL_SetHint("SDL_AUDIO_CHANNELS", "2");
+            float[] samples;
+            try { samples = Record(a => a.MusicPlay(clip, true, 1f), 1.5, a => a.Update()); }
+            finally
+            {
+                SDL_ResetHint("SDL_AUDIO_FREQUENCY");
+                SDL_ResetHint("SDL_AUDIO_CHANNELS");
+            }
+            int start = Array.FindIndex(samples, v => Math.Abs(v) > 0.01f);
+            Assert.True(start >= 0 && start + 3 * period < samples.Length, "the loop did not sound long enough");
+            // every sample of the second and third time round is the one of the first time round
+            float worst = 0;
+            for (int i = start + period; i < start + 3 * period; i++) worst = Math.Max(worst, Math.Abs(samples[i] - samples[i - period]));
+            Assert.True(worst < 0.01f, $"the loop point is off by up to {worst}");
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
+    [Fact]
+    public void Music_is_decoded_a_little_ahead_never_whole()
+    {
+        var clip = Content.GetClip("sounds/bgm")!;   // 80 seconds
+        Record(a =>
+        {
+            a.MusicPlay(clip, true, 1f);
+            Assert.InRange(a.MusicQueuedSeconds, 0.01, SdlAudio.MusicChunkSeconds + 0.01);
+            for (int i = 0; i < 60; i++) a.Update();
+            Assert.InRange(a.MusicQueuedSeconds, SdlAudio.MusicAheadSeconds, SdlAudio.MusicAheadSeconds + SdlAudio.MusicChunkSeconds + 0.01);
+            Assert.True(a.MusicIsPlaying);
+        }, 0.2, a => a.Update());
+    }
 }

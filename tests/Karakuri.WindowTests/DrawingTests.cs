@@ -140,7 +140,7 @@ public sealed class DrawingTests
     {
         using var run = new OffscreenRun("Draw");
         run.Scene.WarmUp([run.Runtime.Loader.LoadTemplate("screens/Draw")!]);
-        Assert.True(SpinWait.SpinUntil(() => run.Scene.WarmUpTask!.IsCompleted, TimeSpan.FromSeconds(30)));
+        Assert.True(SpinWait.SpinUntil(() => !run.Scene.WorkerBusy, TimeSpan.FromSeconds(30)));
         var px = run.Frame();
         // Only what the warm-up leaves to the main thread is rasterized there: the three text labels,
         // the aspect-fitted picture and the colour panel's white texel.

@@ -163,20 +163,34 @@ public sealed class InputRouter
     public SceneObject? RaycastAt(Vector2 p)
     {
         SceneObject? hit = null;
-        foreach (var root in _rt.DrawRoots) Visit(root, p, ref hit);
+        _roots.Clear();
+        _rt.CollectDrawRoots(_roots);
+        foreach (var root in _roots) Visit(root, p, ref hit);
+        _roots.Clear();
         return hit;
     }
+
+    readonly List<SceneObject> _roots = [];   // reused: the cursor's hit test runs often
 
     static void Visit(SceneObject o, Vector2 p, ref SceneObject? hit)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
         if (CatchesRays(o) && o.WorldRect.Contains(p)) hit = o;   // later in draw order wins
-        foreach (var c in o.Children) Visit(c, p, ref hit);
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) Visit(children[i], p, ref hit);
     }
 
     internal static bool CatchesRays(SceneObject o) =>
         o.button != null || o.slider != null || o.pointer != null || (o.image is { } img && img.catchesRays)
-        || o.Components.Any(c => c.HasPointerSteps);
+        || HasPointerSteps(o);
+
+    static bool HasPointerSteps(SceneObject o)
+    {
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i].HasPointerSteps) return true;
+        return false;
+    }
 
     /// <summary>The control that handles a pointer at this point: the topmost ray catcher,
     /// or the nearest of its parents that handles pointers.</summary>
@@ -186,7 +200,7 @@ public sealed class InputRouter
     internal static SceneObject? HandlerOf(SceneObject? hit)
     {
         for (var o = hit; o != null; o = o.Parent)
-            if (o.button != null || o.slider != null || o.pointer != null || o.Components.Any(c => c.HasPointerSteps))
+            if (o.button != null || o.slider != null || o.pointer != null || HasPointerSteps(o))
                 return o;
         return null;
     }
@@ -194,7 +208,7 @@ public sealed class InputRouter
     /// <summary>Whether a handler would do something with a click (a switched-off button would not).</summary>
     internal static bool TakesClick(SceneObject h) =>
         h.button is { interactable: true } || h.slider is { interactable: true } || h.pointer != null
-        || h.Components.Any(c => c.HasPointerSteps);
+        || HasPointerSteps(h);
 
     /// <summary>Whether a click at this point would reach a control that takes it (for the hand cursor).</summary>
     public bool IsClickableAt(float x, float y) => HandlerAt(new(x, y)) is { } h && TakesClick(h);

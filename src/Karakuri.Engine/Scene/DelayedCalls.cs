@@ -9,6 +9,8 @@ public sealed class DelayedCalls
 
     readonly Runtime _rt;
     readonly List<Pending> _pending = [];
+    readonly List<Pending> _due = [];   // reused: a frame with nothing due allocates nothing
+    bool _running;
     long _seq;
 
     internal DelayedCalls(Runtime rt) { _rt = rt; }
@@ -37,12 +39,28 @@ public sealed class DelayedCalls
     internal void RunDue()
     {
         double now = _rt.Clock.TimeExact;
-        var due = _pending.Where(p => p.Due <= now).OrderBy(p => p.Due).ThenBy(p => p.Seq).ToList();
-        foreach (var p in due)
+        // A fresh list when a due call runs the frame's calls again (a step that pumps frames).
+        var due = _running ? [] : _due;
+        foreach (var p in _pending)
+            if (p.Due <= now) due.Add(p);
+        if (due.Count == 0) return;
+        bool outer = !_running;
+        _running = true;
+        try
         {
-            // An earlier call of this frame may have cancelled it or destroyed its owner.
-            if (!_pending.Remove(p) || p.Owner.IsDestroyed) continue;
-            _rt.Guard(p.Owner.gameObject, p.Owner, p.Method.Name, () => p.Method.Invoke(p.Owner, null));
+            // Sequence numbers are unique, so this order is total: earliest first, then in the order asked.
+            due.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Seq.CompareTo(b.Seq));
+            foreach (var p in due)
+            {
+                // An earlier call of this frame may have cancelled it or destroyed its owner.
+                if (!_pending.Remove(p) || p.Owner.IsDestroyed) continue;
+                _rt.Guard(p.Owner.gameObject, p.Owner, p.Method.Name, () => p.Method.Invoke(p.Owner, null));
+            }
+        }
+        finally
+        {
+            due.Clear();
+            if (outer) _running = false;
         }
     }
 }

@@ -1,0 +1,41 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Karakuri.Desktop;
+
+/// <summary>For measuring the window's loop (the scripts in bench/ read it): when KARAKURI_FRAME_LOG names a
+/// file, one line per presented frame, per click, per loop that ran frames, and per view shown, with the
+/// milliseconds since start. Off, it costs one test of a flag.</summary>
+internal static class FrameLog
+{
+    static readonly StreamWriter? Writer = Open();
+    static readonly Stopwatch Clock = Stopwatch.StartNew();
+
+    public static bool On => Writer != null;
+
+    static StreamWriter? Open()
+    {
+        var file = Environment.GetEnvironmentVariable("KARAKURI_FRAME_LOG");
+        if (string.IsNullOrEmpty(file)) return null;
+        try { return new StreamWriter(file, append: false) { AutoFlush = true }; }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException) { return null; }
+    }
+
+    public static double Now => Clock.Elapsed.TotalMilliseconds;
+
+    static void Line(string what, double a, double b = double.NaN, string? name = null)
+    {
+        if (Writer == null) return;
+        var line = double.IsNaN(b)
+            ? string.Create(CultureInfo.InvariantCulture, $"{what} {a:F3}")
+            : string.Create(CultureInfo.InvariantCulture, $"{what} {a:F3} {b:F3}");
+        Writer.WriteLine(name == null ? line : line + " " + name);
+    }
+
+    public static void Presented() { if (On) Line("present", Now); }
+    public static void Click() { if (On) Line("click", Now); }
+    public static void FirstFrame(double msAfterStart) { if (On) Line("first", msAfterStart); }
+    /// <summary>A loop that ran frames: when it began and how long its work took, in milliseconds.</summary>
+    public static void Work(double start, double took) { if (On) Line("work", start, took); }
+    public static void View(string name) { if (On) Line("view", Now, double.NaN, name); }
+}

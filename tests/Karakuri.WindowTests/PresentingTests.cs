@@ -1,0 +1,137 @@
+using Karakuri.Desktop;
+using Karakuri.Engine;
+using Karakuri.Engine.Headless;
+using Karakuri.Game;
+using SDL;
+using Xunit;
+using static SDL.SDL3;
+
+namespace Karakuri.WindowTests;
+
+/// <summary>A frame is drawn and presented only when it would differ from the one on screen: the real
+/// game, drawn by the desktop renderer into an offscreen window, frame by frame.</summary>
+[Collection("sdl")]
+public sealed unsafe class PresentingTests : IDisposable
+{
+    readonly HeadlessHost _host;
+    readonly SDL_Window* _window;
+    readonly SDL_Renderer* _renderer;
+    readonly SceneRenderer _scene;
+
+    public PresentingTests()
+    {
+        GameComponents.BeginRun();
+        _host = new HeadlessHost([Path.Combine(Paths.Repo(), "content")], [GameComponents.Assembly]);
+        _window = SDL_CreateWindow("Karakuri presenting", 540, 960, 0);
+        Assert.True(_window != null, SDL_GetError());
+        _renderer = SDL_CreateRenderer(_window, "software");
+        SDL_SetRenderLogicalPresentation(_renderer, 720, 1280, SDL_RendererLogicalPresentation.SDL_LOGICAL_PRESENTATION_LETTERBOX);
+        _scene = new SceneRenderer(_renderer, _host.Runtime);
+        _host.Runtime.Draw = _scene.ListFrame;
+        _host.Start(GameComponents.FirstScreen);
+    }
+
+    /// <summary>One frame of the game as the window runs it: true when it was drawn and presented.</summary>
+    bool Frame()
+    {
+        _host.Step();
+        if (!_scene.Render()) return false;
+        SDL_RenderPresent(_renderer);
+        return true;
+    }
+
+    List<bool> Frames(int n) => Enumerable.Range(0, n).Select(_ => Frame()).ToList();
+
+    void SettleOnTitle()
+    {
+        Assert.True(_host.RunUntil(() => _host.Runtime.ActiveScreen == "Title", 6));
+        // the title's own fade-in, and the house advertisement that loads a moment later
+        int still = 0;
+        for (int i = 0; i < 1200 && still < 120; i++) still = Frame() ? 0 : still + 1;
+        Assert.Equal(120, still);
+    }
+
+    [Fact]
+    public void A_still_screen_presents_nothing()
+    {
+        SettleOnTitle();
+        Assert.All(Frames(120), drawn => Assert.False(drawn));
+        long drawnBefore = _scene.FramesDrawn;
+        // the pointer resting on a control changes nothing drawn
+        var newGame = _host.Object("NewGame").WorldRect.Center;
+        _host.PointerMoveTo(newGame.X, newGame.Y);
+        Frames(10);
+        Assert.Equal(drawnBefore, _scene.FramesDrawn);
+    }
+
+    [Fact]
+    public void A_click_and_every_step_of_the_fade_it_starts_present_a_frame()
+    {
+        SettleOnTitle();
+        var c = _host.Object("NewGame").WorldRect.Center;
+        _host.Runtime.Input.PointerDown(InputRouter.Mouse, c.X, c.Y);
+        _host.Runtime.Input.PointerUp(InputRouter.Mouse, c.X, c.Y);
+        Assert.True(Frame(), "the click's frame was not presented");
+        // the fade to the game screen changes every frame until the screen is loaded
+        var fade = new List<bool>();
+        while (_host.Runtime.ActiveScreen == "Title" && fade.Count < 300) fade.Add(Frame());
+        Assert.True(fade.Count > 10, $"the fade took {fade.Count} frames");
+        Assert.All(fade, drawn => Assert.True(drawn));
+    }
+
+    [Fact]
+    public void A_flip_book_presents_each_picture_once_and_nothing_between()
+    {
+        SettleOnTitle();
+        _host.Click("NewGame");
+        Assert.True(_host.RunUntil(() => _host.Runtime.ActiveScreen == "GameScene", 5));
+        _host.RunFor(1);
+        _host.Get<Move>("Move").OnMove("kabe");
+        var anim = _host.Runtime.Find("kabe")!.FindChild("anim")!;
+        Frame();
+        var before = anim.image!.picture;
+        int changes = 0;
+        for (int i = 0; i < 60 && _host.Runtime.Find("kabe") != null; i++)
+        {
+            bool drawn = Frame();
+            var now = anim.image!.picture;
+            Assert.Equal(now != before, drawn);
+            if (now != before) changes++;
+            before = now;
+        }
+        Assert.True(changes >= 5, $"the flip-book showed {changes} pictures");
+    }
+
+    [Fact]
+    public void The_cursor_is_tested_again_only_when_the_pointer_moves_or_the_frame_changes()
+    {
+        SettleOnTitle();
+        var hover = new HoverCursor();
+        var input = _host.Runtime.Input;
+        var button = _host.Object("NewGame").WorldRect.Center;
+        Assert.False(hover.Update(input, 360, 150, _scene.Version));   // over the title's picture: the arrow
+        for (int i = 0; i < 30; i++)
+        {
+            Frame();
+            Assert.False(hover.Update(input, 360, 150, _scene.Version));
+        }
+        Assert.Equal(1, hover.HitTests);
+        // onto the button: the hand, which the window shows with a fresh frame
+        Assert.True(hover.Update(input, button.X, button.Y, _scene.Version));
+        Assert.True(hover.Hand);
+        // the button is taken away under the resting pointer: the frame changes and the arrow is back
+        _host.Object("NewGame").SetActive(false);
+        Assert.True(Frame());
+        Assert.True(hover.Update(input, button.X, button.Y, _scene.Version));
+        Assert.False(hover.Hand);
+        Assert.Equal(3, hover.HitTests);
+    }
+
+    public void Dispose()
+    {
+        _scene.Dispose();
+        SDL_DestroyRenderer(_renderer);
+        SDL_DestroyWindow(_window);
+        _host.Dispose();
+    }
+}
