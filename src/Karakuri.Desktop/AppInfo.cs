@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Reflection;
+using System.Runtime.InteropServices;
 
 namespace Karakuri.Desktop;
 
@@ -16,4 +18,9 @@ internal static class AppInfo
     public static string Version { get; } =
         (Self.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
          ?? Self.GetName().Version?.ToString() ?? "0").Split('+')[0];
+
+    /// <summary>The first line of a run's log: what ran, on what, drawing with what, saving where, in which language.</summary>
+    public static string StartLine(string video, string? dataFolder) =>
+        $"Karakuri House {Version} on {RuntimeInformation.OSDescription} ({RuntimeInformation.OSArchitecture}); {video}; "
+        + $"data folder {dataFolder ?? "none"}; language {CultureInfo.CurrentUICulture.Name}";
 }

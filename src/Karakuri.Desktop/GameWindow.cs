@@ -47,7 +47,10 @@ internal sealed unsafe class GameWindow : IDisposable
     }
 
     /// <summary>Starts SDL's video and opens the window, or returns null with the reason.</summary>
-    public static GameWindow? Open(ContentIndex content, string? dataFolder, Logs log, out string failure)
+    /// <summary>Starts SDL's video and opens the window, or returns null with the reason. A mode given
+    /// (fullscreen or not) is used instead of the remembered one. <paramref name="opened"/> hears the video
+    /// driver and renderer as soon as they are known, before anything else of the window is logged.</summary>
+    public static GameWindow? Open(ContentIndex content, string? dataFolder, Logs log, bool? fullscreen, Action<string> opened, out string failure)
     {
         // An instant click can arrive twice through XInput2; the click filter catches what this hint misses.
         SDL_SetHint("SDL_VIDEO_X11_XINPUT2", "0");
@@ -60,7 +63,8 @@ internal sealed unsafe class GameWindow : IDisposable
             failure = $"the video system did not start ({SDL_GetError()})";
             return null;
         }
-        var place = InitialPlace(dataFolder);
+        var state = InitialState(dataFolder);
+        var place = state.Place;
         var props = SDL_CreateProperties();
         SDL_SetStringProperty(props, SDL_PROP_WINDOW_CREATE_TITLE_STRING, Title);
         SDL_SetNumberProperty(props, SDL_PROP_WINDOW_CREATE_X_NUMBER, place.X);
@@ -69,6 +73,7 @@ internal sealed unsafe class GameWindow : IDisposable
         SDL_SetNumberProperty(props, SDL_PROP_WINDOW_CREATE_HEIGHT_NUMBER, place.H);
         SDL_SetBooleanProperty(props, SDL_PROP_WINDOW_CREATE_RESIZABLE_BOOLEAN, true);
         SDL_SetBooleanProperty(props, SDL_PROP_WINDOW_CREATE_HIGH_PIXEL_DENSITY_BOOLEAN, true);
+        SDL_SetBooleanProperty(props, SDL_PROP_WINDOW_CREATE_MAXIMIZED_BOOLEAN, state.Maximized);
         var window = SDL_CreateWindowWithProperties(props);
         SDL_DestroyProperties(props);
         if (window == null)
@@ -83,6 +88,7 @@ internal sealed unsafe class GameWindow : IDisposable
             SDL_DestroyWindow(window);
             return null;
         }
+        opened($"video {SDL_GetCurrentVideoDriver()}, renderer {SDL_GetRendererName(renderer)}");
         SDL_SetWindowMinimumSize(window, WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         SDL_SetRenderLogicalPresentation(renderer, (int)Runtime.CanvasWidth, (int)Runtime.CanvasHeight,
             SDL_RendererLogicalPresentation.SDL_LOGICAL_PRESENTATION_LETTERBOX);
@@ -97,11 +103,13 @@ internal sealed unsafe class GameWindow : IDisposable
             w._placeDy = ay - place.Y;
             w._windowed = place with { X = ax, Y = ay };
         }
-        log.Info($"window {place.W}x{place.H} at {place.X},{place.Y}; video {SDL_GetCurrentVideoDriver()}, renderer {SDL_GetRendererName(renderer)}");
+        // Fullscreen over the window's own place, so that leaving it gives that place back.
+        if (fullscreen ?? state.Fullscreen) w.ToggleFullscreen();
+        log.Info($"window {place.W}x{place.H} at {place.X},{place.Y}{(state.Maximized ? ", maximized" : "")}{(fullscreen ?? state.Fullscreen ? ", fullscreen" : "")}");
         return w;
     }
 
-    static ScreenRect InitialPlace(string? dataFolder)
+    static WindowState InitialState(string? dataFolder)
     {
         var displays = new List<ScreenRect>();
         int count;
@@ -116,12 +124,17 @@ internal sealed unsafe class GameWindow : IDisposable
             SDL_free(ids);
         }
         var saved = dataFolder == null ? null : WindowPlacement.Load(dataFolder);
-        if (saved is { } s && WindowPlacement.Usable(s, displays) is { } ok) return ok;
+        if (saved is { } s && WindowPlacement.Usable(s.Place, displays) is { } ok) return s with { Place = ok };
+        var id = SDL_GetPrimaryDisplay();
         SDL_Rect primary;
-        var usable = SDL_GetDisplayUsableBounds(SDL_GetPrimaryDisplay(), &primary)
+        var usable = SDL_GetDisplayUsableBounds(id, &primary)
             ? new ScreenRect(primary.x, primary.y, primary.w, primary.h)
             : displays.Count > 0 ? displays[0] : new ScreenRect(0, 0, 1280, 1024);
-        return WindowPlacement.Default(usable);
+        var mode = SDL_GetDesktopDisplayMode(id);
+        float density = mode != null ? mode->pixel_density : 1;
+        float scale = SDL_GetDisplayContentScale(id);
+        return new WindowState(WindowPlacement.Default(usable, density, scale),
+            saved?.Fullscreen ?? false, saved?.Maximized ?? false);
     }
 
     /// <summary>Draws the window icon on the warm-up worker (Skia's first use is slow, and the first frame
@@ -246,9 +259,13 @@ internal sealed unsafe class GameWindow : IDisposable
             if (wait > 0) SDL_WaitEventTimeout(null, (int)Math.Ceiling(wait * 1000));
         }
         runtime.Quit();
-        if (IsFullscreen) SDL_SetWindowFullscreen(_window, false);
+        var flags = SDL_GetWindowFlags(_window);
+        bool wasFullscreen = (flags & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
+        bool wasMaximized = (flags & SDL_WindowFlags.SDL_WINDOW_MAXIMIZED) != 0;
+        if (wasFullscreen) SDL_SetWindowFullscreen(_window, false);
         if (_dataFolder != null)
-            WindowPlacement.Save(_dataFolder, _windowed with { X = _windowed.X - _placeDx, Y = _windowed.Y - _placeDy }, _log.Error);
+            WindowPlacement.Save(_dataFolder, new WindowState(_windowed with { X = _windowed.X - _placeDx, Y = _windowed.Y - _placeDy },
+                wasFullscreen, wasMaximized), _log.Error);
         _log.Info("quit");
     }
 

@@ -10,11 +10,15 @@ public static class Program
     /// 2 when there is no display to open a window on, 3 when another copy runs on the same data folder.</summary>
     public const int ExitOk = 0, ExitBroken = 1, ExitNoDisplay = 2, ExitAlreadyRunning = 3;
 
-    public static int Main() => Run(ContentIndex.DefaultRoot());
+    public static int Main(string[] args)
+    {
+        var options = CommandLine.Parse(args, Console.Out, Console.Error, out int exitCode);
+        return options == null ? exitCode : Run(ContentIndex.DefaultRoot(), options.DataFolder, options.Fullscreen);
+    }
 
     /// <summary>Runs the game from a content folder until the window is closed. The data folder is the
-    /// platform's per-user one unless another is given.</summary>
-    public static int Run(string contentRoot, string? dataFolderGiven = null)
+    /// platform's per-user one unless another is given; the window opens as it was left unless a mode is given.</summary>
+    public static int Run(string contentRoot, string? dataFolderGiven = null, bool? fullscreen = null)
     {
         if (NoDisplay())
         {
@@ -24,22 +28,36 @@ public static class Program
         using var files = RunFiles.Open(dataFolderGiven, out var refused);
         if (files == null) return refused;
         var (dataFolder, sink, log) = (files.Folder, files.Sink, files.Log);
+        // The log starts with what this run is; a run that stops before its window says so there.
+        bool started = false;
+        void Started(string video)
+        {
+            if (!started) log.Info(AppInfo.StartLine(video, dataFolder));
+            started = true;
+        }
 
         ContentIndex content;
         try { content = new ContentIndex(contentRoot); }
         catch (DirectoryNotFoundException ex)
         {
+            Started("no window");
             return FatalError.Stop($"Karakuri House cannot find its content: {ex.Message}", ExitBroken, log.Error);
         }
         if (StartUpChecks.ContentProblem(content, GameComponents.FirstScreen) is { } broken)
+        {
+            Started("no window");
             return FatalError.Stop($"Karakuri House's content is broken: {broken}", ExitBroken, log.Error);
+        }
 
         GameWindow? window = null;
         try
         {
-            window = GameWindow.Open(content, dataFolder, log, out var failure);
+            window = GameWindow.Open(content, dataFolder, log, fullscreen, Started, out var failure);
             if (window == null)
+            {
+                Started("no window");
                 return FatalError.Stop($"Karakuri House cannot open a window: {failure}", ExitNoDisplay, log.Error);
+            }
             if (dataFolder == null)
                 FatalError.Warn($"Karakuri House cannot keep a saved game: no folder for its data could be made ({files.NoFolderReason}). "
                     + "You can play, but nothing is saved.", log.Error);

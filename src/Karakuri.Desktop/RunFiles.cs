@@ -51,7 +51,6 @@ internal sealed class RunFiles : IDisposable
         }
         var sink = new FileLogSink(folder);
         var files = new RunFiles(folder, problem, held, sink);
-        files.Log.Info($"Karakuri House {typeof(RunFiles).Assembly.GetName().Version?.ToString(3)}; data folder {folder ?? "none"}");
         return files;
     }
 

@@ -15,6 +15,9 @@ internal readonly record struct ScreenRect(int X, int Y, int W, int H)
     }
 }
 
+/// <summary>How the window was left: its place and size as a window, and whether it was fullscreen or maximized.</summary>
+internal readonly record struct WindowState(ScreenRect Place, bool Fullscreen = false, bool Maximized = false);
+
 /// <summary>Where the window was: kept by the desktop program in its own small file beside the game's
 /// store (never in the store itself), and only put back where it can still be seen and grabbed.</summary>
 internal static class WindowPlacement
@@ -28,19 +31,28 @@ internal static class WindowPlacement
         [property: JsonPropertyName("x")] int X,
         [property: JsonPropertyName("y")] int Y,
         [property: JsonPropertyName("width")] int Width,
-        [property: JsonPropertyName("height")] int Height);
+        [property: JsonPropertyName("height")] int Height,
+        [property: JsonPropertyName("fullscreen")] bool Fullscreen = false,
+        [property: JsonPropertyName("maximized")] bool Maximized = false);
 
-    /// <summary>The default window: 540 x 960 (the canvas at three quarters), smaller when the display is,
-    /// centred on it.</summary>
-    public static ScreenRect Default(ScreenRect usable)
+    /// <summary>The default window: the largest 9:16 that fits 90 % of the display's usable area, centred on it.
+    /// It is sized in the display's own pixels (screen units times <paramref name="pixelDensity"/>) as an exact
+    /// multiple of 9 by 16, so the canvas fills it without bars; the smallest window grows with the display's
+    /// <paramref name="contentScale"/>, as everything on such a display does.</summary>
+    public static ScreenRect Default(ScreenRect usable, float pixelDensity = 1, float contentScale = 1)
     {
-        int h = Math.Min(960, (int)(usable.H * 0.9));
-        int w = (int)MathF.Round(h * 720f / 1280f);
-        if (w > usable.W * 0.9) { w = (int)(usable.W * 0.9); h = (int)MathF.Round(w * 1280f / 720f); }
-        w = Math.Max(w, MinWidth);
-        h = Math.Max(h, MinHeight);
+        float density = pixelDensity > 0 && float.IsFinite(pixelDensity) ? pixelDensity : 1;
+        float scale = contentScale > 0 && float.IsFinite(contentScale) ? contentScale : 1;
+        int k = (int)Math.Min(usable.W * 0.9 * density / 9, usable.H * 0.9 * density / 16);
+        int minK = (int)Math.Ceiling(MinWidth * scale * density / 9);
+        k = Math.Max(k, minK);
+        // The size is given in screen units: step down to a size whose pixels are whole in both directions.
+        for (int tries = 0; tries < 16 && k > minK && !(Whole(9 * k / density) && Whole(16 * k / density)); tries++) k--;
+        int w = (int)Math.Round(9 * k / density), h = (int)Math.Round(16 * k / density);
         return new ScreenRect(usable.X + (usable.W - w) / 2, usable.Y + (usable.H - h) / 2, w, h);
     }
+
+    static bool Whole(double v) => Math.Abs(v - Math.Round(v)) < 0.01;
 
     /// <summary>The saved place if it is still usable on one of the displays, or null.</summary>
     public static ScreenRect? Usable(ScreenRect saved, IReadOnlyList<ScreenRect> displays)
@@ -55,12 +67,12 @@ internal static class WindowPlacement
         return null;
     }
 
-    public static ScreenRect? Load(string folder)
+    public static WindowState? Load(string folder)
     {
         try
         {
             var s = JsonSerializer.Deserialize<Saved>(File.ReadAllText(Path.Combine(folder, FileName)));
-            return s == null ? null : new ScreenRect(s.X, s.Y, s.Width, s.Height);
+            return s == null ? null : new WindowState(new ScreenRect(s.X, s.Y, s.Width, s.Height), s.Fullscreen, s.Maximized);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
         {
@@ -68,7 +80,7 @@ internal static class WindowPlacement
         }
     }
 
-    public static void Save(string folder, ScreenRect r, Action<string> logError)
+    public static void Save(string folder, WindowState state, Action<string> logError)
     {
         var path = Path.Combine(folder, FileName);
         var temp = path + ".tmp";
@@ -79,8 +91,9 @@ internal static class WindowPlacement
             if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
             else Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
             File.Delete(temp);
+            var r = state.Place;
             using (var w = new StreamWriter(temp, new UTF8Encoding(false), options))
-                w.Write(JsonSerializer.Serialize(new Saved(r.X, r.Y, r.W, r.H)) + "\n");
+                w.Write(JsonSerializer.Serialize(new Saved(r.X, r.Y, r.W, r.H, state.Fullscreen, state.Maximized)) + "\n");
             // A file made by an older version was readable by everyone; the new one replaces it.
             File.Move(temp, path, overwrite: true);
         }

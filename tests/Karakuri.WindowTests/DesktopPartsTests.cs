@@ -30,28 +30,64 @@ public sealed class WindowPlacementTests
         Assert.Equal(usable, WindowPlacement.Usable(new ScreenRect(x, y, w, h), [Screen, RightScreen]) != null);
     }
 
+    // Usable area (screen units, without task bars), pixel density, content scale -> the window in screen units.
     [Theory]
-    [InlineData(1920, 1080, 540, 960)]
-    [InlineData(1280, 800, 405, 720)]     // a small laptop: 90 % of its height
-    [InlineData(400, 1080, 360, 640)]     // a narrow display: 90 % of its width
-    public void The_first_window_is_portrait_and_fits_the_display(int dw, int dh, int w, int h)
+    [InlineData(1920, 1040, 1f, 1f, 522, 928)]      // a landscape full-HD screen: 90 % of its height
+    [InlineData(1080, 1880, 1f, 1f, 945, 1680)]     // the same screen turned portrait: 90 % of its width decides
+    [InlineData(1080, 1920, 1f, 1f, 972, 1728)]     // portrait with no task bar: 90 % of both
+    [InlineData(1280, 800, 1f, 1f, 405, 720)]       // a small laptop
+    [InlineData(1366, 728, 1f, 1f, 360, 640)]
+    [InlineData(400, 1080, 1f, 1f, 360, 640)]       // a narrow display: 90 % of its width
+    [InlineData(1920, 1080, 2f, 1f, 540, 960)]      // a 4K screen at 200 %: units are half its pixels, each a whole pixel
+    [InlineData(1280, 720, 1.5f, 1f, 360, 640)]     // 1920 x 1080 pixels at 150 %
+    [InlineData(2560, 1400, 1f, 1.25f, 702, 1248)]  // content scale only raises the smallest window
+    [InlineData(150, 250, 1f, 1f, 180, 320)]        // smaller than the smallest window: the smallest it is
+    [InlineData(150, 250, 1f, 2f, 360, 640)]        // ... and at 200 % the smallest is twice as large
+    [InlineData(300, 400, 1f, 1f, 198, 352)]
+    [InlineData(1920, 1040, 0f, float.NaN, 522, 928)] // a display that reports no scale counts as 1
+    public void The_first_window_is_the_largest_portrait_that_fits_the_display(int dw, int dh, float density, float scale, int w, int h)
     {
-        var r = WindowPlacement.Default(new ScreenRect(0, 0, dw, dh));
+        var r = WindowPlacement.Default(new ScreenRect(100, 50, dw, dh), density, scale);
         Assert.Equal((w, h), (r.W, r.H));
-        Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.W <= dw && r.Y + r.H <= dh);
+        // exactly 9:16 in the display's pixels, so the canvas fills it without bars
+        float d = density > 0 ? density : 1;
+        Assert.Equal(0, (int)Math.Round(r.W * d) % 9);
+        Assert.Equal(Math.Round(r.W * d) * 16 / 9, Math.Round(r.H * d), 0);
+        if (w <= dw && h <= dh)
+        {
+            Assert.True(r.X >= 100 && r.Y >= 50 && r.X + r.W <= 100 + dw && r.Y + r.H <= 50 + dh);
+            Assert.True(Math.Abs(r.X - 100 - (dw - r.W) / 2) <= 1, "centred");
+        }
     }
 
-    [Fact]
-    public void The_place_survives_a_save_and_a_broken_file_reads_as_none()
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void The_place_and_the_mode_survive_a_save_and_a_broken_file_reads_as_none(bool fullscreen, bool maximized)
     {
         var folder = Path.Combine(Path.GetTempPath(), "karakuri-place-" + Guid.NewGuid().ToString("N"));
         try
         {
-            WindowPlacement.Save(folder, new ScreenRect(10, 20, 540, 960), _ => Assert.Fail("save failed"));
-            Assert.Equal(new ScreenRect(10, 20, 540, 960), WindowPlacement.Load(folder));
+            var state = new WindowState(new ScreenRect(10, 20, 540, 960), fullscreen, maximized);
+            WindowPlacement.Save(folder, state, _ => Assert.Fail("save failed"));
+            Assert.Equal(state, WindowPlacement.Load(folder));
             File.WriteAllText(Path.Combine(folder, WindowPlacement.FileName), "{ not json");
             Assert.Null(WindowPlacement.Load(folder));
             Assert.False(File.Exists(Path.Combine(folder, PreferenceStore.FileName)), "the game's store is not touched");
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
+    [Fact]
+    public void A_place_saved_by_an_older_version_reads_as_a_plain_window()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "karakuri-place-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(folder);
+            File.WriteAllText(Path.Combine(folder, WindowPlacement.FileName), """{"x":1,"y":2,"width":540,"height":960}""");
+            Assert.Equal(new WindowState(new ScreenRect(1, 2, 540, 960)), WindowPlacement.Load(folder));
         }
         finally { Directory.Delete(folder, true); }
     }

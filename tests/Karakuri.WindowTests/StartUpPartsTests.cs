@@ -149,7 +149,7 @@ public sealed class FileLogSinkTests : IDisposable
         File.SetUnixFileMode(LogFile, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
         using (var sink = Open()) sink.Write(false, "hello");
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(LogFile));
-        WindowPlacement.Save(_folder, new ScreenRect(1, 2, 540, 960), _ => Assert.Fail("not saved"));
+        WindowPlacement.Save(_folder, new WindowState(new ScreenRect(1, 2, 540, 960)), _ => Assert.Fail("not saved"));
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(_folder, WindowPlacement.FileName)));
     }
 
