@@ -23,6 +23,8 @@ public sealed partial class PreferenceStore
     /// <summary>Number of successful flushes, for tests and diagnostics.</summary>
     public int FlushCount { get; private set; }
     public bool Dirty { get; private set; }
+    /// <summary>After each successful flush: for tests and diagnostics.</summary>
+    public event Action? Flushed;
 
     public PreferenceStore(string? folder, Action<string>? logError = null)
         : this(folder, logError, null) { }
@@ -204,6 +206,7 @@ public sealed partial class PreferenceStore
             FlushCount++;
             Dirty = false;
             _failuresLogged.Clear();
+            Flushed?.Invoke();
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
