@@ -41,12 +41,12 @@ public static class Program
         catch (DirectoryNotFoundException ex)
         {
             Started("no window");
-            return FatalError.Stop($"Karakuri House cannot find its content: {ex.Message}", ExitBroken, log.Error);
+            return FatalError.Stop($"Karakuri House cannot find its content:\n{ex.Message}", ExitBroken, log.Error);
         }
         if (StartUpChecks.ContentProblem(content, GameComponents.FirstScreen) is { } broken)
         {
             Started("no window");
-            return FatalError.Stop($"Karakuri House's content is broken: {broken}", ExitBroken, log.Error);
+            return FatalError.Stop($"Karakuri House's content is broken:\n{broken}", ExitBroken, log.Error);
         }
 
         GameWindow? window = null;
@@ -56,11 +56,11 @@ public static class Program
             if (window == null)
             {
                 Started("no window");
-                return FatalError.Stop($"Karakuri House cannot open a window: {failure}", ExitNoDisplay, log.Error);
+                return FatalError.Stop($"Karakuri House cannot open a window:\n{failure}", ExitNoDisplay, log.Error);
             }
             if (dataFolder == null)
-                FatalError.Warn($"Karakuri House cannot keep a saved game: no folder for its data could be made ({files.NoFolderReason}). "
-                    + "You can play, but nothing is saved.", log.Error);
+                FatalError.Warn("Karakuri House cannot keep a saved game: no folder for its data could be made.\n"
+                    + $"You can play, but nothing is saved. ({files.NoFolderReason})", log.Error);
             var prefs = new PreferenceStore(dataFolder, log.Error);
             var system = new DesktopSystem(log, window.LeaveFullscreen);
             var registry = new ComponentRegistry();

@@ -37,7 +37,7 @@ internal sealed class RunFiles : IDisposable
             switch (FolderLock.TryTake(folder, out held, out var lockProblem))
             {
                 case FolderLock.Result.HeldByAnother:
-                    var message = $"Karakuri House is already running with the data folder {folder}. Only one copy can run at a time.";
+                    var message = $"Karakuri House is already running.\nOnly one copy can run at a time on its data folder, {folder}.";
                     exitCode = FatalError.Stop(message, Program.ExitAlreadyRunning, line =>
                     {
                         Console.Error.WriteLine(line);

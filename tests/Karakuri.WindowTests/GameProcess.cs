@@ -12,16 +12,18 @@ public sealed class GameProcess : IDisposable
 
     public string Root { get; }
     public string AppFolder => Path.Combine(Root, "app");
-    public string DataHome => Path.Combine(Root, "data");
+    public string DataHome { get; }
     public string DataFolder => Path.Combine(DataHome, "karakuri");
     public string PicturesFolder => Path.Combine(Root, "pictures");
     public string AudioFile => Path.Combine(Root, "audio.raw");
     public string LogFile => Path.Combine(DataFolder, "karakuri.log");
     public string PrefsFile => Path.Combine(DataFolder, "prefs.json");
 
-    public GameProcess(string? overlayContent = null)
+    /// <param name="dataHome">Another run's data home, for two copies on one data folder.</param>
+    public GameProcess(string? overlayContent = null, string? dataHome = null)
     {
         Root = Path.Combine(Path.GetTempPath(), "karakuri-window-" + Guid.NewGuid().ToString("N"));
+        DataHome = dataHome ?? Path.Combine(Root, "data");
         CopyFolder(Path.GetDirectoryName(Paths.Program())!, AppFolder);
         if (overlayContent != null) CopyFolder(overlayContent, Path.Combine(AppFolder, "content"));
         Directory.CreateDirectory(DataHome);
