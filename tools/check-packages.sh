@@ -54,10 +54,13 @@ mkdir -p "$elsewhere/data"
     >"$elsewhere/stdout" 2>"$elsewhere/stderr") &
 game=$!
 
-window=""
+# The shown window and its geometry, read together: a window found while it is still being mapped
+# can be gone again by the time it is asked for its geometry.
+window="" geometry=""
 for _ in $(seq 80); do
-    window=$(xdotool search --name '^Karakuri House$' 2>/dev/null | head -1)
-    [ -n "$window" ] && break
+    window=$(xdotool search --onlyvisible --name '^Karakuri House$' 2>/dev/null | head -1)
+    if [ -n "$window" ] && geometry=$(xdotool getwindowgeometry --shell "$window" 2>/dev/null); then break; fi
+    window=""
     kill -0 "$game" 2>/dev/null || break
     sleep 0.5
 done
@@ -68,7 +71,7 @@ if [ -n "$window" ]; then
     check $? "the window's class is $app_id, as the desktop entry says"
 
     # New game's button, from the title screen's data, through the letterboxed window.
-    eval "$(xdotool getwindowgeometry --shell "$window")"
+    eval "$geometry"
     read -r bx by bw bh < <(sed -n '/- name: NewGame/,/rect:/s/.*rect: \[\([-0-9.]*\), \([-0-9.]*\), \([-0-9.]*\), \([-0-9.]*\)\].*/\1 \2 \3 \4/p' \
         "$(dirname "$launcher")/../lib/karakuri-house/content/screens/Title.yaml")
     read -r cx cy < <(awk -v x="$X" -v y="$Y" -v w="$WIDTH" -v h="$HEIGHT" -v bx="$bx" -v by="$by" -v bw="$bw" -v bh="$bh" \

@@ -2,7 +2,9 @@
 """Writes THIRD-PARTY-NOTICES.txt for one published build of the program: every library and asset that
 the build ships, with its licence text.
 
-    python3 tools/make_notices.py PUBLISH_FOLDER NUGET_PACKAGES_FOLDER OUT_FILE
+    python3 tools/make_notices.py PUBLISH_FOLDER NUGET_PACKAGES_FOLDER OUT_FILE [DEPS_JSON]
+
+(DEPS_JSON for a single-file build, whose .deps.json is inside the program: the build's own.)
 
 The list comes from the build itself, so that it stays true as packages change: the libraries are
 the NuGet packages and the .NET runtime pack named in the build's .deps.json; each one's licence is
@@ -98,10 +100,12 @@ def package_texts(folder: pathlib.Path, info: dict[str, str]) -> list[tuple[str,
 
 
 def main() -> None:
-    if len(sys.argv) != 4:
+    if len(sys.argv) not in (4, 5):
         raise SystemExit(__doc__)
-    publish, packages, out = (pathlib.Path(a) for a in sys.argv[1:])
-    deps_file = next(publish.glob("*.deps.json"))
+    publish, packages, out = (pathlib.Path(a) for a in sys.argv[1:4])
+    deps_file = pathlib.Path(sys.argv[4]) if len(sys.argv) == 5 else next(publish.glob("*.deps.json"), None)
+    if deps_file is None or not deps_file.exists():
+        raise SystemExit(f"no .deps.json in {publish}: name the build's one")
     deps = json.loads(deps_file.read_text())
     rid = deps["runtimeTarget"]["name"].split("/")[-1]
     notices = Notices()

@@ -5,7 +5,7 @@
 #
 # into out/packages/:
 #   karakuri-house-<version>-linux-x64.tar.gz   bin/, lib/, share/ as installed under a prefix
-#   karakuri-house-<version>-win-x64.zip        a folder with the windowed program and its icon
+#   karakuri-house-<version>-win-x64.zip        a folder with the windowed program (one file) and its icon
 #   karakuri-house-<version>-osx-<arch>.zip     "Karakuri House.app"
 #
 # Every package is self-contained (no .NET needed) and ReadyToRun, and untrimmed: trimming changes
@@ -53,11 +53,14 @@ zip_folder() {   # parent folder, entry, archive
     (cd "$1" && find "$2" -print | LC_ALL=C sort | zip -q -X -y -9 -@ "$3")
 }
 
-publish() {   # rid, folder
+publish() {   # rid, folder, more properties
     dotnet publish "$project" -c Release -r "$1" --self-contained -nologo -v quiet \
-        -p:PublishReadyToRun=true \
-        -p:ApplicationIcon="$work/icons/app.ico" -o "$2"
-    python3 tools/make_notices.py "$2" "$packages_folder" "$work/$1-notices.txt"
+        -p:PublishReadyToRun=true -p:DebugType=embedded \
+        -p:ApplicationIcon="$work/icons/app.ico" -o "$2" "${@:3}"
+    # A single-file program holds its .deps.json; the build beside it has the same one.
+    local deps
+    deps=$(ls "$2"/*.deps.json 2>/dev/null || echo "$project/bin/Release/net10.0/$1/Karakuri.Desktop.deps.json")
+    python3 tools/make_notices.py "$2" "$packages_folder" "$work/$1-notices.txt" "$deps"
 }
 
 package_linux() {
@@ -88,7 +91,9 @@ package_linux() {
 package_windows() {
     local rid=$1 top=$name-$version-$1
     local root=$work/stage/$top
-    publish "$rid" "$root"
+    # One file for the program and the runtime, so that the unzipped folder shows the player the
+    # program beside its three native libraries, the content and the licences, not 200 files.
+    publish "$rid" "$root" -p:PublishSingleFile=true
     mv "$root/Karakuri.Desktop.exe" "$root/KarakuriHouse.exe"
     cp LICENSE "$root/LICENSE.txt"
     cp "$work/$rid-notices.txt" "$root/THIRD-PARTY-NOTICES.txt"
