@@ -224,22 +224,46 @@ def altar_closed_small(a: Art):
     a.path("M262 216 L262 440", sw=3, color="#ffffff", extra=' stroke-opacity="0.08"')
 
 
-def tansu_small(a: Art):
+# The sliders' positions, top to bottom: where a new game finds them, and where they stay once solved.
+SLIDERS_START = (1, 1, 1, 1)
+SLIDERS_SOLVED = (4, 1, 3, 2)
+
+
+def crop(a: Art, x, y, w, h) -> Art:
+    """Cuts a whole view's drawing down to a piece laid over that view at (x, y): drawn from the same
+    pieces, it meets the picture under it without a seam."""
+    a.body = [f'<g transform="translate({-x} {-y})">'] + a.body + ["</g>"]
+    a.w, a.h = w, h
+    return a
+
+
+def tansu_small(a: Art, dial_open=True, sliders=SLIDERS_SOLVED):
+    """The chest of drawers in the room: opened (the dial drawer pulled out a little, the sliders where
+    they were solved), or as a new game finds it."""
     a.shadow(515, 600, 110, 14, 0.55)
     kiri = a.lin([(0, "#d8bf96"), (0.6, "#c9ab7f"), (1, "#a88a62")], 0, 0, 1, 0)
     a.rect(420, 300, 190, 300, kiri, rx=2)
     a.rect(420, 300, 190, 14, "#8a6a48", sw=2)
     for i, y in enumerate((322, 412, 502)):
+        if i == 0 and dial_open:
+            # the dark of the carcass above the drawer, the plum cloth inside, the front a little nearer
+            a.rect(430, y, 170, 82, "#1a120e", rx=2, sw=2)
+            a.rect(436, y + 2, 158, 8, "#6a2540", sw=0)
+            a.soft_shadow_rect(430, y + 80, 170, 8, 0.5, 3)
+            a.rect(427, y + 8, 176, 80, a.lin([(0, "#e8d2aa"), (1, "#cbad82")]), rx=2, sw=2)
+            grain(a, 429, y + 12, 172, 72, "#8a6a48", 3, 0.25, seed=i)
+            continue
         a.rect(430, y, 170, 82, a.lin([(0, "#e2cba3"), (1, "#c7a97e")]), rx=2, sw=2)
         grain(a, 432, y + 4, 166, 74, "#8a6a48", 3, 0.25, seed=i)
     # drawer 1: brass window with three wheels
-    a.rect(478, 344, 74, 36, brass(a), rx=3, sw=2)
+    dy = 8 if dial_open else 0
+    a.rect(478, 344 + dy, 74, 36, brass(a), rx=3, sw=2)
     for k in range(3):
-        a.rect(484 + k * 22, 350, 18, 24, "#f3e2b4", rx=2, sw=1.2)
+        a.rect(484 + k * 22, 350 + dy, 18, 24, "#f3e2b4", rx=2, sw=1.2)
     # drawer 2: four slots, lever and a small clock face
     for k in range(4):
         a.line(470, 424 + k * 15, 560, 424 + k * 15, "#4a3424", 3)
-        a.circle(480 + (k * 17) % 70, 424 + k * 15, 3.5, GOLD, sw=1)
+        a.circle(474 + (sliders[k] - 1) * 82 / 3, 424 + k * 15, 3.5, GOLD, sw=1)
     a.rect(576, 420, 10, 62, "#7a5232", rx=3, sw=1.5)
     a.circle(450, 432, 9, CREAM, sw=1.5)
     a.line(450, 432, 450, 426, INK, 1.5)
@@ -273,10 +297,17 @@ def board_floor(a: Art):
     a.line(floor_toward(back_l, 552, 745), 745, floor_toward(back_r, 552, 745), 745, "#1e140e", 5)
 
 
-def safe_small(a: Art):
+def safe_small(a: Art, open_=True):
+    """The safe in the room: open (its door swung to the left, the dark inside and its shelf), or shut."""
     a.shadow(515, 790, 100, 16, 0.6)
     iron = a.lin([(0, "#5d6660"), (0.5, "#3f4743"), (1, "#2a302d")], 0, 0, 1, 1)
     a.rect(430, 640, 170, 150, iron, rx=6)
+    if open_:
+        a.rect(442, 652, 146, 126, a.lin([(0, "#101312"), (1, "#1e2321")]), rx=4, sw=2)
+        a.rect(448, 716, 134, 6, "#4a524e", sw=1.5)
+        a.poly([(430, 646), (406, 660), (406, 776), (430, 788)], a.lin([(0, "#3a413d"), (1, "#5d6660")], 0, 0, 1, 0))
+        a.rect(430, 784, 170, 10, "#1e2220", sw=2)
+        return
     a.rect(442, 652, 146, 126, a.lin([(0, "#4e5752"), (1, "#323936")]), rx=4, sw=2)
     for x, y in ((438, 646), (592, 646), (438, 784), (592, 784)):
         a.circle(x, y, 3, "#8a8f8a", sw=1)
@@ -297,17 +328,31 @@ def dusk_light(a: Art):
            sw=0)
 
 
-def scene3_bg(key: str) -> str:
+def scene3_art(key: str, solved=True) -> Art:
+    """The room with the safe, the dial drawer and the sliders solved, or as a new game finds them."""
     a = Art(key, 720, 900)
     room(a)
     tokonoma(a)
     board_floor(a)
     pillar(a)
     altar_closed_small(a)
-    tansu_small(a)
-    safe_small(a)
+    tansu_small(a, solved, SLIDERS_SOLVED if solved else SLIDERS_START)
+    safe_small(a, solved)
     dusk_light(a)
-    return a.svg()
+    return a
+
+
+def scene3_bg(key: str) -> str:
+    return scene3_art(key).svg()
+
+
+# The pieces of the room as a new game finds it, laid over the solved room until each is opened.
+SCENE3_SHUT = {"safe_shut": (400, 636, 204, 164), "dial_shut": (424, 318, 182, 96),
+               "sliders_start": (462, 414, 106, 62)}
+
+
+def scene3_shut(name: str) -> str:
+    return crop(scene3_art("s3" + name[:2], solved=False), *SCENE3_SHUT[name]).svg()
 
 
 # The centres of the lid's holes in scene3a/open, in the box's order (two rows of four).
@@ -389,8 +434,8 @@ def clock_emblem(a: Art, cx, cy, r):
     a.circle(cx, cy, 2.5, GOLD, sw=1)
 
 
-def hiki_bg() -> str:
-    a = Art("hk", 720, 900)
+def hiki_bg(key="hk", solved=True) -> Art:
+    a = Art(key, 720, 900)
     wall_and_tatami(a)
     a.shadow(360, 778, 330, 22, 0.6)
     a.rect(50, 90, 620, 680, kiri(a), rx=4)
@@ -399,23 +444,32 @@ def hiki_bg() -> str:
         iron_corner(a, x, 90, 40, flip_x=fx)
         iron_corner(a, x, 770, 40, flip_x=fx, flip_y=True)
     for i, y in enumerate((150, 350, 550)):
+        if i == 0 and solved:
+            # pulled out a little: the carcass's dark and the plum cloth above a nearer, larger front
+            a.rect(80, y, 560, 180, "#1a120e", rx=3)
+            a.rect(96, y + 4, 528, 16, "#6a2540", sw=0)
+            a.soft_shadow_rect(80, y + 178, 560, 14, 0.55, 5)
+            a.rect(74, y + 16, 572, 178, a.lin([(0, "#f0dcb6"), (1, "#d6b88b")]), rx=3)
+            grain(a, 78, y + 22, 564, 166, "#9a7a52", 5, 0.22, seed=i + 3)
+            continue
         a.soft_shadow_rect(82, y + 6, 560, 180, 0.3, 5)
         a.rect(80, y, 560, 180, a.lin([(0, "#ecd8b2"), (1, "#d2b487")]), rx=3)
         grain(a, 84, y + 6, 552, 168, "#9a7a52", 5, 0.22, seed=i + 3)
     # drawer 1: a brass window of three number wheels
-    a.rect(240, 190, 240, 100, brass(a), rx=8)
-    a.rect(256, 204, 208, 72, "#2a211c", rx=4, sw=2)
+    dy = 16 if solved else 0
+    a.rect(240, 190 + dy, 240, 100, brass(a), rx=8)
+    a.rect(256, 204 + dy, 208, 72, "#2a211c", rx=4, sw=2)
     for k in range(3):
         x = 264 + k * 68
-        a.rect(x, 208, 60, 64, a.lin([(0, "#8a6a2a"), (0.5, "#f2e2b0"), (1, "#8a6a2a")]), rx=4, sw=2)
-        for dy in (-18, 18):
-            a.line(x + 8, 240 + dy, x + 52, 240 + dy, "#6a5020", 1.4, 0.6)
+        a.rect(x, 208 + dy, 60, 64, a.lin([(0, "#8a6a2a"), (0.5, "#f2e2b0"), (1, "#8a6a2a")]), rx=4, sw=2)
+        for ly in (-18, 18):
+            a.line(x + 8, 240 + dy + ly, x + 52, 240 + dy + ly, "#6a5020", 1.4, 0.6)
     # drawer 2: clock-face emblem, four slots and the lever at its side
     clock_emblem(a, 130, 400, 24)
     for k in range(4):
         y = 380 + k * 32
         a.rect(200, y - 6, 320, 12, "#3a2a1e", rx=6, sw=2)
-        a.circle(216 + ((k * 3) % 4) * 96, y, 10, brass(a), sw=2)
+        a.circle(216 + ((SLIDERS_SOLVED if solved else SLIDERS_START)[k] - 1) * 96, y, 10, brass(a), sw=2)
     a.rect(560, 372, 36, 130, a.lin([(0, "#5a3a24"), (1, "#8a5a34")], 0, 0, 1, 0), rx=12)
     a.circle(578, 494, 16, brass(a), sw=2)
     # drawer 3: a plain iron ring pull
@@ -423,7 +477,14 @@ def hiki_bg() -> str:
     a.ellipse(360, 650, 30, 28, "none", sw=8)
     a.ellipse(360, 650, 30, 28, "none", sw=0, extra=' stroke="#5e5e66" stroke-width="3"')
     dusk_close(a)
-    return a.svg()
+    return a
+
+
+HIKI_SHUT = {"dial_shut": (70, 146, 580, 214), "sliders_start": (194, 360, 336, 136)}
+
+
+def hiki_shut(name: str) -> str:
+    return crop(hiki_bg("hk" + name[:2], solved=False), *HIKI_SHUT[name]).svg()
 
 
 def dusk_close(a: Art, strength=1.0):
@@ -971,7 +1032,11 @@ def main():
     write_picture("scene3a/bg", scene3_bg("s3a"))
     write_picture("scene3a/open", scene3a_open())
     write_picture("scene3a/hole_empty", hole_empty("oh", 16, 6, 0))
-    write_picture("hiki/bg", hiki_bg())
+    for name in SCENE3_SHUT:
+        write_picture(f"scene3/{name}", scene3_shut(name))
+    write_picture("hiki/bg", hiki_bg().svg())
+    for name in HIKI_SHUT:
+        write_picture(f"hiki/{name}", hiki_shut(name))
     write_picture("hic/bg", hic_bg())
     write_picture("hic/wheel", hic_wheel())
     write_picture("hic/enter", hic_enter())

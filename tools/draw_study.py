@@ -106,8 +106,17 @@ def study_room(s: Svg):
     s.add('<path d="M200 810 L520 810 L540 850 L180 850 Z" fill="#33406e" fill-opacity="0.55"/>')
 
 
-def bookshelf_small(s: Svg, x, y, w, h):
-    """The bookshelf as seen in the overview: vases and screen, eight books, the puzzle box."""
+def crop(s: Svg, x, y, w, h) -> Svg:
+    """Cuts a whole view's drawing down to a piece laid over that view at (x, y): drawn from the same
+    pieces, it meets the picture under it without a seam."""
+    s.body = [f'<g transform="translate({-x} {-y})">'] + s.body + ["</g>"]
+    s.w, s.h = w, h
+    return s
+
+
+def bookshelf_small(s: Svg, x, y, w, h, box_open=True):
+    """The bookshelf as seen in the overview: vases and screen, eight books, the puzzle box (its lid slid
+    aside once it is opened)."""
     s.shadow(x + w / 2, y + h + 4, w * 0.6, 16)
     s.add(rect(x, y + 16, w, h - 16, wood(s, "#6b4630", "#40291d", True), 1))
     s.add(rect(x - 8, y, w + 16, 22, wood(s, "#7f573a", "#553826"), 1, 2))
@@ -148,6 +157,11 @@ def bookshelf_small(s: Svg, x, y, w, h):
     tw = (bx1 - bx0 - 20) / 8
     for i, (c, _) in enumerate(BOOKS):
         s.add(rect(bx0 + 10 + i * tw + 1, bot - 22, tw - 2, 10, c, 0.5))
+    if box_open:
+        # the lid slid to the right: the red felt inside shows at the left
+        s.add(rect(bx0 + 4, bot - 58, 40, 16, "#3a1a18", 0.8, 2))
+        s.add(rect(bx0 + 8, bot - 55, 34, 11, "#a8322e", 0, 1))
+        s.add(rect(bx0 + 40, bot - 62, bx1 - bx0 - 20, 18, yosegi(s, 0.35), 1, 3))
     s.add(f'<path d="M{f(x + 6)} {f(y + 24)} L{f(x + 6)} {f(y + h - 4)}" stroke="#a07a54" stroke-opacity="0.4" stroke-width="3"/>')
 
 
@@ -306,8 +320,8 @@ def turned_panel_edge(s: Svg, x, y, w, h):
 
 # ---------------------------------------------------------------- views
 
-def scene2():
-    s = Svg("s2", 720, 900)
+def scene2(box_open=True):
+    s = Svg("s2" if box_open else "s2b", 720, 900)
     study_room(s)
     x, y, w, h = PANEL_RECT
     # the panel's opening is framed in dark wood, like a doorway in the panelling
@@ -315,13 +329,21 @@ def scene2():
     open_alcove(s, x, y, w, h)
     turned_panel_edge(s, x, y, w, h)
     s.add(rect(x - 20, y + h + 12, w + 40, 14, wood(s, "#8a6446", "#5b3c2a"), 1, 2))
-    bookshelf_small(s, 110, 130, 220, 560)
+    bookshelf_small(s, 110, 130, 220, 560, box_open)
     long_clock_small(s, 520, 150, 90, 520)
     writing_desk(s)
     # dusk: the light comes from the window, the far corners sink into indigo
     s.add(f'<rect width="720" height="900" fill="{s.lin([(0, "#f0b070", 0.12), (0.4, "#f0b070", 0), (1, PANEL, 0.3)], 0, 0, 1, 0.3)}"/>')
     vignette(s, 0.55)
-    s.write("scene2/bg")
+    if box_open:
+        s.write("scene2/bg")
+    else:
+        crop(s, *SCENE2_BOX_SHUT).write("scene2/box_shut")
+
+
+# The puzzle box on the bottom shelf as a new game finds it, laid over the opened one until it is opened.
+SCENE2_BOX_SHUT = (140, 582, 180, 74)
+HON_BOX_SHUT = (196, 588, 460, 172)
 
 
 
@@ -402,10 +424,16 @@ def book(s: Svg, n, x, bottom, w, h):
         s.add(f'<circle cx="{f(x + w / 2)}" cy="{f(bottom - h + 40)}" r="8" fill="{GOLD}" {stroke(0.6)}/>')
 
 
-def puzzle_box_front(s: Svg, x, y, w, h):
-    """The yosegi puzzle box seen from the front, with its eight coloured tabs."""
+def puzzle_box_front(s: Svg, x, y, w, h, open_=True):
+    """The yosegi puzzle box seen from the front, with its eight coloured tabs; opened, its lid is slid
+    to the right over the shelf and the red felt shows."""
     s.shadow(x + w / 2 + 6, y + h + 4, w * 0.56, 14)
-    s.add(rect(x, y, w, h * 0.3, yosegi(s, 0.9), 1, 4))
+    if open_:
+        s.add(rect(x, y, w, h * 0.3, "#3a1a18", 1, 4))
+        s.add(rect(x + 10, y + 8, w * 0.5, h * 0.3 - 12, s.lin([(0, "#8e2a28"), (1, "#b63a36")]), 0.6, 3))
+        s.add(rect(x + w * 0.5, y - 6, w * 0.62, h * 0.3, yosegi(s, 0.9), 1, 4))
+    else:
+        s.add(rect(x, y, w, h * 0.3, yosegi(s, 0.9), 1, 4))
     s.add(rect(x, y + h * 0.3, w, h * 0.7, s.lin([(0, "#9c6e42"), (1, "#6e4a30")]), 1, 4))
     s.add(f'<rect x="{f(x + 10)}" y="{f(y + h * 0.3 + 10)}" width="{f(w - 20)}" height="{f(h * 0.7 - 20)}" fill="{yosegi(s, 0.45)}" fill-opacity="0.6" rx="3"/>')
     tw = (w - 40) / 8
@@ -416,8 +444,8 @@ def puzzle_box_front(s: Svg, x, y, w, h):
         s.add(rect(cx, y + 4, 18, 18, brass(s), 0.6, 2))
 
 
-def hon():
-    s = Svg("hn", 720, 900)
+def hon(box_open=True):
+    s = Svg("hn" if box_open else "hnb", 720, 900)
     shelf_carcass(s)
     # top shelf, seen from below: the lower halves of three vases and the standing screen
     for cx, w in ((130, 150), (265, 120), (400, 140)):
@@ -434,11 +462,14 @@ def hon():
             if (n in OUT_BOOKS) == front:
                 book(s, n, 62 + (n - 1) * 75, 540, 70, heights[n - 1])
     shelf_board(s, 540)
-    puzzle_box_front(s, 210, 600, 300, 136)
+    puzzle_box_front(s, 210, 600, 300, 136, box_open)
     shelf_board(s, 760)
     s.add(rect(0, 810, 720, 90, wood(s, "#5b3c2a", "#33221a"), 1))
     vignette(s, 0.45)
-    s.write("hon/bg")
+    if box_open:
+        s.write("hon/bg")
+    else:
+        crop(s, *HON_BOX_SHUT).write("hon/box_shut")
 
 
 def hako_top(s: Svg):
@@ -891,8 +922,10 @@ def wall_pictures():
 
 def main():
     scene2()
+    scene2(box_open=False)
     wall_closed()
     hon()
+    hon(box_open=False)
     hako_bg()
     for p in (False, True):
         hako_switch(p)
