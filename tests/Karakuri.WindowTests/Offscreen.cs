@@ -74,6 +74,20 @@ public sealed unsafe class OffscreenRun : IDisposable
         finally { SDL_DestroySurface(surface); SDL_RenderPresent(Renderer); }
     }
 
+    /// <summary>Draws the scene as it stands, without running a frame of the game, and reads back the window.</summary>
+    public Pixels Draw()
+    {
+        _scene.DrawFrame();
+        SDL_RendererLogicalPresentation mode;
+        int lw, lh;
+        SDL_GetRenderLogicalPresentation(Renderer, &lw, &lh, &mode);
+        SDL_SetRenderLogicalPresentation(Renderer, 0, 0, SDL_RendererLogicalPresentation.SDL_LOGICAL_PRESENTATION_DISABLED);
+        var surface = SDL_RenderReadPixels(Renderer, null);
+        SDL_SetRenderLogicalPresentation(Renderer, lw, lh, mode);
+        try { return Pixels.From(surface); }
+        finally { SDL_DestroySurface(surface); SDL_RenderPresent(Renderer); }
+    }
+
     /// <summary>Maps a window point to the canvas the way pointer events are mapped.</summary>
     public (float X, float Y) WindowToCanvas(float x, float y)
     {
