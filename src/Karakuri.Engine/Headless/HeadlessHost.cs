@@ -10,6 +10,10 @@ public sealed class HeadlessHost : IDisposable
     readonly bool _ownsFolder;
 
     public HeadlessHost(string[] contentRoots, IEnumerable<Assembly> componentAssemblies, string? dataFolder = null, string language = "en")
+        : this(contentRoots, componentAssemblies, dataFolder, language, null) { }
+
+    /// <summary>A run whose store writes through <paramref name="storeFiles"/> (a disk that fails on purpose).</summary>
+    internal HeadlessHost(string[] contentRoots, IEnumerable<Assembly> componentAssemblies, string? dataFolder, string language, StoreFiles? storeFiles)
     {
         _ownsFolder = dataFolder == null;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "karakuri-test-" + Guid.NewGuid().ToString("N"));
@@ -19,7 +23,7 @@ public sealed class HeadlessHost : IDisposable
         var registry = new ComponentRegistry();
         foreach (var a in componentAssemblies) registry.Register(a);
         Content = new ContentIndex(contentRoots);
-        Prefs = new PreferenceStore(DataFolder, t => Log.Write(true, t));
+        Prefs = new PreferenceStore(DataFolder, t => Log.Write(true, t), storeFiles);
         Runtime = new Runtime(Content, Prefs, Log, Audio, System, registry);
         Audio.UseClock(() => Runtime.Clock.TimeExact);
     }
