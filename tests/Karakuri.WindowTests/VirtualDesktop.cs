@@ -38,8 +38,25 @@ public sealed class VirtualDesktop : IDisposable
     static int FreeDisplayNumber()
     {
         for (int n = 91 + Environment.ProcessId % 50; n < 400; n++)
-            if (!File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}")) return n;
+            if (!LockedByALiveServer(n)) return n;
         throw new InvalidOperationException("no free X display number");
+    }
+
+    /// <summary>Whether an X server that still runs holds the display. A server that was killed leaves its
+    /// lock file and socket behind; the next server on that number takes them over.</summary>
+    static bool LockedByALiveServer(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{n}");
+        try
+        {
+            var pid = int.Parse(File.ReadAllText(lockFile).Trim(), System.Globalization.CultureInfo.InvariantCulture);
+            return Directory.Exists($"/proc/{pid}") || !Directory.Exists("/proc");
+        }
+        catch (Exception ex) when (ex is IOException or FormatException or OverflowException or UnauthorizedAccessException)
+        {
+            return true;
+        }
     }
 
     public static string? Which(string tool)
@@ -150,9 +167,17 @@ public sealed class VirtualDesktop : IDisposable
         foreach (var p in new[] { _wm, _xvfb })
         {
             if (p == null) continue;
-            try { if (!p.HasExited) { p.Kill(); p.WaitForExit(5000); } }
+            try
+            {
+                // Asked to end, the X server removes its lock file and socket; killed, it leaves them behind.
+                if (!p.HasExited && !OperatingSystem.IsWindows()) _ = kill(p.Id, 15);
+                if (!p.WaitForExit(5000)) { p.Kill(); p.WaitForExit(5000); }
+            }
             catch (InvalidOperationException) { }
             p.Dispose();
         }
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    static extern int kill(int pid, int signal);
 }
