@@ -167,3 +167,67 @@ public unsafe class FirstFrameBenchmarks
         SDL_Quit();
     }
 }
+
+/// <summary>Allocation in a steady state, the memory diagnoser's figures: a frame of the game on a still
+/// view (listed, found unchanged, not drawn), and a frame in which something changes (listed, drawn,
+/// presented), against a bare SDL frame that draws the same textures.</summary>
+[MemoryDiagnoser]
+public unsafe class SteadyFrameBenchmarks
+{
+    HeadlessHost _host = null!;
+    SDL_Window* _window;
+    SDL_Renderer* _renderer;
+    SceneRenderer _scene = null!;
+    ImageElement _changing = null!;
+    int _flip;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Offscreen.Init();
+        Offscreen.Window(540, 960, out _window, out _renderer);
+        GameComponents.BeginRun();
+        _host = new HeadlessHost([Offscreen.Real], [GameComponents.Assembly]);
+        _scene = new SceneRenderer(_renderer, _host.Runtime);
+        _host.Runtime.Draw = _scene.ListFrame;
+        _host.Start(GameComponents.FirstScreen);
+        if (!_host.RunUntil(() => _host.Runtime.ActiveScreen == "Title", 10)) throw new InvalidOperationException("no title");
+        _host.RunFor(2);
+        _host.Click("NewGame");
+        if (!_host.RunUntil(() => _host.Runtime.ActiveScreen == "GameScene", 10)) throw new InvalidOperationException("no game screen");
+        _host.RunFor(3);
+        _changing = _host.Runtime.Find("scene1")!.image!;
+        _scene.Render(force: true);
+    }
+
+    /// <summary>A frame of the game on a still view: the engine's phases, the listing, nothing drawn.</summary>
+    [Benchmark]
+    public bool StillFrame()
+    {
+        _host.Runtime.Frame(1f / 60);
+        return _scene.Render();
+    }
+
+    /// <summary>A frame in which the view's picture changes its tint: listed, drawn and presented.</summary>
+    [Benchmark]
+    public bool DrawnFrame()
+    {
+        var c = _changing.color;
+        c.a = (_flip++ & 1) == 0 ? 0.98f : 1f;
+        _changing.color = c;
+        _host.Runtime.Frame(1f / 60);
+        bool drawn = _scene.Render();
+        SDL_RenderPresent(_renderer);
+        return drawn;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _scene.Dispose();
+        SDL_DestroyRenderer(_renderer);
+        SDL_DestroyWindow(_window);
+        _host.Dispose();
+        SDL_Quit();
+    }
+}

@@ -38,4 +38,6 @@ internal static class FrameLog
     /// <summary>A loop that ran frames: when it began and how long its work took, in milliseconds.</summary>
     public static void Work(double start, double took) { if (On) Line("work", start, took); }
     public static void View(string name) { if (On) Line("view", Now, double.NaN, name); }
+    /// <summary>A picture or label rasterized on the main thread, and how long it took.</summary>
+    public static void Raster(double took, string what) { if (On) Line("raster", Now, took, what.Replace(' ', '_')); }
 }

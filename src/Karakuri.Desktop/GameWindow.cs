@@ -95,6 +95,7 @@ internal sealed unsafe class GameWindow : IDisposable
         SDL_SetRenderVSync(renderer, 1);
         failure = "";
         var w = new GameWindow(content, dataFolder, log, window, renderer, place);
+        w.MakeIcon();
         SDL_SyncWindow(window);
         int ax, ay;
         if (SDL_GetWindowPosition(window, &ax, &ay) && Math.Abs(ax - place.X) < 200 && Math.Abs(ay - place.Y) < 200)
@@ -137,19 +138,45 @@ internal sealed unsafe class GameWindow : IDisposable
             saved?.Fullscreen ?? false, saved?.Maximized ?? false);
     }
 
-    /// <summary>Draws the window icon on the warm-up worker (Skia's first use is slow, and the first frame
-    /// should not wait for it); the icon is set on this thread once it is ready.</summary>
-    void MakeIcon(SceneRenderer scene)
+    /// <summary>Draws the window icon on a thread of its own from the start: Skia's first use is slow, and
+    /// the first frame should not wait for it; by the time the first frame draws, Skia is warm. The icon
+    /// is set on this thread once it is ready.</summary>
+    void MakeIcon()
     {
         var entry = _content.Get(IconPicture, ContentIndex.Kind.Picture);
         if (entry == null) return;
-        scene.OnWorker(_ => Volatile.Write(ref _icon, Rasterizer.RasterizeStraight(entry.File, 64)));
+        Task.Run(() =>
+        {
+            try { Volatile.Write(ref _icon, Rasterizer.RasterizeStraight(entry.File, 64)); }
+            catch (Exception ex) { Volatile.Write(ref _iconError, ex.Message); }
+        });
+    }
+
+    /// <summary>Compiles the game's and the engine's code on the worker while the splash plays, so that
+    /// the first New game, view and puzzle do not wait for the compiler on this thread.</summary>
+    static void PrepareCode()
+    {
+        foreach (var assembly in new[] { typeof(Runtime).Assembly, typeof(Karakuri.Game.GameComponents).Assembly, typeof(GameWindow).Assembly })
+            foreach (var type in assembly.GetTypes())
+            {
+                if (type.ContainsGenericParameters) continue;
+                const System.Reflection.BindingFlags all = System.Reflection.BindingFlags.DeclaredOnly | System.Reflection.BindingFlags.Instance
+                    | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+                foreach (var m in type.GetMethods(all).Cast<System.Reflection.MethodBase>().Concat(type.GetConstructors(all)))
+                {
+                    if (m.IsAbstract || m.ContainsGenericParameters || m.GetMethodBody() == null) continue;
+                    try { System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(m.MethodHandle); }
+                    catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or NotSupportedException or TypeLoadException or BadImageFormatException) { }
+                }
+            }
     }
 
     SkiaSharp.SKBitmap? _icon;
+    string? _iconError;
 
     void SetIconWhenReady()
     {
+        if (Interlocked.Exchange(ref _iconError, null) is { } error) _log.Error($"the window icon could not be drawn: {error}");
         var bitmap = Interlocked.Exchange(ref _icon, null);
         if (bitmap == null) return;
         using (bitmap)
@@ -184,6 +211,7 @@ internal sealed unsafe class GameWindow : IDisposable
         var saved = runtime.Prefs.GetString("presentScene");
         if (saved.Length > 0) names.Add(NearbyViews.ViewsFolder + saved);   // only a name of the index can load
         _views.ReadAhead(runtime, _scene!, names);
+        _scene!.OnWorker(_ => PrepareCode());
     }
 
     /// <summary>The frame loop: the game's frames at a steady 60 a second of real time, whatever the
@@ -195,7 +223,6 @@ internal sealed unsafe class GameWindow : IDisposable
         _controls = new PlayerControls(runtime);
         _gamepads = new Gamepads(_log);
         _overlay = new ControlsOverlay(_scene, _controls, runtime);
-        MakeIcon(_scene);
         // Nothing is drawn while the window cannot be seen.
         runtime.Draw = () => { if (!_minimized) _scene.ListFrame(); };
         runtime.Start(firstScreen);

@@ -51,22 +51,32 @@ internal sealed unsafe class PixelImage : IDisposable
 }
 
 /// <summary>Turns pictures (SVG, PNG) into pixels at the size they take on screen, with Skia. One
-/// rasterizer may serve several threads at once.</summary>
+/// rasterizer serves one thread.</summary>
 internal sealed class Rasterizer : IDisposable
 {
-    readonly Dictionary<string, SKPicture?> _svgs = new(StringComparer.Ordinal);
+    readonly Dictionary<string, (SKPicture? Picture, long LastUsed)> _svgs = new(StringComparer.Ordinal);
+    readonly Dictionary<string, (float W, float H)?> _sizes = new(StringComparer.Ordinal);
     readonly Dictionary<string, SKImage?> _images = new(StringComparer.Ordinal);
     readonly Action<string> _logError;
+    long _uses;
 
     public Rasterizer(Action<string>? logError = null) { _logError = logError ?? (_ => { }); }
+
+    /// <summary>Parsed SVGs kept for drawing again, the most recently used ones; a parsed vector picture
+    /// can take megabytes, and most are drawn once into a texture.</summary>
+    public int KeepPictures { get; init; } = 16;
 
     /// <summary>The picture's own size in its units (the SVG's view box, the PNG's pixels), or null when it cannot be read.</summary>
     public (float W, float H)? NaturalSize(Picture picture)
     {
         if (picture.IsSvg)
         {
-            var svg = Svg(picture);
-            return svg == null ? null : (svg.CullRect.Width, svg.CullRect.Height);
+            if (_sizes.TryGetValue(picture.File, out var known)) return known;
+            var svg = Svg(picture, out bool owned);
+            (float, float)? size = svg == null ? null : (svg.CullRect.Width, svg.CullRect.Height);
+            if (owned) svg?.Dispose();
+            _sizes[picture.File] = size;
+            return size;
         }
         var img = Image(picture);
         return img == null ? null : (img.Width, img.Height);
@@ -87,32 +97,35 @@ internal sealed class Rasterizer : IDisposable
     {
         SKPicture? svg = null;
         SKImage? img = null;
-        if (picture.IsSvg)
+        bool owned = false;
+        if (picture.IsSvg) svg = Svg(picture, out owned);
+        else img = Image(picture);
+        try
         {
-            svg = Svg(picture);
-            if (svg == null || svg.CullRect.Width <= 0 || svg.CullRect.Height <= 0) return false;
+            if (svg == null && img == null) return false;
+            if (svg != null && (svg.CullRect.Width <= 0 || svg.CullRect.Height <= 0)) return false;
+            int width = into.Width, height = into.Height;
+            using var bitmap = new SKBitmap();
+            if (!bitmap.InstallPixels(into.Info, into.Data, into.Pitch)) return false;
+            using var canvas = new SKCanvas(bitmap);
+            canvas.Clear(SKColors.Transparent);
+            if (svg != null)
+            {
+                var box = svg.CullRect;
+                canvas.Scale(width / box.Width, height / box.Height);
+                canvas.Translate(-box.Left, -box.Top);
+                canvas.DrawPicture(svg);
+            }
+            else
+            {
+                using var paint = new SKPaint { IsAntialias = true };
+                // Mitchell keeps downscaled PNGs smooth without the blur of plain linear filtering.
+                canvas.DrawImage(img!, new SKRect(0, 0, width, height), new SKSamplingOptions(SKCubicResampler.Mitchell), paint);
+            }
+            canvas.Flush();
+            return true;
         }
-        else if ((img = Image(picture)) == null) return false;
-        int width = into.Width, height = into.Height;
-        using var bitmap = new SKBitmap();
-        if (!bitmap.InstallPixels(into.Info, into.Data, into.Pitch)) return false;
-        using var canvas = new SKCanvas(bitmap);
-        canvas.Clear(SKColors.Transparent);
-        if (svg != null)
-        {
-            var box = svg.CullRect;
-            canvas.Scale(width / box.Width, height / box.Height);
-            canvas.Translate(-box.Left, -box.Top);
-            canvas.DrawPicture(svg);
-        }
-        else
-        {
-            using var paint = new SKPaint { IsAntialias = true };
-            // Mitchell keeps downscaled PNGs smooth without the blur of plain linear filtering.
-            canvas.DrawImage(img!, new SKRect(0, 0, width, height), new SKSamplingOptions(SKCubicResampler.Mitchell), paint);
-        }
-        canvas.Flush();
-        return true;
+        finally { if (owned) svg?.Dispose(); }
     }
 
     /// <summary>An SVG drawn at a size, straight (not premultiplied) alpha, for a window icon.</summary>
@@ -130,11 +143,15 @@ internal sealed class Rasterizer : IDisposable
         return bitmap;
     }
 
-    // Shared by the main thread and the warm-up worker: a picture is parsed once for both. Parsing runs
-    // outside the lock; when both parse the same file at once, the first result is kept.
-    SKPicture? Svg(Picture picture)
+    /// <summary>The parsed SVG; <paramref name="owned"/> when it is not kept and the caller disposes of it.</summary>
+    SKPicture? Svg(Picture picture, out bool owned)
     {
-        lock (_svgs) if (_svgs.TryGetValue(picture.File, out var p)) return p;
+        owned = false;
+        if (_svgs.TryGetValue(picture.File, out var kept))
+        {
+            _svgs[picture.File] = (kept.Picture, ++_uses);
+            return kept.Picture;
+        }
         SKPicture? result = null;
         try
         {
@@ -154,17 +171,21 @@ internal sealed class Rasterizer : IDisposable
         {
             _logError($"picture {picture.Name} could not be read: {ex.Message}");
         }
-        lock (_svgs)
+        if (result != null) _sizes[picture.File] = (result.CullRect.Width, result.CullRect.Height);
+        if (KeepPictures <= 0) { owned = true; return result; }
+        while (_svgs.Count >= KeepPictures)
         {
-            if (_svgs.TryGetValue(picture.File, out var first)) { result?.Dispose(); return first; }
-            _svgs[picture.File] = result;
+            var oldest = _svgs.MinBy(kv => kv.Value.LastUsed);
+            oldest.Value.Picture?.Dispose();
+            _svgs.Remove(oldest.Key);
         }
+        _svgs[picture.File] = (result, ++_uses);
         return result;
     }
 
     SKImage? Image(Picture picture)
     {
-        lock (_images) if (_images.TryGetValue(picture.File, out var i)) return i;
+        if (_images.TryGetValue(picture.File, out var i)) return i;
         SKImage? result = null;
         try
         {
@@ -176,17 +197,13 @@ internal sealed class Rasterizer : IDisposable
         {
             _logError($"picture {picture.Name} could not be read: {ex.Message}");
         }
-        lock (_images)
-        {
-            if (_images.TryGetValue(picture.File, out var first)) { result?.Dispose(); return first; }
-            _images[picture.File] = result;
-        }
+        _images[picture.File] = result;
         return result;
     }
 
     public void Dispose()
     {
-        foreach (var p in _svgs.Values) p?.Dispose();
+        foreach (var p in _svgs.Values) p.Picture?.Dispose();
         foreach (var i in _images.Values) i?.Dispose();
         _svgs.Clear();
         _images.Clear();

@@ -44,6 +44,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly SDL_Renderer* _renderer;
     readonly Runtime _runtime;
     readonly Rasterizer _pictures;
+    // The worker's own: it parses, draws and lets go, so that parsed pictures do not pile up.
+    readonly Rasterizer _ahead;
     readonly TextRasterizer _text;
     readonly Dictionary<TextureKey, CachedTexture> _cache = [];
     // Keys the warm-up worker must not rasterize: cached, or already waiting for it.
@@ -72,7 +74,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     float _originX, _originY, _scaleX = 1, _scaleY = 1;
 
     /// <summary>Bytes of textures kept; beyond it the least recently used ones not on screen are released.</summary>
-    public long BudgetBytes { get; set; } = 96L << 20;
+    public long BudgetBytes { get; set; } = 48L << 20;
     public int CachedTextures => _cache.Count;
     public long CachedBytes => _cachedBytes;
     /// <summary>Rasterizations done on the main thread so far (pictures and text), for tests and diagnostics.</summary>
@@ -87,6 +89,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _renderer = renderer;
         _runtime = runtime;
         _pictures = new Rasterizer(_errors.Enqueue);
+        _ahead = new Rasterizer(_errors.Enqueue) { KeepPictures = 0 };
         _target = _building;
         _text = new TextRasterizer(runtime.Content, runtime.Log.Error);
     }
@@ -113,7 +116,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Runs work on the warm-up worker, after what is queued there already (e.g. Skia's
     /// first use, which costs a few hundred milliseconds, away from the first frame).</summary>
-    public void OnWorker(Action<Rasterizer> work) => Queue(() => work(_pictures));
+    public void OnWorker(Action<Rasterizer> work) => Queue(() => work(_ahead));
 
     void Queue(Action job)
     {
@@ -135,7 +138,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     void RasterizeAhead(TextureKey key, Picture picture)
     {
         PixelImage? image = null;
-        try { image = _pictures.Rasterize(picture, key.W, key.H); }
+        try { image = _ahead.Rasterize(picture, key.W, key.H); }
         catch (Exception ex) { _errors.Enqueue($"picture {picture.Name} could not be rasterized: {ex.Message}"); }
         finally { _ready.Enqueue((key, image)); }
     }
@@ -451,11 +454,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         bool made;
         Rasterizations++;
+        double started = FrameLog.On ? FrameLog.Now : 0;
         _scratch.Resize(key.W, key.H);
         if (pic != null) made = _pictures.RasterizeInto(pic, _scratch);
         else if (label != null) made = _text.RasterizeInto(label, _scratch, px);
         else if (draw != null) made = draw(_scratch);
         else { _scratch.Pixels.Fill(255); made = true; }
+        if (FrameLog.On) FrameLog.Raster(FrameLog.Now - started, pic?.Name ?? (label != null ? "text" : "panel"));
         var entry = Add(key, made ? _scratch : null);
         return entry.Texture == null ? null : entry;
     }
@@ -538,6 +543,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _jobs.Dispose();
         _scratch.Dispose();
         _pictures.Dispose();
+        _ahead.Dispose();
         _text.Dispose();
     }
 }

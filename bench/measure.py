@@ -1,0 +1,231 @@
+#!/usr/bin/env python3
+"""Measures the game against the bare SDL3 program of the same binding, side by side, A B A B, in a
+virtual X server (Xvfb, openbox, xdotool): idle CPU on the title, in a still view and minimized; the
+first presented frame; the longest frame from the click on New game to the first view; click to
+presented for view changes; frame intervals while the screen changes; RSS at the title and after a
+stretch of scripted play. Prints medians and ratios.
+
+    python3 bench/measure.py [--rounds N] [--play-seconds S]
+
+Both programs write one line per presented frame (and the game one per click and per loop that ran
+frames) to the file named by KARAKURI_FRAME_LOG."""
+import argparse, os, re, shutil, statistics, subprocess, sys, tempfile, time
+
+ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
+GAME = os.path.join(ROOT, "src/Karakuri.Desktop/bin/Release/net10.0/Karakuri.Desktop")
+BARE = os.path.join(ROOT, "bench/Karakuri.Bare/bin/Release/net10.0/Karakuri.Bare")
+TICK = os.sysconf("SC_CLK_TCK")
+
+def sh(*cmd, **kw):
+    return subprocess.run(cmd, check=True, capture_output=True, text=True, **kw).stdout
+
+class Desktop:
+    def __init__(self):
+        n = 90
+        while os.path.exists(f"/tmp/.X{n}-lock"): n += 1
+        self.display = f":{n}"
+        self.env = dict(os.environ, DISPLAY=self.display)
+        self.xvfb = subprocess.Popen(["Xvfb", self.display, "-screen", "0", "1280x1024x24", "-nolisten", "tcp"],
+                                     stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+        time.sleep(1)
+        self.wm = subprocess.Popen(["openbox"], env=self.env, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+        time.sleep(1)
+
+    def close(self):
+        for p in (self.wm, self.xvfb):
+            p.terminate()
+            p.wait()
+
+class Run:
+    """One program in the virtual desktop, with its own data folder and frame log."""
+    def __init__(self, desk, exe, args=(), name="Karakuri"):
+        self.desk = desk
+        self.dir = tempfile.mkdtemp(prefix="karakuri-measure-", dir=os.environ.get("MEASURE_DATA_DIR"))
+        self.log = os.path.join(self.dir, "frames.log")
+        env = dict(desk.env, XDG_DATA_HOME=self.dir, KARAKURI_FRAME_LOG=self.log, SDL_AUDIO_DRIVER="dummy")
+        self.start = time.time()
+        self.proc = subprocess.Popen([exe, *args], env=env, stdout=subprocess.DEVNULL, stderr=subprocess.PIPE, text=True)
+        self.name = name
+        self.window = None
+
+    def find_window(self, timeout=20):
+        end = time.time() + timeout
+        while time.time() < end:
+            try:
+                ids = sh("xdotool", "search", "--pid", str(self.proc.pid), "--onlyvisible", "--name", self.name, env=self.desk.env).split()
+                if ids:
+                    self.window = ids[0]
+                    return
+            except subprocess.CalledProcessError:
+                pass
+            time.sleep(0.1)
+        raise RuntimeError("no window for " + self.name)
+
+    def geometry(self):
+        try: out = sh("xdotool", "getwindowgeometry", "--shell", self.window, env=self.desk.env)
+        except subprocess.CalledProcessError:
+            self.find_window()   # the window was made again while it was being mapped
+            out = sh("xdotool", "getwindowgeometry", "--shell", self.window, env=self.desk.env)
+        g = dict(l.split("=") for l in out.split())
+        return int(g["X"]), int(g["Y"]), int(g["WIDTH"]), int(g["HEIGHT"])
+
+    def click_canvas(self, cx, cy):
+        x, y, w, h = self.geometry()
+        s = min(w / 720, h / 1280)
+        ox, oy = (w - 720 * s) / 2, (h - 1280 * s) / 2
+        sh("xdotool", "mousemove", str(int(x + ox + cx * s)), str(int(y + oy + cy * s)), "click", "1", env=self.desk.env)
+
+    def cpu_seconds(self):
+        f = open(f"/proc/{self.proc.pid}/stat").read().rsplit(")", 1)[1].split()
+        return (int(f[11]) + int(f[12])) / TICK
+
+    def cpu_percent(self, seconds):
+        a, t0 = self.cpu_seconds(), time.time()
+        time.sleep(seconds)
+        return 100 * (self.cpu_seconds() - a) / (time.time() - t0)
+
+    def rss_mb(self):
+        for line in open(f"/proc/{self.proc.pid}/status"):
+            if line.startswith("VmRSS:"): return int(line.split()[1]) / 1024
+
+    def lines(self):
+        try: return open(self.log).read().splitlines()
+        except FileNotFoundError: return []
+
+    def first_frame_ms(self, timeout=20):
+        end = time.time() + timeout
+        while time.time() < end:
+            for l in self.lines():
+                if l.startswith("first "): return float(l.split()[1])
+            time.sleep(0.05)
+        raise RuntimeError("no first frame")
+
+    def minimize(self):
+        sh("xdotool", "windowminimize", self.window, env=self.desk.env)
+
+    def stop(self):
+        self.proc.terminate()
+        try: self.proc.wait(10)
+        except subprocess.TimeoutExpired: self.proc.kill()
+        shutil.rmtree(self.dir, ignore_errors=True)
+
+def med(xs): return statistics.median(xs) if xs else float("nan")
+def pct(xs, p):
+    xs = sorted(xs)
+    return xs[min(len(xs) - 1, int(round(p / 100 * (len(xs) - 1))))] if xs else float("nan")
+
+NEW_GAME = (360, 904)
+RIGHT, SOFA, BACK = (664, 450), (360, 615), (360, 844)
+ROUTE = [RIGHT, RIGHT, RIGHT, RIGHT, SOFA, BACK]
+
+def parse(lines, kind):
+    out = []
+    for l in lines:
+        f = l.split()
+        if f and f[0] == kind:
+            out.append([float(x) for x in f[1:] if x.replace(".", "", 1).isdigit()])
+    return out
+
+def main():
+    ap = argparse.ArgumentParser()
+    ap.add_argument("--rounds", type=int, default=3)
+    ap.add_argument("--play-seconds", type=float, default=600)
+    opts = ap.parse_args()
+    desk = Desktop()
+    r = {k: [] for k in ["first_game", "first_bare", "cpu_title", "cpu_bare", "cpu_view", "cpu_min", "cpu_min_bare",
+                         "rss_title", "rss_bare", "newgame_max", "view_ms", "first_visit_ms", "interval_game", "interval_bare"]}
+    try:
+        for i in range(opts.rounds):
+            # A: the game, from start to a still view and minimized
+            g = Run(desk, GAME, name="Karakuri House")
+            r["first_game"].append(g.first_frame_ms())
+            g.find_window()
+            time.sleep(6)                      # the splash and the title's fade-in
+            r["cpu_title"].append(g.cpu_percent(10))
+            r["rss_title"].append(g.rss_mb())
+            g.click_canvas(*NEW_GAME)
+            time.sleep(4)
+            r["cpu_view"].append(g.cpu_percent(10))
+            # the first time round the room and into the sofa: first visits
+            for k, spot in enumerate(ROUTE * 2):
+                g.click_canvas(*spot)
+                time.sleep(1.2)
+            lines = g.lines()
+            clicks = [c[0] for c in parse(lines, "click")]
+            presents = [p[0] for p in parse(lines, "present")]
+            work = parse(lines, "work")
+            lat = []
+            for c in clicks:
+                after = [p for p in presents if p >= c]
+                if after: lat.append(after[0] - c)
+            # the first click is New game: its longest loop until the first view is shown
+            view_at = [v[0] for v in parse(lines, "view")]
+            if clicks and view_at:
+                span = [w[1] for w in work if clicks[0] <= w[0] <= min(v for v in view_at if v >= clicks[0])]
+                r["newgame_max"].append(max(span) if span else 0)
+            r["first_visit_ms"] += lat[1:1 + len(ROUTE)]
+            r["view_ms"] += lat[1:]
+            if i == 0 and os.environ.get("KEEP_LOG"): shutil.copy(g.log, os.environ["KEEP_LOG"])
+            g.minimize()
+            time.sleep(2)
+            r["cpu_min"].append(g.cpu_percent(10))
+            g.stop()
+            # B: the bare program
+            b = Run(desk, BARE, name="Karakuri bare")
+            r["first_bare"].append(b.first_frame_ms())
+            b.find_window()
+            time.sleep(3)
+            r["cpu_bare"].append(b.cpu_percent(10))
+            r["rss_bare"].append(b.rss_mb())
+            b.minimize()
+            time.sleep(1)
+            r["cpu_min_bare"].append(b.cpu_percent(5))
+            b.stop()
+            # frame intervals while the screen changes every frame: the game's fade (New game) against
+            # the bare program's animation
+            g = Run(desk, GAME, name="Karakuri House")
+            g.find_window()
+            time.sleep(6)
+            g.click_canvas(*NEW_GAME)
+            time.sleep(3)
+            ps = [p[0] for p in parse(g.lines(), "present")]
+            c = parse(g.lines(), "click")[0][0]
+            fade = [t for t in ps if c <= t <= c + 1100]
+            r["interval_game"] += [b_ - a_ for a_, b_ in zip(fade, fade[1:])]
+            g.stop()
+            b = Run(desk, BARE, ["--animate"], name="Karakuri bare")
+            b.find_window()
+            time.sleep(2)
+            ps = [p[0] for p in parse(b.lines(), "present")][-60:]
+            r["interval_bare"] += [b_ - a_ for a_, b_ in zip(ps, ps[1:])]
+            b.stop()
+        # RSS after a stretch of scripted play, against the title's
+        g = Run(desk, GAME, name="Karakuri House")
+        g.find_window()
+        time.sleep(6)
+        title_rss = g.rss_mb()
+        g.click_canvas(*NEW_GAME)
+        time.sleep(4)
+        end = time.time() + opts.play_seconds
+        k = 0
+        while time.time() < end:
+            g.click_canvas(*ROUTE[k % len(ROUTE)])
+            k += 1
+            time.sleep(1.0)
+        play_rss = g.rss_mb()
+        g.stop()
+    finally:
+        desk.close()
+    fmt = lambda xs: f"median {med(xs):.1f}"
+    print(f"first presented frame: game {fmt(r['first_game'])} ms, bare {fmt(r['first_bare'])} ms, ratio {med(r['first_game']) / med(r['first_bare']):.2f}  (runs {r['first_game']} / {r['first_bare']})")
+    print(f"CPU on the title: game {fmt(r['cpu_title'])} %, bare still {fmt(r['cpu_bare'])} %  (runs {r['cpu_title']} / {r['cpu_bare']})")
+    print(f"CPU in a still view: game {fmt(r['cpu_view'])} %  (runs {r['cpu_view']})")
+    print(f"CPU minimized: game {fmt(r['cpu_min'])} %, bare {fmt(r['cpu_min_bare'])} %")
+    print(f"RSS at the title: game {fmt(r['rss_title'])} MiB, bare {fmt(r['rss_bare'])} MiB, ratio {med(r['rss_title']) / med(r['rss_bare']):.2f}")
+    print(f"New game, longest loop from the click to the first view: {fmt(r['newgame_max'])} ms, max {max(r['newgame_max'] or [0]):.1f} ms")
+    print(f"view change, click to presented: first visits p95 {pct(r['first_visit_ms'], 95):.1f} ms, all p95 {pct(r['view_ms'], 95):.1f} ms, median {med(r['view_ms']):.1f} ms, max {max(r['view_ms'] or [0]):.1f} ms (n={len(r['view_ms'])})")
+    print(f"frame interval while changing: game median {med(r['interval_game']):.2f} ms p99 {pct(r['interval_game'], 99):.2f} ms; bare median {med(r['interval_bare']):.2f} ms p99 {pct(r['interval_bare'], 99):.2f} ms")
+    print(f"RSS after {opts.play_seconds:.0f} s of play: {play_rss:.1f} MiB against {title_rss:.1f} MiB at the title (x{play_rss / title_rss:.2f})")
+
+if __name__ == "__main__":
+    main()
