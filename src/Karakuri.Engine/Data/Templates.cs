@@ -21,36 +21,40 @@ public sealed class SceneTemplate
 /// <summary>One object of a scene-data file, checked.</summary>
 public sealed class ObjectTemplate
 {
-    public string Name = "";
-    public string Tag = "";
-    public bool Shown = true;
-    public Vector3 Position;
-    public Vector2 Size;
-    public Vector3 Scale = Vector3.One;
-    public Vector3 Rotation;
-    public int Line;
+    public string Name { get; set; } = "";
+    public string Tag { get; set; } = "";
+    public bool Shown { get; set; } = true;
+    public Vector3 Position { get; set; }
+    public Vector2 Size { get; set; }
+    public Vector3 Scale { get; set; } = Vector3.One;
+    public Vector3 Rotation { get; set; }
+    public int Line { get; set; }
     /// <summary>file:line of the object, for messages; a block's objects also name where it was used.</summary>
-    public string Where = "";
-    public ObjectTemplate? Parent;
-    public readonly List<ObjectTemplate> Children = [];
-    public readonly List<ComponentTemplate> Components = [];
+    public string Where { get; set; } = "";
+    public ObjectTemplate? Parent { get; set; }
+    public List<ObjectTemplate> Children { get; } = [];
+    public List<ComponentTemplate> Components { get; } = [];
 
     // elements; their recipes fill the element of a built object
-    public Action<ImageElement, BuildContext>? Image;
-    public Action<TextLabel, BuildContext>? Text;
-    public Action<Button, BuildContext>? Button;
-    public Action<Slider, BuildContext>? Slider;
-    public Action<PointerEvents, BuildContext>? Pointer;
-    public bool HasImage, HasText, HasButton, HasSlider, HasPointer;
+    public Action<ImageElement, BuildContext>? Image { get; set; }
+    public Action<TextLabel, BuildContext>? Text { get; set; }
+    public Action<Button, BuildContext>? Button { get; set; }
+    public Action<Slider, BuildContext>? Slider { get; set; }
+    public Action<PointerEvents, BuildContext>? Pointer { get; set; }
+    public bool HasImage { get; set; }
+    public bool HasText { get; set; }
+    public bool HasButton { get; set; }
+    public bool HasSlider { get; set; }
+    public bool HasPointer { get; set; }
 
     public string PathFromRoot => Parent == null ? "." : Parent.Parent == null ? Name : Parent.PathFromRoot + "/" + Name;
 }
 
 public sealed class ComponentTemplate
 {
-    public required Type Type;
-    public int Line;
-    public readonly List<Action<Component, BuildContext>> Fields = [];
+    public required Type Type { get; init; }
+    public int Line { get; init; }
+    public List<Action<Component, BuildContext>> Fields { get; } = [];
 }
 
 /// <summary>Maps the objects of a file to the objects built from it, while an instance is made.</summary>
@@ -58,6 +62,6 @@ public sealed class BuildContext
 {
     internal readonly Dictionary<ObjectTemplate, SceneObject> Objects = [];
     internal readonly Dictionary<ComponentTemplate, Component> Components = [];
-    public required Runtime? Runtime;
+    public required Runtime? Runtime { get; init; }
     public SceneObject Get(ObjectTemplate model) => Objects[model];
 }
