@@ -39,7 +39,7 @@ internal sealed unsafe class PointerInput
                 var b = e.button;
                 if (b.which == SDL_TOUCH_MOUSEID || b.button != SDL_BUTTON_LEFT) return;
                 bool down = type == SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN;
-                if (!_clicks.Accept(down, b.button, b.timestamp)) return;
+                if (!_clicks.Accept(down, b.button, b.timestamp, b.x, b.y)) return;
                 MouseX = b.x; MouseY = b.y;
                 if (down) input.PointerDown(InputRouter.Mouse, b.x, b.y);
                 else input.PointerUp(InputRouter.Mouse, b.x, b.y);

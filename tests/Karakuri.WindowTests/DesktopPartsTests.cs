@@ -117,6 +117,22 @@ public sealed class ClickFilterTests
         Assert.Equal(expected, got);
     }
 
+    [Theory]
+    // the copy of a click comes at the same place
+    [InlineData(100f, 200f, 100f, 200f, false)]
+    [InlineData(100f, 200f, 100.5f, 200f, false)]
+    // two clicks read together after a long frame, at two places, are two clicks
+    [InlineData(100f, 200f, 300f, 200f, true)]
+    [InlineData(100f, 200f, 100f, 230f, true)]
+    public void Only_a_press_at_the_same_place_is_taken_for_a_copy(float x1, float y1, float x2, float y2, bool second)
+    {
+        var f = new ClickFilter();
+        Assert.True(f.Accept(true, 1, 1000 * Ms, x1, y1));
+        Assert.True(f.Accept(false, 1, 1000 * Ms + 100_000, x1, y1));
+        Assert.Equal(second, f.Accept(true, 1, 1000 * Ms + 200_000, x2, y2));
+        Assert.Equal(second, f.Accept(false, 1, 1000 * Ms + 300_000, x2, y2));
+    }
+
     [Fact]
     public void Another_button_right_after_is_not_a_copy()
     {

@@ -152,6 +152,16 @@ public sealed class DrawingTests
     }
 
     [Fact]
+    public void A_picture_that_the_warm_up_worker_cannot_read_is_logged()
+    {
+        using var run = new OffscreenRun("Broken");
+        run.Scene.WarmUp([run.Runtime.Loader.LoadTemplate("screens/Broken")!]);
+        Assert.True(SpinWait.SpinUntil(() => !run.Scene.WorkerBusy, TimeSpan.FromSeconds(30)));
+        run.Frame();
+        Assert.Contains(run.Log.Errors, e => e.Contains("pictures/draw/broken", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Textures_are_made_once_per_size_and_remade_when_the_size_changes()
     {
         using var run = new OffscreenRun("Draw");

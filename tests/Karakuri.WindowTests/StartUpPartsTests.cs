@@ -200,3 +200,37 @@ public sealed class StartUpChecksTests : IDisposable
         Assert.Contains("first screen", StartUpChecks.ContentProblem(new ContentIndex(Real), "Nowhere"));
     }
 }
+
+public sealed class MissingFontTests : IDisposable
+{
+    readonly string _empty = Path.Combine(Path.GetTempPath(), "karakuri-nofont-" + Guid.NewGuid().ToString("N"));
+
+    public MissingFontTests() => Directory.CreateDirectory(_empty);
+
+    public void Dispose() => Directory.Delete(_empty, true);
+
+    [Fact]
+    public void Without_the_bundled_font_the_log_says_truly_what_draws_the_text()
+    {
+        var errors = new List<string>();
+        using var text = new TextRasterizer(new ContentIndex(_empty), errors.Add);
+        Assert.Contains(errors, e => e.Contains(TextRasterizer.RegularFont, StringComparison.Ordinal));
+        var said = Assert.Single(errors, e => !e.Contains(TextRasterizer.RegularFont, StringComparison.Ordinal));
+        using var font = new SkiaSharp.SKFont(text.Typeface(false));
+        if (said.StartsWith("text uses the installed font", StringComparison.Ordinal)) Assert.True(font.ContainsGlyphs("あ"), said);
+        else Assert.Matches("is not drawn|no text is drawn", said);
+    }
+}
+
+public sealed class AccountHomeTests
+{
+    [Fact]
+    public void The_account_home_is_absolute_and_HOME_is_left_as_it_was()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var home = Environment.GetEnvironmentVariable("HOME");
+        var account = DataFolder.AccountHome();
+        Assert.Equal(home, Environment.GetEnvironmentVariable("HOME"));
+        Assert.True(account == null || Path.IsPathFullyQualified(account), account);
+    }
+}
