@@ -84,6 +84,7 @@ public class SharedBlockTests
                   b: { shown: false }
               - use: blocks/panel
                 name: two
+                image: { catchRays: true }
               - use: blocks/nested
             """;
         var root = Build(yaml);
@@ -99,6 +100,9 @@ public class SharedBlockTests
         Assert.False(one.FindChild("b")!.ActiveSelf);
         Assert.Equal("from the block", two.FindChild("label")!.text!.text);
         Assert.True(two.FindChild("b")!.ActiveSelf);
+        Assert.True(two.image!.catchesRays);
+        Assert.Equal(0xd9 / 255f, two.image.color.a, 3);
+        Assert.False(one.image!.catchesRays);
         Assert.Same(two.FindChild("label")!.text, two.GetComponent<Karakuri.Game.Message>()!.messageText);
         // a block inside a block; its call finds the Probe of the file that uses them
         var closer = root.FindChild("nested/closer")!;
