@@ -200,6 +200,15 @@ public unsafe class SteadyFrameBenchmarks
         _scene.Render(force: true);
     }
 
+    /// <summary>The bare floor of a drawn frame: clear and present with SDL alone.</summary>
+    [Benchmark(Baseline = true)]
+    public void BareFrame()
+    {
+        SDL_SetRenderDrawColor(_renderer, 0, 0, 0, 255);
+        SDL_RenderClear(_renderer);
+        SDL_RenderPresent(_renderer);
+    }
+
     /// <summary>A frame of the game on a still view: the engine's phases, the listing, nothing drawn.</summary>
     [Benchmark]
     public bool StillFrame()

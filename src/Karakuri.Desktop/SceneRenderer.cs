@@ -69,6 +69,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     long _version;           // changes whenever a listed frame differs from the one before
     long _drawnVersion = -1; // the version last drawn to the window
     long _cachedBytes;
+    bool _added;
 
     // The canvas on the device: origin and scale of the letterboxed presentation, in output pixels.
     float _originX, _originY, _scaleX = 1, _scaleY = 1;
@@ -476,6 +477,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _cache[key] = entry;
         _known.TryAdd(key, 0);
         _cachedBytes += entry.Bytes;
+        _added = true;
         return entry;
     }
 
@@ -512,6 +514,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Over the budget, textures not in the frame just listed go, least recently used first.</summary>
     void Evict()
     {
+        // Looked at only after textures were added: a steady frame neither scans nor sorts.
+        if (!_added) return;
+        _added = false;
         if (_cachedBytes <= BudgetBytes) return;
         _evictable.Clear();
         // What lies over the frame on screen is listed after this: keep it too.
@@ -521,7 +526,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _evictable.Sort(static (a, b) => a.LastUsed.CompareTo(b.LastUsed));
         int n = 0;
         while (_cachedBytes > BudgetBytes && n < _evictable.Count) _cachedBytes -= _evictable[n++].Bytes;
-        if (n == 0) return;
+        if (n > 0) Release(n);
+        _evictable.Clear();
+    }
+
+    // Apart from Evict: the closure below would otherwise be allocated on every call of it.
+    void Release(int n)
+    {
         var gone = new HashSet<CachedTexture>(_evictable.Take(n));
         foreach (var (k, v) in _cache.Where(kv => gone.Contains(kv.Value)).ToList())
         {
@@ -529,7 +540,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _cache.Remove(k);
             _known.TryRemove(k, out _);
         }
-        _evictable.Clear();
     }
 
     public void Dispose()

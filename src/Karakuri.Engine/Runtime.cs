@@ -75,8 +75,8 @@ public sealed class Runtime
     /// <summary>Fills the list with the top-level objects in draw order, as <see cref="DrawRoots"/> gives them.</summary>
     public void CollectDrawRoots(List<SceneObject> into)
     {
-        into.AddRange(_roots);
-        into.AddRange(_survivors);
+        foreach (var r in _roots) into.Add(r);
+        foreach (var s in _survivors) into.Add(s);
         into.Add(Overlay);
     }
 

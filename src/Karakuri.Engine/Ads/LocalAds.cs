@@ -33,16 +33,22 @@ public sealed class LocalAds : IAdSdk
     public void Post(Action action) => _posted.Enqueue(action);
 
     /// <summary>Runs in the frame loop's input phase: posted notifications, then the loads that are due.</summary>
+    readonly List<LocalAd> _loadingNow = [];
+
     internal void Update()
     {
         while (_posted.TryDequeue(out var action)) _rt.Guard(null, null, "ad notification", action);
         double now = _rt.Clock.TimeExact;
-        foreach (var ad in _loading.ToArray())
+        // Over a copy kept from frame to frame: a load that completes may start another.
+        _loadingNow.Clear();
+        _loadingNow.AddRange(_loading);
+        foreach (var ad in _loadingNow)
         {
             if (ad.Due > now) continue;
             _loading.Remove(ad);
             _rt.Guard(null, null, "ad load", ad.Complete);
         }
+        _loadingNow.Clear();
     }
 
     void StartLoad(LocalAd ad, string kind, AdRequest request)
