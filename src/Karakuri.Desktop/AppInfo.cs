@@ -22,5 +22,5 @@ internal static class AppInfo
     /// <summary>The first line of a run's log: what ran, on what, drawing with what, saving where, in which language.</summary>
     public static string StartLine(string video, string? dataFolder) =>
         $"Karakuri House {Version} on {RuntimeInformation.OSDescription} ({RuntimeInformation.OSArchitecture}); {video}; "
-        + $"data folder {dataFolder ?? "none"}; language {CultureInfo.CurrentUICulture.Name}";
+        + $"data folder {dataFolder ?? "none"}; system language {(CultureInfo.CurrentUICulture.Name is { Length: > 0 } name ? name : "not set")}";
 }

@@ -398,7 +398,8 @@ internal sealed unsafe class GameWindow : IDisposable
 
     void SetMinimized(bool minimized)
     {
-        if (minimized == _minimized) return;
+        // A window is hidden until it is first shown; only a window that was seen can be put away.
+        if (minimized == _minimized || (minimized && _presented == 0)) return;
         _minimized = minimized;
         Audio.Paused = minimized;
         if (minimized)

@@ -55,7 +55,7 @@ public sealed class CommandLineTests
         var version = System.Text.RegularExpressions.Regex.Match(props, "<Version>([^<]+)</Version>").Groups[1].Value;
         Assert.Equal(version, AppInfo.Version);
         Assert.StartsWith($"Karakuri House {version} on ", AppInfo.StartLine("video x11, renderer opengl", "/d"), StringComparison.Ordinal);
-        Assert.Contains("; data folder /d; language ", AppInfo.StartLine("video x11, renderer opengl", "/d"), StringComparison.Ordinal);
+        Assert.Contains("; data folder /d; system language ", AppInfo.StartLine("video x11, renderer opengl", "/d"), StringComparison.Ordinal);
     }
 
     [Theory]

@@ -45,6 +45,9 @@ public sealed class GameProcess : IDisposable
 
     public string Stderr { get { lock (_stderr) return _stderr.ToString(); } }
 
+    /// <summary>More environment for the program, set before <see cref="Start"/>.</summary>
+    public Dictionary<string, string> Environment { get; } = [];
+
     /// <summary>Starts the program. A null display starts it with no display at all.</summary>
     public void Start(string? display)
     {
@@ -59,6 +62,7 @@ public sealed class GameProcess : IDisposable
         psi.Environment["XDG_PICTURES_DIR"] = PicturesFolder;
         psi.Environment["SDL_AUDIO_DRIVER"] = "disk";
         psi.Environment["SDL_AUDIO_DISK_OUTPUT_FILE"] = AudioFile;
+        foreach (var (k, v) in Environment) psi.Environment[k] = v;
         _process = Process.Start(psi)!;
         _process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_stderr) _stderr.AppendLine(e.Data); };
         _process.OutputDataReceived += (_, _) => { };
