@@ -58,6 +58,8 @@ public sealed class PlayerControls
     /// moves to the spot nearest to where it was, so that pressing on where one was looking goes on working.</summary>
     public void Update()
     {
+        // Nothing to follow while the focus is not drawn: the next key finds it again.
+        if (!FocusShown) return;
         if (Focused != null && FocusedSpot is { } s) { _lastFocus = s.Rect.Center; return; }
         Focused = FocusNavigation.Closest(Spots, _lastFocus)?.Target;
     }

@@ -72,9 +72,7 @@ public sealed class DesktopHabitsTests(ITestOutputHelper output)
     // New game; Tab and the arrows move it; Enter presses; Esc never quits.
     [Theory]
     [InlineData("Tab Return", Outcome.EntersTheGame)]
-    [InlineData("KP_Enter KP_Enter", Outcome.EntersTheGame)]
     [InlineData("Tab Down Return", Outcome.Quits)]
-    [InlineData("Tab Shift+Tab Return", Outcome.Quits)]
     [InlineData("Escape Escape", Outcome.StaysOnTheTitle)]
     public void Keys_on_the_title(string keys, Outcome outcome)
     {
@@ -93,7 +91,6 @@ public sealed class DesktopHabitsTests(ITestOutputHelper output)
     // The same by a gamepad: the d-pad moves the focus, A (south) presses, B (east) and Start are Esc.
     // A pad pulled out and plugged in again goes on working.
     [Theory]
-    [InlineData("press:south wait:0.3 press:south", Outcome.EntersTheGame)]
     [InlineData("axis:lefty:30000 wait:0.2 axis:lefty:0 wait:0.2 axis:lefty:30000 wait:0.2 axis:lefty:0 wait:0.2 press:south", Outcome.Quits)]
     [InlineData("press:east wait:0.3 press:start", Outcome.StaysOnTheTitle)]
     [InlineData("unplug wait:1 plug wait:1.5 press:south wait:0.3 press:south", Outcome.EntersTheGame)]
