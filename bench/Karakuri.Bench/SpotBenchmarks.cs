@@ -1,0 +1,34 @@
+using BenchmarkDotNet.Attributes;
+using Karakuri.Engine;
+using Karakuri.Engine.Headless;
+using Karakuri.Game;
+
+namespace Karakuri.Bench;
+
+/// <summary>What the hotspot reveal and the keyboard focus cost while they are in use: finding every spot that
+/// takes a click in the first view, once a frame, against one whole engine frame of that view.</summary>
+[MemoryDiagnoser]
+public class SpotBenchmarks
+{
+    HeadlessHost _host = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        GameComponents.BeginRun();
+        var baseDir = AppContext.BaseDirectory;
+        _host = new HeadlessHost([Path.Combine(baseDir, "Fixtures", "base", "content"), Path.Combine(baseDir, "content")],
+            [GameComponents.Assembly]);
+        _host.Start("Boot").Step();
+        if (ClickSpots.Find(_host.Runtime).Count == 0) throw new InvalidOperationException("no spots in the first view");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+
+    [Benchmark(Baseline = true)]
+    public void EngineFrame() => _host.Step();
+
+    [Benchmark]
+    public int FindSpots() => ClickSpots.Find(_host.Runtime).Count;
+}
