@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using System.Text;
@@ -52,7 +51,8 @@ public class SpotAuditTests : HouseWalk
         Assert.True(stale.Count == 0, "listed as silent but answering: " + string.Join(", ", stale));
     }
 
-    // The saved game without the place: the states to audit, and how a failure names one.
+    // The saved game without the place and the slots' order, which no view reads: the states to audit, and
+    // how a failure names one.
     static string Describe(Dictionary<string, object> saved)
     {
         var got = new List<int>();
@@ -66,8 +66,8 @@ public class SpotAuditTests : HouseWalk
         var text = new StringBuilder($"got [{string.Join(",", got)}] used [{string.Join(",", used)}]");
         foreach (var (key, value) in saved.OrderBy(kv => kv.Key, StringComparer.Ordinal))
         {
-            if (key.StartsWith("status", StringComparison.Ordinal) || key is "presentScene" or "jpn" or "se" or "bgm") continue;
-            if (key.StartsWith("positions", StringComparison.Ordinal)) { text.Append(CultureInfo.InvariantCulture, $" {key}={value}"); continue; }
+            if (key.StartsWith("status", StringComparison.Ordinal) || key.StartsWith("positions", StringComparison.Ordinal)
+                || key is "presentScene" or "jpn" or "se" or "bgm") continue;
             if (value is int n && n != 0) text.Append(key.StartsWith("pass1", StringComparison.Ordinal) && key != "pass1ok" ? $" {key}={n}" : $" {key}");
         }
         return text.ToString();
@@ -85,15 +85,16 @@ public class SpotAuditTests : HouseWalk
         {
             string view = queue.Dequeue();
             Reload(view, ref fresh, saved, starts[0], global, full: false);
-            var controls = Spots(view).Keys.ToList();
-            foreach (string path in controls)
+            var spots = Spots(view);
+            foreach (string path in spots.Keys.ToList())
             {
-                Reload(view, ref fresh, saved, starts[0], global, full: false);
-                if (!Spots(view).TryGetValue(path, out var point)) continue;
+                // A reload builds the view anew; where its controls can be reached is looked up again then.
+                if (Reload(view, ref fresh, saved, starts[0], global, full: false)) spots = Spots(view);
+                if (!spots.TryGetValue(path, out var point)) continue;
 
                 // What moves by itself (fireflies, a lantern, a flip-book) is not the tap's answer.
                 var before = Look();
-                Host.Steps(3);
+                Host.Steps(2);
                 var still = Look();
                 var moving = Differences(before, still);
                 Host.Audio.Clear();
@@ -120,13 +121,18 @@ public class SpotAuditTests : HouseWalk
                 if (sameGame && OnStage != view && seen.Add(OnStage)) queue.Enqueue(OnStage);
                 bool barChanged = !sameGame || Host.Get<Item>("Item").selected != -1
                     || !G.positions.SequenceEqual((int[])global[Array.FindIndex(GlobalFields, f => f.Name == "positions")]!);
-                if (barChanged || Host.Runtime.ActiveScreen != "GameScene") Reload(view, ref fresh, saved, starts[0], global, full: true);
+                if (barChanged || Host.Runtime.ActiveScreen != "GameScene")
+                {
+                    Reload(view, ref fresh, saved, starts[0], global, full: true);
+                    spots = Spots(view);
+                }
             }
         }
     }
 
     // Back to the audited state in the view: in place when only the view and the records changed, else from the save.
-    void Reload(string view, ref bool fresh, Dictionary<string, object> saved, string start, object?[] global, bool full)
+    // Says whether the view was built anew.
+    bool Reload(string view, ref bool fresh, Dictionary<string, object> saved, string start, object?[] global, bool full)
     {
         if (full)
         {
@@ -135,11 +141,12 @@ public class SpotAuditTests : HouseWalk
             Host.FrameTime = 1f / 30;
             fresh = OnStage == view;
         }
-        if (fresh && OnStage == view) return;
+        if (fresh && OnStage == view) return full;
         RestoreGlobal(global);
         Host.Runtime.Find("Move")!.GetComponent<Move>()!.OnMove(view);
-        Host.Steps(2);
+        Host.Step();
         fresh = true;
+        return true;
     }
 
     Dictionary<string, Vector2> Spots(string view)
