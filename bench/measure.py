@@ -44,7 +44,8 @@ class Run:
         self.log = os.path.join(self.dir, "frames.log")
         env = dict(desk.env, XDG_DATA_HOME=self.dir, KARAKURI_FRAME_LOG=self.log, SDL_AUDIO_DRIVER="dummy")
         self.start = time.time()
-        self.proc = subprocess.Popen([exe, *args], env=env, stdout=subprocess.DEVNULL, stderr=subprocess.PIPE, text=True)
+        self.err = open(os.path.join(self.dir, "stderr.txt"), "w")
+        self.proc = subprocess.Popen([exe, *args], env=env, stdout=subprocess.DEVNULL, stderr=self.err, text=True)
         self.name = name
         self.window = None
 
@@ -126,6 +127,18 @@ def parse(lines, kind):
             out.append([float(x) for x in f[1:] if x.replace(".", "", 1).isdigit()])
     return out
 
+def report(r, opts):
+    fmt = lambda xs: f"median {med(xs):.1f}"
+    print(f"first presented frame: game {fmt(r['first_game'])} ms, bare {fmt(r['first_bare'])} ms, ratio {med(r['first_game']) / med(r['first_bare']):.2f}  (runs {r['first_game']} / {r['first_bare']})")
+    print(f"CPU on the title: game {fmt(r['cpu_title'])} %, bare still {fmt(r['cpu_bare'])} %  (runs {r['cpu_title']} / {r['cpu_bare']})")
+    print(f"CPU in a still view: game {fmt(r['cpu_view'])} %  (runs {r['cpu_view']})")
+    print(f"CPU minimized: game {fmt(r['cpu_min'])} %, bare {fmt(r['cpu_min_bare'])} %")
+    print(f"RSS at the title: game {fmt(r['rss_title'])} MiB, bare {fmt(r['rss_bare'])} MiB, ratio {med(r['rss_title']) / med(r['rss_bare']):.2f}")
+    print(f"New game, longest loop from the click to the first view: {fmt(r['newgame_max'])} ms, max {max(r['newgame_max'] or [0]):.1f} ms")
+    print(f"view change, click to presented: first visits p95 {pct(r['first_visit_ms'], 95):.1f} ms, all p95 {pct(r['view_ms'], 95):.1f} ms, median {med(r['view_ms']):.1f} ms, max {max(r['view_ms'] or [0]):.1f} ms (n={len(r['view_ms'])})")
+    print(f"frame interval while changing: game median {med(r['interval_game']):.2f} ms p99 {pct(r['interval_game'], 99):.2f} ms; bare median {med(r['interval_bare']):.2f} ms p99 {pct(r['interval_bare'], 99):.2f} ms")
+
+
 def main():
     ap = argparse.ArgumentParser()
     ap.add_argument("--rounds", type=int, default=3)
@@ -206,26 +219,24 @@ def main():
         title_rss = g.rss_mb()
         g.click_canvas(*NEW_GAME)
         time.sleep(4)
+        report(r, opts)
         end = time.time() + opts.play_seconds
         k = 0
-        while time.time() < end:
-            g.click_canvas(*ROUTE[k % len(ROUTE)])
+        peak = title_rss
+        while time.time() < end and g.proc.poll() is None:
+            try: g.click_canvas(*ROUTE[k % len(ROUTE)])
+            except (RuntimeError, subprocess.CalledProcessError): break
             k += 1
             time.sleep(1.0)
+            if g.proc.poll() is None: peak = max(peak, g.rss_mb())
+        if g.proc.poll() is not None:
+            print(f"the game ended after {k} clicks with code {g.proc.returncode}: " + open(os.path.join(g.dir, "stderr.txt")).read()[-3000:])
+            shutil.copy(g.log, "/tmp/karakuri-play-frames.log")
+            return
         play_rss = g.rss_mb()
         g.stop()
+        print(f"RSS after {opts.play_seconds:.0f} s of play ({k} clicks): {play_rss:.1f} MiB against {title_rss:.1f} MiB at the title (x{play_rss / title_rss:.2f}), peak {peak:.1f} MiB", flush=True)
     finally:
         desk.close()
-    fmt = lambda xs: f"median {med(xs):.1f}"
-    print(f"first presented frame: game {fmt(r['first_game'])} ms, bare {fmt(r['first_bare'])} ms, ratio {med(r['first_game']) / med(r['first_bare']):.2f}  (runs {r['first_game']} / {r['first_bare']})")
-    print(f"CPU on the title: game {fmt(r['cpu_title'])} %, bare still {fmt(r['cpu_bare'])} %  (runs {r['cpu_title']} / {r['cpu_bare']})")
-    print(f"CPU in a still view: game {fmt(r['cpu_view'])} %  (runs {r['cpu_view']})")
-    print(f"CPU minimized: game {fmt(r['cpu_min'])} %, bare {fmt(r['cpu_min_bare'])} %")
-    print(f"RSS at the title: game {fmt(r['rss_title'])} MiB, bare {fmt(r['rss_bare'])} MiB, ratio {med(r['rss_title']) / med(r['rss_bare']):.2f}")
-    print(f"New game, longest loop from the click to the first view: {fmt(r['newgame_max'])} ms, max {max(r['newgame_max'] or [0]):.1f} ms")
-    print(f"view change, click to presented: first visits p95 {pct(r['first_visit_ms'], 95):.1f} ms, all p95 {pct(r['view_ms'], 95):.1f} ms, median {med(r['view_ms']):.1f} ms, max {max(r['view_ms'] or [0]):.1f} ms (n={len(r['view_ms'])})")
-    print(f"frame interval while changing: game median {med(r['interval_game']):.2f} ms p99 {pct(r['interval_game'], 99):.2f} ms; bare median {med(r['interval_bare']):.2f} ms p99 {pct(r['interval_bare'], 99):.2f} ms")
-    print(f"RSS after {opts.play_seconds:.0f} s of play: {play_rss:.1f} MiB against {title_rss:.1f} MiB at the title (x{play_rss / title_rss:.2f})")
-
 if __name__ == "__main__":
     main()

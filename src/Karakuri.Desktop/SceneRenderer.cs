@@ -136,8 +136,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>Rasterized pictures the worker handed over that are not textures yet.</summary>
+    internal int WaitingUploads => _ready.Count;
+
+    /// <summary>Pictures the worker has rasterized so far.</summary>
+    internal long RasterizedAhead => Interlocked.Read(ref _rasterizedAhead);
+    long _rasterizedAhead;
+
     void RasterizeAhead(TextureKey key, Picture picture)
     {
+        Interlocked.Increment(ref _rasterizedAhead);
         PixelImage? image = null;
         try { image = _ahead.Rasterize(picture, key.W, key.H); }
         catch (Exception ex) { _errors.Enqueue($"picture {picture.Name} could not be rasterized: {ex.Message}"); }

@@ -162,6 +162,23 @@ public sealed class DrawingTests
     }
 
     [Fact]
+    public void Warm_up_leaves_alone_what_is_drawn_already()
+    {
+        using var run = new OffscreenRun("Draw");
+        run.Frame();
+        int cached = run.Scene.CachedTextures;
+        long drawn = run.Scene.Rasterizations;
+        // the screen on show, warmed again: its pictures are in the renderer's cache, so none is redone
+        run.Scene.WarmUp([run.Runtime.Loader.LoadTemplate("screens/Draw")!]);
+        Assert.True(SpinWait.SpinUntil(() => !run.Scene.WorkerBusy, TimeSpan.FromSeconds(30)));
+        Assert.Equal(0, run.Scene.RasterizedAhead);
+        run.Frame();
+        Assert.Equal(cached, run.Scene.CachedTextures);
+        Assert.Equal(drawn, run.Scene.Rasterizations);
+        Assert.Equal(0, run.Scene.WaitingUploads);
+    }
+
+    [Fact]
     public void Textures_are_made_once_per_size_and_remade_when_the_size_changes()
     {
         using var run = new OffscreenRun("Draw");
