@@ -48,6 +48,9 @@ public sealed class GameProcess : IDisposable
     /// <summary>More environment for the program, set before <see cref="Start"/>.</summary>
     public Dictionary<string, string> Environment { get; } = [];
 
+    /// <summary>The program's command line, set before <see cref="Start"/>.</summary>
+    public List<string> Arguments { get; } = [];
+
     /// <summary>Starts the program. A null display starts it with no display at all.</summary>
     public void Start(string? display)
     {
@@ -63,6 +66,7 @@ public sealed class GameProcess : IDisposable
         psi.Environment["SDL_AUDIO_DRIVER"] = "disk";
         psi.Environment["SDL_AUDIO_DISK_OUTPUT_FILE"] = AudioFile;
         foreach (var (k, v) in Environment) psi.Environment[k] = v;
+        foreach (var a in Arguments) psi.ArgumentList.Add(a);
         _process = Process.Start(psi)!;
         _process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_stderr) _stderr.AppendLine(e.Data); };
         _process.OutputDataReceived += (_, _) => { };

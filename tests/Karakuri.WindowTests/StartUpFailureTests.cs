@@ -76,4 +76,30 @@ public sealed class StartUpFailureTests(ITestOutputHelper output)
         Assert.Contains("content is broken", game.Stderr);
         Assert.Contains("NoSuchThing", game.Log);
     }
+
+    [Fact]
+    public void Without_a_data_folder_that_can_be_made_the_game_says_so_plays_and_saves_nothing()
+    {
+        using var desktop = new VirtualDesktop();
+        using var game = new GameProcess();
+        var blocker = Path.Combine(game.Root, "a-file");
+        File.WriteAllText(blocker, "not a folder\n");
+        game.Arguments.AddRange(["--data-dir", Path.Combine(blocker, "karakuri")]);
+        game.Start(desktop.Display);
+        // The game's window opens, then the warning over it, which waits for the player.
+        List<string> shown = [];
+        Assert.True(VirtualDesktop.WaitUntil(() => game.HasExited || (shown = Windows(desktop)).Count >= 2,
+            TimeSpan.FromSeconds(40)), $"{shown.Count} windows\n" + game.Stderr);
+        Assert.Contains("nothing is saved", game.Stderr);
+        var box = shown[^1];
+        Assert.Equal(0, desktop.Run("wmctrl", "-i", "-c", box).ExitCode);
+        Assert.True(VirtualDesktop.WaitUntil(() => game.HasExited || !Windows(desktop).Contains(box), TimeSpan.FromSeconds(20)));
+        Assert.False(game.HasExited, "the warning ended the game\n" + game.Stderr);
+        Thread.Sleep(2000);
+        Assert.Equal(0, desktop.Run("wmctrl", "-c", "Karakuri").ExitCode);
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
+        Assert.Equal("not a folder\n", File.ReadAllText(blocker));
+        Assert.False(Directory.Exists(game.DataFolder), "something was saved in the usual folder");
+        Assert.Equal(1, game.Stderr.Split('\n').Count(l => l.Contains("nothing is saved", StringComparison.Ordinal)));
+    }
 }
