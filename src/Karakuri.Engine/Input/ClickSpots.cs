@@ -13,8 +13,12 @@ public static class ClickSpots
     // Sample points per axis tried when the centre of a control is covered.
     const int Samples = 5;
 
-    public static List<ClickSpot> Find(Runtime rt)
+    /// <summary>The spots within <paramref name="area"/> (the whole canvas by default). Where a control's
+    /// centre is covered, a grid of <paramref name="step"/> pixels is tried for a point a click reaches
+    /// (by default a coarse 5 x 5 grid, which is enough for the reveal and the focus).</summary>
+    public static List<ClickSpot> Find(Runtime rt, RectF? area = null, float? step = null)
     {
+        var bounds = area ?? new RectF(0, 0, Runtime.CanvasWidth, Runtime.CanvasHeight);
         var catchers = new List<SceneObject>();
         foreach (var root in rt.DrawRoots) CollectCatchers(root, catchers);
         var spots = new List<ClickSpot>();
@@ -24,31 +28,33 @@ public static class ClickSpots
             var handler = InputRouter.HandlerOf(c);
             if (handler == null || !seen.Add(handler) || !InputRouter.TakesClick(handler)) continue;
             if (!handler.ActiveInHierarchy || handler.IsDestroyRequested) continue;
-            var rect = Clip(handler.WorldRect);
+            var rect = Clip(handler.WorldRect, bounds);
             if (rect.W <= 0 || rect.H <= 0) continue;
-            if (PointFor(handler, rect, catchers) is { } p) spots.Add(new ClickSpot(handler, rect, p));
+            if (PointFor(handler, rect, catchers, step) is { } p) spots.Add(new ClickSpot(handler, rect, p));
         }
         return spots;
     }
 
-    static RectF Clip(RectF r)
+    static RectF Clip(RectF r, RectF bounds)
     {
-        float x0 = Math.Max(r.X, 0), y0 = Math.Max(r.Y, 0);
-        float x1 = Math.Min(r.X + r.W, Runtime.CanvasWidth), y1 = Math.Min(r.Y + r.H, Runtime.CanvasHeight);
+        float x0 = Math.Max(r.X, bounds.X), y0 = Math.Max(r.Y, bounds.Y);
+        float x1 = Math.Min(r.X + r.W, bounds.X + bounds.W), y1 = Math.Min(r.Y + r.H, bounds.Y + bounds.H);
         return new RectF(x0, y0, x1 - x0, y1 - y0);
     }
 
-    /// <summary>Where a click reaches the control: its centre, or failing that the sample point nearest to it.</summary>
-    static Vector2? PointFor(SceneObject handler, RectF rect, List<SceneObject> catchers)
+    /// <summary>Where a click reaches the control: its centre, or failing that the grid point nearest to it.</summary>
+    static Vector2? PointFor(SceneObject handler, RectF rect, List<SceneObject> catchers, float? step)
     {
         var centre = rect.Center;
         if (HandlerAt(centre, catchers) == handler) return centre;
+        int columns = step is { } sx ? Math.Max(1, (int)(rect.W / sx)) : Samples;
+        int rows = step is { } sy ? Math.Max(1, (int)(rect.H / sy)) : Samples;
         Vector2? best = null;
         float bestDistance = float.MaxValue;
-        for (int i = 0; i < Samples; i++)
-            for (int j = 0; j < Samples; j++)
+        for (int i = 0; i < columns; i++)
+            for (int j = 0; j < rows; j++)
             {
-                var p = new Vector2(rect.X + rect.W * (i + 0.5f) / Samples, rect.Y + rect.H * (j + 0.5f) / Samples);
+                var p = new Vector2(rect.X + rect.W * (i + 0.5f) / columns, rect.Y + rect.H * (j + 0.5f) / rows);
                 float d = Vector2.DistanceSquared(p, centre);
                 if (d < bestDistance && HandlerAt(p, catchers) == handler) { best = p; bestDistance = d; }
             }

@@ -212,29 +212,4 @@ public sealed class InputRouter
 
     /// <summary>Whether a click at this point would reach a control that takes it (for the hand cursor).</summary>
     public bool IsClickableAt(float x, float y) => HandlerAt(new(x, y)) is { } h && TakesClick(h);
-
-    /// <summary>Every shown control under <paramref name="root"/> that a click can reach somewhere inside
-    /// <paramref name="area"/>, with the reachable point nearest its centre (a grid of
-    /// <paramref name="step"/> pixels is tried). A control that others cover completely is left out:
-    /// the pointer never shows the hand over it.</summary>
-    public IReadOnlyList<(SceneObject control, Vector2 point)> ClickableSpots(SceneObject root, RectF area, float step = 6)
-    {
-        var found = new List<(SceneObject, Vector2)>();
-        foreach (var o in root.SelfAndDescendants())
-        {
-            if (!o.ActiveInHierarchy || o.IsDestroyRequested || !TakesClick(o)) continue;
-            var r = o.WorldRect;
-            float x0 = MathF.Max(r.X, area.X), y0 = MathF.Max(r.Y, area.Y);
-            float x1 = MathF.Min(r.X + r.W, area.X + area.W), y1 = MathF.Min(r.Y + r.H, area.Y + area.H);
-            if (x1 <= x0 || y1 <= y0) continue;
-            var centre = new Vector2((x0 + x1) / 2, (y0 + y1) / 2);
-            var grid = new List<Vector2> { centre };
-            for (float y = y0 + step / 2; y < y1; y += step)
-                for (float x = x0 + step / 2; x < x1; x += step) grid.Add(new(x, y));
-            grid.Sort((a, b) => Vector2.DistanceSquared(a, centre).CompareTo(Vector2.DistanceSquared(b, centre)));
-            foreach (var p in grid)
-                if (HandlerAt(p) == o) { found.Add((o, p)); break; }
-        }
-        return found;
-    }
 }

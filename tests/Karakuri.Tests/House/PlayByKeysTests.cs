@@ -5,15 +5,13 @@ using Xunit;
 
 namespace Karakuri.Tests.House;
 
-/// <summary>The whole house played with the keyboard alone: every press is a key going down and up,
-/// routed through the window's own key handling. Tab reaches a spot, Enter presses it, the number keys
-/// pick the inventory slots, the arrow keys move a focused slider.</summary>
-public class KeyboardWalkthroughTests : HouseWalk
+/// <summary>A walk of the house through the window's own player controls, made anew for each runtime.</summary>
+public abstract class ControlsWalk : HouseWalk
 {
     PlayerControls? _controls;
     Runtime? _for;
 
-    PlayerControls Controls
+    protected PlayerControls Controls
     {
         get
         {
@@ -22,13 +20,34 @@ public class KeyboardWalkthroughTests : HouseWalk
         }
     }
 
+    protected abstract void Focus(SceneObject target);
+
+    /// <summary>Focuses a slider and nudges it (true: up) until it shows the value.</summary>
+    protected void SlideBy(string path, float value, Action<bool> nudge)
+    {
+        var slider = Shown(path)!.slider!;
+        Focus(slider.Owner);
+        for (int i = 0; i < 10 && slider.value != value; i++)
+        {
+            nudge(slider.value < value);
+            Host.Step();
+        }
+        Assert.Equal(value, slider.value);
+    }
+}
+
+/// <summary>The whole house played with the keyboard alone: every press is a key going down and up,
+/// routed through the window's own key handling. Tab reaches a spot, Enter presses it, the number keys
+/// pick the inventory slots, the arrow keys move a focused slider.</summary>
+public class KeyboardWalkthroughTests : ControlsWalk
+{
     void Key(SDL_Keycode key, SDL_Keymod mod = SDL_Keymod.SDL_KMOD_NONE)
     {
         Assert.Equal(PlayerAction.None, Controls.Key(key, mod, down: true));
         Controls.Key(key, mod, down: false);
     }
 
-    void Focus(SceneObject target)
+    protected override void Focus(SceneObject target)
     {
         Controls.Update();
         Assert.Contains(Controls.Spots, s => s.Target == target);
@@ -51,17 +70,8 @@ public class KeyboardWalkthroughTests : HouseWalk
         Host.Step();
     }
 
-    public override void SetSlider(string path, float value)
-    {
-        var slider = Shown(path)!.slider!;
-        Focus(slider.Owner);
-        for (int i = 0; i < 10 && slider.value != value; i++)
-        {
-            Key(slider.value < value ? SDL_Keycode.SDLK_RIGHT : SDL_Keycode.SDLK_LEFT);
-            Host.Step();
-        }
-        Assert.Equal(value, slider.value);
-    }
+    public override void SetSlider(string path, float value) =>
+        SlideBy(path, value, up => Key(up ? SDL_Keycode.SDLK_RIGHT : SDL_Keycode.SDLK_LEFT));
 
     [Fact]
     public void The_house_can_be_played_from_the_splash_to_the_ending_with_the_keyboard_alone() => PlayTheHouse();
@@ -69,20 +79,8 @@ public class KeyboardWalkthroughTests : HouseWalk
 
 /// <summary>The whole house played with a gamepad alone: the d-pad and the right trigger take the focus to
 /// each spot by the shortest way, A presses, the d-pad moves a focused slider.</summary>
-public class GamepadWalkthroughTests : HouseWalk
+public class GamepadWalkthroughTests : ControlsWalk
 {
-    PlayerControls? _controls;
-    Runtime? _for;
-
-    PlayerControls Controls
-    {
-        get
-        {
-            if (_for != Host.Runtime) { _controls = new PlayerControls(Host.Runtime); _for = Host.Runtime; }
-            return _controls!;
-        }
-    }
-
     void Button(SDL_GamepadButton b)
     {
         Controls.GamepadButton(b, down: true);
@@ -125,7 +123,7 @@ public class GamepadWalkthroughTests : HouseWalk
         return route;
     }
 
-    void Focus(SceneObject target)
+    protected override void Focus(SceneObject target)
     {
         Controls.Update();
         Assert.Contains(Controls.Spots, s => s.Target == target);
@@ -149,17 +147,8 @@ public class GamepadWalkthroughTests : HouseWalk
         Host.Step();
     }
 
-    public override void SetSlider(string path, float value)
-    {
-        var slider = Shown(path)!.slider!;
-        Focus(slider.Owner);
-        for (int i = 0; i < 10 && slider.value != value; i++)
-        {
-            Button(slider.value < value ? SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_RIGHT : SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_LEFT);
-            Host.Step();
-        }
-        Assert.Equal(value, slider.value);
-    }
+    public override void SetSlider(string path, float value) => SlideBy(path, value,
+        up => Button(up ? SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_RIGHT : SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_LEFT));
 
     [Fact]
     public void The_house_can_be_played_from_the_splash_to_the_ending_with_a_gamepad_alone() => PlayTheHouse();

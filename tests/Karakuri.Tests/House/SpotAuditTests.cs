@@ -153,8 +153,13 @@ public class SpotAuditTests : HouseWalk
     {
         var root = Host.Object($"stage/{view}");
         var spots = new Dictionary<string, Vector2>();
-        foreach (var (control, point) in Host.Runtime.Input.ClickableSpots(root, ViewArea))
-            spots[control == root ? "." : control.Path[(root.Path.Length + 1)..]] = point;
+        foreach (var spot in ClickSpots.Find(Host.Runtime, ViewArea, step: 6))
+        {
+            var control = spot.Target;
+            if (control == root) spots["."] = spot.Point;
+            else if (control.Path.StartsWith(root.Path + "/", StringComparison.Ordinal))
+                spots[control.Path[(root.Path.Length + 1)..]] = spot.Point;
+        }
         return spots;
     }
 
