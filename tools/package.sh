@@ -8,9 +8,14 @@
 #   karakuri-house-<version>-win-x64.zip        a folder with the windowed program (one file) and its icon
 #   karakuri-house-<version>-osx-<arch>.zip     "Karakuri House.app"
 #
-# Every package is self-contained (no .NET needed) and ReadyToRun, and untrimmed: trimming changes
-# what the framework does (it turns off reflection-based JSON, which the window placement uses), and
-# most of our tests run the engine in the test host, never against a published build.
+# Every package is self-contained (no .NET needed), ReadyToRun and trimmed in partial mode: only the
+# framework and the libraries that declare themselves trimmable lose what the program never calls;
+# our own assemblies stay whole, because the scene loader finds components, their fields and event
+# methods by reflection, by the names in the scene data. The JSON the program writes goes through
+# source-generated serializers, since trimming turns reflection-based JSON off. The trim warnings
+# are left out of the build: they are about that reflection of ours, and YamlDotNet's object
+# serializer, which we never call (we read its node tree); publish with
+# -p:SuppressTrimAnalysisWarnings=false -p:TreatWarningsAsErrors=false to read them again.
 # Needs the .NET SDK, python3, rsvg-convert (librsvg2-bin) and zip; the runtime packs for the other
 # systems come from NuGet.
 set -euo pipefail
@@ -56,6 +61,7 @@ zip_folder() {   # parent folder, entry, archive
 publish() {   # rid, folder, more properties
     dotnet publish "$project" -c Release -r "$1" --self-contained -nologo -v quiet \
         -p:PublishReadyToRun=true -p:DebugType=embedded \
+        -p:PublishTrimmed=true -p:TrimMode=partial -p:SuppressTrimAnalysisWarnings=true \
         -p:ApplicationIcon="$work/icons/app.ico" -o "$2" "${@:3}"
     # A single-file program holds its .deps.json; the build beside it has the same one.
     local deps

@@ -154,6 +154,8 @@ internal sealed unsafe class GameWindow : IDisposable
 
     /// <summary>Compiles the game's and the engine's code on the worker while the splash plays, so that
     /// the first New game, view and puzzle do not wait for the compiler on this thread.</summary>
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "our own assemblies are kept whole in a trimmed package")]
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "our own assemblies are kept whole in a trimmed package")]
     static void PrepareCode()
     {
         foreach (var assembly in new[] { typeof(Runtime).Assembly, typeof(Karakuri.Game.GameComponents).Assembly, typeof(GameWindow).Assembly })

@@ -20,7 +20,7 @@ internal readonly record struct WindowState(ScreenRect Place, bool Fullscreen = 
 
 /// <summary>Where the window was: kept by the desktop program in its own small file beside the game's
 /// store (never in the store itself), and only put back where it can still be seen and grabbed.</summary>
-internal static class WindowPlacement
+internal static partial class WindowPlacement
 {
     public const string FileName = "window.json";
     public const int MinWidth = 180, MinHeight = 320;
@@ -34,6 +34,10 @@ internal static class WindowPlacement
         [property: JsonPropertyName("height")] int Height,
         [property: JsonPropertyName("fullscreen")] bool Fullscreen = false,
         [property: JsonPropertyName("maximized")] bool Maximized = false);
+
+    // Written at build time rather than found by reflection, so a trimmed package reads and writes it the same.
+    [JsonSerializable(typeof(Saved))]
+    sealed partial class SavedJson : JsonSerializerContext;
 
     /// <summary>The default window: the largest 9:16 that fits 90 % of the display's usable area, centred on it.
     /// It is sized in the display's own pixels (screen units times <paramref name="pixelDensity"/>) as an exact
@@ -71,7 +75,7 @@ internal static class WindowPlacement
     {
         try
         {
-            var s = JsonSerializer.Deserialize<Saved>(File.ReadAllText(Path.Combine(folder, FileName)));
+            var s = JsonSerializer.Deserialize(File.ReadAllText(Path.Combine(folder, FileName)), SavedJson.Default.Saved);
             return s == null ? null : new WindowState(new ScreenRect(s.X, s.Y, s.Width, s.Height), s.Fullscreen, s.Maximized);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
@@ -93,7 +97,7 @@ internal static class WindowPlacement
             File.Delete(temp);
             var r = state.Place;
             using (var w = new StreamWriter(temp, new UTF8Encoding(false), options))
-                w.Write(JsonSerializer.Serialize(new Saved(r.X, r.Y, r.W, r.H, state.Fullscreen, state.Maximized)) + "\n");
+                w.Write(JsonSerializer.Serialize(new Saved(r.X, r.Y, r.W, r.H, state.Fullscreen, state.Maximized), SavedJson.Default.Saved) + "\n");
             // A file made by an older version was readable by everyone; the new one replaces it.
             File.Move(temp, path, overwrite: true);
         }
