@@ -121,6 +121,9 @@ internal sealed class FileLogSink : ILogSink, IDisposable
         try
         {
             if (_bytes > _maxBytes) Roll();
+            // Another copy that did not start may have added its line since: write after it, not over it
+            // (the stream keeps its own offset; the writer flushes every line, so it holds nothing back).
+            if (_file != null) _bytes = _file.BaseStream.Seek(0, SeekOrigin.End);
             _file?.WriteLine(line);
             _bytes += Encoding.UTF8.GetByteCount(line) + 1;
         }

@@ -130,6 +130,22 @@ public sealed class FileLogSinkTests : IDisposable
     }
 
     [Fact]
+    public void A_line_added_by_a_copy_that_did_not_start_stays_between_the_running_copys_lines()
+    {
+        using (var sink = Open())
+        {
+            sink.Write(false, "before");
+            FileLogSink.AppendOne(_folder, "a second copy did not start: already running");
+            sink.Write(false, "after");
+        }
+        var lines = Lines();
+        Assert.Equal(3, lines.Length);
+        Assert.EndsWith("before", lines[0]);
+        Assert.EndsWith("a second copy did not start: already running", lines[1]);
+        Assert.EndsWith("after", lines[2]);
+    }
+
+    [Fact]
     public void The_log_is_rolled_during_a_run_keeping_the_previous_file()
     {
         using (var sink = Open(maxBytes: 4096))
