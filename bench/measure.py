@@ -231,7 +231,7 @@ def main():
             if g.proc.poll() is None: peak = max(peak, g.rss_mb())
         if g.proc.poll() is not None:
             print(f"the game ended after {k} clicks with code {g.proc.returncode}: " + open(os.path.join(g.dir, "stderr.txt")).read()[-3000:])
-            shutil.copy(g.log, "/tmp/karakuri-play-frames.log")
+            shutil.copy(g.log, "karakuri-play-frames.log")  # kept in the working folder for a look
             return
         play_rss = g.rss_mb()
         g.stop()

@@ -36,8 +36,8 @@ def read_text(path: pathlib.Path) -> str:
 
 
 def nuspec(folder: pathlib.Path) -> dict[str, str]:
-    spec = next(folder.glob("*.nuspec"))
-    meta = ET.parse(spec).getroot().find("{*}metadata")
+    manifest = next(folder.glob("*.nuspec"))
+    meta = ET.parse(manifest).getroot().find("{*}metadata")
     info: dict[str, str] = {}
     for child in meta:
         tag = child.tag.split("}")[-1]

@@ -57,9 +57,9 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
         if (_device == 0) _log.Info($"no sound: no playback device could be opened ({SDL_GetError()})");
         else
         {
-            ClipFormat spec;
+            ClipFormat deviceFormat;
             int frames;
-            var format = SDL_GetAudioDeviceFormat(_device, &spec, &frames) ? $", {spec.freq} Hz, {spec.channels} channels, {spec.format}" : "";
+            var format = SDL_GetAudioDeviceFormat(_device, &deviceFormat, &frames) ? $", {deviceFormat.freq} Hz, {deviceFormat.channels} channels, {deviceFormat.format}" : "";
             _log.Info($"sound: {SDL_GetCurrentAudioDriver()} \"{SDL_GetAudioDeviceName(_device)}\"{format}");
         }
     }
