@@ -10,7 +10,7 @@ public enum PlayerAction
     FocusNext, FocusPrevious,
     /// <summary>Clicks the focused spot; held, it is a long press.</summary>
     Press,
-    /// <summary>Closes the topmost panel, or opens the settings when none is open.</summary>
+    /// <summary>Closes the interstitial or the topmost panel, or opens the settings when none is open.</summary>
     Back,
     Deselect,
     /// <summary>Outlines every spot that takes a click while held.</summary>

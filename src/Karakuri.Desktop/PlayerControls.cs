@@ -247,6 +247,8 @@ public sealed class PlayerControls
     /// with none open in the game screen, opens the settings. Never quits.</summary>
     void Back()
     {
+        // A full-screen advertisement lies over every panel.
+        if (_rt.Ads.CloseInterstitial()) return;
         foreach (var confirm in Components<NewGameConfirm>())
             if (confirm.panel is { } p && p.ActiveInHierarchy) { confirm.OnCancel(); return; }
         var settings = Components<SystemWindow>().FirstOrDefault();

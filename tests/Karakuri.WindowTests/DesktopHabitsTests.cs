@@ -183,6 +183,35 @@ public sealed class DesktopHabitsTests(ITestOutputHelper output)
         Assert.DoesNotContain("ERROR", game.Log);
     }
 
+    // The interstitial lies over everything (here over a plain dark screen); Esc closes it as a tap on its own
+    // close button does, and the program goes on.
+    [Theory]
+    [InlineData("Escape")]
+    [InlineData("its close button")]
+    public void The_interstitial_closes_by_Esc_as_by_its_close_button(string how)
+    {
+        using var desktop = new VirtualDesktop();
+        using var game = new GameProcess(Paths.Fixture("interstitial"));
+        var win = Open(desktop, game);
+        var shot = (string name) => desktop.Screenshot(Path.Combine(game.Root, name + ".png"));
+        double share(SKBitmap s, uint rgb) => CountNear(s, win, rgb, 6) / (win.W * win.H / 4.0);
+        double backdrop(SKBitmap s) => share(s, 0x1d1a24);
+        // Shown: neither the backdrop nor the black of a window not yet drawn.
+        bool adShown(SKBitmap s) => backdrop(s) + share(s, 0x000000) < 0.5;
+        Assert.True(VirtualDesktop.WaitUntil(() => adShown(shot("ad")), TimeSpan.FromSeconds(40)), "the interstitial never showed\n" + game.Log);
+        if (how == "Escape") desktop.Key("Escape");
+        else
+        {
+            var (x, y) = ToScreen(win, 654, 70);
+            desktop.Click(x, y);
+        }
+        Assert.True(VirtualDesktop.WaitUntil(() => backdrop(shot("closed")) > 0.9, TimeSpan.FromSeconds(20)), "the interstitial stayed\n" + game.Log);
+        Assert.False(game.HasExited, game.Log);
+        Assert.Equal(0, desktop.Run("wmctrl", "-c", "Karakuri").ExitCode);
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
+        Assert.DoesNotContain("ERROR", game.Log);
+    }
+
     static double PeakBetween(string file, long from, long to)
     {
         using var fs = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);

@@ -51,6 +51,23 @@ public sealed class LocalAds : IAdSdk
         _loadingNow.Clear();
     }
 
+    /// <summary>Presses the close button of the interstitial on screen through its own bindings, so that
+    /// everything after it (the closed notification and what the game does then) is as for a tap on it.
+    /// False when no interstitial is showing.</summary>
+    public bool CloseInterstitial()
+    {
+        var shown = _rt.Overlay.Children;
+        for (int i = shown.Count - 1; i >= 0; i--)
+        {
+            var ad = shown[i];
+            if (ad.name != "AdInterstitial" || ad.IsDestroyRequested || !ad.ActiveInHierarchy) continue;
+            if (ad.FindChild("Close") is not { button: { interactable: true } button } close || close.IsDestroyRequested) continue;
+            button.onClick.Invoke(_rt, close, "click");
+            return true;
+        }
+        return false;
+    }
+
     void StartLoad(LocalAd ad, string kind, AdRequest request)
     {
         _loads.Add(new AdLoad(kind, ad.AdUnitId, request));

@@ -191,6 +191,60 @@ public class PlayerControlsTests
         Assert.DoesNotContain(host.Runtime.Overlay.Children, o => o.name == "AdRectangle" && !o.IsDestroyRequested);
     }
 
+    public enum Closing { Button, Esc, GamepadEast, GamepadStart }
+
+    /// <summary>An interstitial over the open settings window, closed one way; then, frame by frame for a
+    /// second, the ads on screen, the interstitial loads, whether one is wanted or loaded, and the settings.</summary>
+    static List<string> AfterClosingTheInterstitial(Closing how)
+    {
+        using var host = InGame();
+        var c = new PlayerControls(host.Runtime);
+        host.Click("SettingsButton").Step();
+        var ads = AdMobManager.instance!;
+        ads.RequestInterstitial();
+        ads.viewInterstitial();
+        Assert.True(host.RunUntil(() => StartUpTests.ShownAds(host).Contains("AdInterstitial"), 3));
+        var first = ads.interstitialAd;
+        switch (how)
+        {
+            case Closing.Button:
+                var close = host.Runtime.Overlay.Children.Single(o => o.name == "AdInterstitial").FindChild("Close")!;
+                var at = close.WorldRect.Center;
+                Assert.Same(close, host.Runtime.Input.HandlerAt(at));
+                host.Runtime.Input.PointerDown(InputRouter.Mouse, at.X, at.Y);
+                host.Runtime.Input.PointerUp(InputRouter.Mouse, at.X, at.Y);
+                break;
+            case Closing.Esc: Key(c, SDL_Keycode.SDLK_ESCAPE); break;
+            case Closing.GamepadEast or Closing.GamepadStart:
+                var button = how == Closing.GamepadEast ? SDL_GamepadButton.SDL_GAMEPAD_BUTTON_EAST : SDL_GamepadButton.SDL_GAMEPAD_BUTTON_START;
+                c.GamepadButton(button, down: true);
+                c.GamepadButton(button, down: false);
+                break;
+        }
+        var frames = new List<string>();
+        for (int i = 0; i < 60; i++)
+        {
+            host.Step();
+            frames.Add($"{string.Join(",", StartUpTests.ShownAds(host))} loads {host.Runtime.Ads.Loads.Count(l => l.Kind == "interstitial")} "
+                + $"show {ads.show} loaded {ads.interstitialAd?.IsLoaded()} settings {Shown(host, "SystemWindow/Panel")}");
+        }
+        Assert.NotSame(first, ads.interstitialAd);
+        Assert.Empty(host.Log.Errors);
+        return frames;
+    }
+
+    [Theory]
+    [InlineData(Closing.Esc)]
+    [InlineData(Closing.GamepadEast)]
+    [InlineData(Closing.GamepadStart)]
+    public void Back_closes_the_interstitial_over_a_panel_exactly_as_its_close_button_does(Closing how)
+    {
+        var byButton = AfterClosingTheInterstitial(Closing.Button);
+        // Only the advertisement goes: the settings window under it stays open with its rectangle.
+        Assert.Equal("AdRectangle loads 3 show False loaded False settings True", byButton[0]);
+        Assert.Equal(byButton, AfterClosingTheInterstitial(how));
+    }
+
     [Fact]
     public void Esc_on_the_title_without_a_question_open_does_nothing()
     {
