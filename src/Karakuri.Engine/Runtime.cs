@@ -132,6 +132,7 @@ public sealed class Runtime
         foreach (var r in _roots.ToArray()) DestroyNow(r);
         _roots.Clear();
         Input.Reset();
+        Ads.LeaveScreen();
         ActiveScreen = name;
         Instantiate(model, null);
     }

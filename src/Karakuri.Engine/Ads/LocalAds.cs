@@ -19,6 +19,7 @@ public sealed class LocalAds : IAdSdk
     readonly ConcurrentQueue<Action> _posted = new();
     readonly List<LocalAd> _loading = [];
     readonly List<AdLoad> _loads = [];
+    readonly List<Banner> _rectangles = [];
 
     internal LocalAds(Runtime rt) { _rt = rt; }
 
@@ -66,6 +67,15 @@ public sealed class LocalAds : IAdSdk
             return true;
         }
         return false;
+    }
+
+    /// <summary>The loaded screen is being replaced. A bottom banner stays over every screen; a medium
+    /// rectangle belongs to the screen it was asked for on (the settings window's), so it goes with it,
+    /// loaded or still loading, and never covers the next screen's controls.</summary>
+    internal void LeaveScreen()
+    {
+        foreach (var r in _rectangles) r.Remove();
+        _rectangles.Clear();
     }
 
     void StartLoad(LocalAd ad, string kind, AdRequest request)
@@ -120,6 +130,7 @@ public sealed class LocalAds : IAdSdk
         {
             if (_destroyed) return;
             Layer.StartLoad(this, Size.IsFullWidth ? "banner" : $"banner {Size.Width}x{Size.Height}", request);
+            if (!Size.IsFullWidth && !Layer._rectangles.Contains(this)) Layer._rectangles.Add(this);
         }
 
         public override void Complete()
@@ -140,7 +151,16 @@ public sealed class LocalAds : IAdSdk
         public void Destroy()
         {
             _destroyed = true;
+            Layer._rectangles.Remove(this);
+            Remove();
+        }
+
+        /// <summary>Takes the banner off the screen and stops its load. Hidden at once: a destroyed object
+        /// would still take taps until the end of the frame, the first of the next screen.</summary>
+        internal void Remove()
+        {
             Layer.StopLoad(this);
+            _creative?.SetActive(false);
             _creative?.Destroy();
             _creative = null;
         }

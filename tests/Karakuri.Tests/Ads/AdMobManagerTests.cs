@@ -151,6 +151,32 @@ public class AdMobManagerTests
         Assert.Equal(new RectF(0, 1168, 720, 112), banner);
     }
 
+    [Theory]
+    [InlineData(1.0f)]   // on screen when the screen is left
+    [InlineData(0.3f)]   // still loading
+    public void A_medium_rectangle_goes_with_the_screen_it_was_asked_for_on_and_the_bottom_banner_stays(float before)
+    {
+        using var host = Records();
+        var ads = AdMobManager.instance!;
+        ads.RequestBanner();
+        ads.RequestBanner2();
+        host.RunFor(before);
+        Go(host, "After");
+
+        // Gone before the next screen's first frame can route a tap to it.
+        Assert.Null(host.Runtime.Input.RaycastAt(new(360, 1000)));
+        host.RunFor(2);
+        Assert.Equal(["AdBanner"], AdsOnScreen(host));
+        Assert.Equal(0, Count(host, "AdRectangle"));
+
+        // Its handle is left as it was: destroying it later changes nothing, and a new one shows on the new screen.
+        ads.DestroyBanner2();
+        ads.RequestBanner2();
+        host.RunFor(1);
+        Assert.Equal(["AdBanner", "AdRectangle"], AdsOnScreen(host));
+        Assert.Empty(host.Log.Errors);
+    }
+
     [Fact]
     public void A_banner_destroyed_while_it_loads_never_appears()
     {
