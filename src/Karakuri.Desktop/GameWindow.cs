@@ -206,7 +206,7 @@ internal sealed unsafe class GameWindow : IDisposable
     }
 
     /// <summary>Once the splash is on screen, rasterize what the title and the first view of the game will
-    /// need, while the splash plays.</summary>
+    /// need, and open the music the game screen starts, while the splash plays.</summary>
     void WarmUp(Runtime runtime)
     {
         var names = new List<string> { "screens/Title", "screens/GameScene", NearbyViews.ViewsFolder + "scene1" };
@@ -214,6 +214,8 @@ internal sealed unsafe class GameWindow : IDisposable
         if (saved.Length > 0) names.Add(NearbyViews.ViewsFolder + saved);   // only a name of the index can load
         _views.ReadAhead(runtime, _scene!, names);
         _scene!.OnWorker(_ => PrepareCode());
+        var music = runtime.Content.All.Where(e => e.Kind == ContentIndex.Kind.Sound && SdlAudio.Streamed(e.File)).Select(e => e.File).ToList();
+        _scene.OnWorker(_ => music.ForEach(Audio.OpenAhead));
     }
 
     /// <summary>The frame loop: the game's frames at a steady 60 a second of real time, whatever the

@@ -48,11 +48,48 @@ internal sealed class PcmSource : MusicSource
     public override bool Rewind() { _at = 0; return true; }
 }
 
+/// <summary>A piece of music whose first bytes were decoded ahead, off the main thread: they are given
+/// first, then what the source reads after them.</summary>
+internal sealed class PrimedSource : MusicSource
+{
+    readonly MusicSource _source;
+    readonly byte[] _first;
+    int _at;
+
+    /// <summary>Takes the source with its first bytes already read from it.</summary>
+    public PrimedSource(MusicSource source, byte[] first)
+    {
+        _source = source;
+        _first = first;
+        Format = source.Format;
+    }
+
+    public override int Read(Span<byte> into)
+    {
+        int n = Math.Min(into.Length / FrameBytes * FrameBytes, _first.Length - _at);
+        _first.AsSpan(_at, n).CopyTo(into);
+        _at += n;
+        return n == into.Length ? n : n + _source.Read(into[n..]);
+    }
+
+    /// <summary>The source starts again from its first sample, so the bytes read ahead are not given again.</summary>
+    public override bool Rewind()
+    {
+        _at = _first.Length;
+        return _source.Rewind();
+    }
+
+    protected override void Release() => _source.Dispose();
+}
+
 /// <summary>Ogg Vorbis music decoded as it is read, as 32-bit float samples.</summary>
 internal sealed class OggSource : MusicSource
 {
     readonly string _file;
     VorbisReader _reader;
+    // The reader for the next pass of a loop, opened on the thread pool: opening one reads the headers and
+    // sets up the decoder, which is too long for the frame in which the piece ends.
+    Task<VorbisReader>? _next;
     float[] _floats = [];
 
     public OggSource(string file)
@@ -60,7 +97,14 @@ internal sealed class OggSource : MusicSource
         _file = file;
         _reader = new VorbisReader(file);
         Format = new ClipFormat { format = SDL_AudioFormat.SDL_AUDIO_F32LE, channels = _reader.Channels, freq = _reader.SampleRate };
+        OpenNext();
     }
+
+    void OpenNext() => _next = Task.Run(() => new VorbisReader(_file));
+
+    /// <summary>A reader opened ahead that is not used is closed once it is open.</summary>
+    static void Drop(Task<VorbisReader>? next) =>
+        next?.ContinueWith(static t => t.Result.Dispose(), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
 
     public override int Read(Span<byte> into)
     {
@@ -78,11 +122,21 @@ internal sealed class OggSource : MusicSource
     /// which would clip the start of every pass of a loop.</summary>
     public override bool Rewind()
     {
+        var next = _next;
+        _next = null;
         try
         {
-            var fresh = new VorbisReader(_file);
+            VorbisReader fresh;
+            if (next is { IsCompletedSuccessfully: true }) fresh = next.Result;
+            else
+            {
+                // Not open yet, or it failed: opened here, as it always could be.
+                Drop(next);
+                fresh = new VorbisReader(_file);
+            }
             _reader.Dispose();
             _reader = fresh;
+            OpenNext();
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or InvalidOperationException)
@@ -91,5 +145,10 @@ internal sealed class OggSource : MusicSource
         }
     }
 
-    protected override void Release() => _reader.Dispose();
+    protected override void Release()
+    {
+        Drop(_next);
+        _next = null;
+        _reader.Dispose();
+    }
 }

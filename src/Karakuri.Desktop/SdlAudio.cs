@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Runtime.InteropServices;
 using Karakuri.Engine;
 using NVorbis;
@@ -37,6 +38,8 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
     SDL_AudioStream* _music;
     ClipFormat _musicFormat;
     MusicSource? _musicSource;
+    // Music opened and its first piece decoded on the warm-up worker, by file, for its first play.
+    readonly ConcurrentDictionary<string, MusicSource> _openedAhead = new(StringComparer.Ordinal);
     byte[] _chunk = [];
     bool _musicLoop;
     bool _musicOn;
@@ -115,6 +118,28 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
         TopUp();
     }
 
+    /// <summary>Opens a piece of music and decodes its first piece on the calling thread (the warm-up
+    /// worker), so that its first play neither reads its headers nor waits for the decoder on the main
+    /// thread; the play gives the same samples from the first one. A piece that cannot be read is left to
+    /// its play, which says so.</summary>
+    public void OpenAhead(string file)
+    {
+        if (!HasDevice || !Streamed(file) || _openedAhead.ContainsKey(file)) return;
+        MusicSource source;
+        try { source = new OggSource(file); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or InvalidOperationException)
+        {
+            return;
+        }
+        var first = new byte[ChunkBytes(source)];
+        int n = source.Read(first);
+        var primed = new PrimedSource(source, first.AsSpan(0, n).ToArray());
+        if (!_openedAhead.TryAdd(file, primed)) primed.Dispose();
+    }
+
+    /// <summary>Music files are decoded as they play; the rest are decoded whole.</summary>
+    internal static bool Streamed(string file) => file.EndsWith(".ogg", StringComparison.OrdinalIgnoreCase);
+
     public void MusicStop()
     {
         _musicOn = false;
@@ -146,8 +171,7 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
         if (_music == null || _musicSource == null) return;
         int perSecond = BytesPerSecond(_musicFormat);
         if (SDL_GetAudioStreamQueued(_music) >= perSecond * MusicAheadSeconds) return;
-        int frameBytes = _musicSource.FrameBytes;
-        int want = (int)(perSecond * MusicChunkSeconds) / frameBytes * frameBytes;
+        int want = ChunkBytes(_musicSource);
         if (_chunk.Length < want) _chunk = new byte[want];
         int filled = 0;
         bool rewound = false;
@@ -169,6 +193,10 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
             _musicSource = null;
         }
     }
+
+    /// <summary>The piece decoded at a time: whole frames of the source.</summary>
+    static int ChunkBytes(MusicSource source) =>
+        (int)(BytesPerSecond(source.Format) * MusicChunkSeconds) / source.FrameBytes * source.FrameBytes;
 
     static int BytesPerSecond(ClipFormat s) => s.freq * s.channels * ((int)s.format & 0xFF) / 8;
 
@@ -260,8 +288,9 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
     /// <summary>Music is decoded as it plays (Ogg) or played from its decoded clip (WAV, which is small).</summary>
     MusicSource? OpenMusic(AudioClip clip)
     {
-        if (!clip.File.EndsWith(".ogg", StringComparison.OrdinalIgnoreCase))
+        if (!Streamed(clip.File))
             return Decode(clip) is { } d ? new PcmSource(d.Format, d.Data) : null;
+        if (_openedAhead.TryRemove(clip.File, out var ahead)) return ahead;
         try { return new OggSource(clip.File); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or InvalidOperationException)
         {
@@ -276,6 +305,8 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
         _voices.Clear();
         _musicSource?.Dispose();
         _musicSource = null;
+        foreach (var file in _openedAhead.Keys)
+            if (_openedAhead.TryRemove(file, out var ahead)) ahead.Dispose();
         if (_music != null) SDL_DestroyAudioStream(_music);
         _music = null;
         if (_device != 0) SDL_CloseAudioDevice(_device);

@@ -91,8 +91,11 @@ public sealed class AudioTests
         return new ContentIndex(folder).GetClip("sounds/loop")!;
     }
 
-    [Fact]
-    public void Streamed_music_loops_from_its_last_sample_to_its_first_with_no_gap()
+    // Opened ahead, the piece's first part is decoded before the play and its loops use readers opened meanwhile.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Streamed_music_loops_from_its_last_sample_to_its_first_with_no_gap(bool openedAhead)
     {
         var folder = Path.Combine(Path.GetTempPath(), "karakuri-loop-" + Guid.NewGuid().ToString("N"));
         try
@@ -110,7 +113,14 @@ public sealed class AudioTests
             SDL_SetHint("SDL_AUDIO_FREQUENCY", "44100");
             SDL_SetHint("SDL_AUDIO_CHANNELS", "2");
             float[] samples;
-            try { samples = Record(a => a.MusicPlay(clip, true, 1f), 1.5, a => a.Update()); }
+            try
+            {
+                samples = Record(a =>
+                {
+                    if (openedAhead) a.OpenAhead(clip.File);
+                    a.MusicPlay(clip, true, 1f);
+                }, 1.5, a => a.Update());
+            }
             finally
             {
                 SDL_ResetHint("SDL_AUDIO_FREQUENCY");
@@ -138,5 +148,39 @@ public sealed class AudioTests
             Assert.InRange(a.MusicQueuedSeconds, SdlAudio.MusicAheadSeconds, SdlAudio.MusicAheadSeconds + SdlAudio.MusicChunkSeconds + 0.01);
             Assert.True(a.MusicIsPlaying);
         }, 0.2, a => a.Update());
+    }
+
+    /// <summary>A piece's first bytes read ahead are given first, then the rest, whatever the reads' sizes;
+    /// once rewound, the piece starts again from its first byte, and only once.</summary>
+    [Theory]
+    [InlineData(0, 8)]
+    [InlineData(16, 8)]
+    [InlineData(16, 6)]
+    [InlineData(16, 64)]
+    [InlineData(100, 4)]
+    public void Music_read_ahead_gives_every_byte_once_in_order(int ahead, int readSize)
+    {
+        var format = new SDL.SDL_AudioSpec { format = SDL.SDL_AudioFormat.SDL_AUDIO_S16LE, channels = 2, freq = 44100 };
+        var data = Enumerable.Range(0, 100).Select(i => (byte)i).ToArray();
+        var inner = new PcmSource(format, data);
+        var first = new byte[ahead];
+        Assert.Equal(ahead, inner.Read(first));
+        using var primed = new PrimedSource(inner, first);
+
+        List<byte> ReadAll()
+        {
+            var got = new List<byte>();
+            var buffer = new byte[readSize];
+            for (int n; (n = primed.Read(buffer)) > 0;)
+            {
+                Assert.Equal(0, n % primed.FrameBytes);
+                got.AddRange(buffer.AsSpan(0, n).ToArray());
+            }
+            return got;
+        }
+
+        Assert.Equal(data, ReadAll());
+        Assert.True(primed.Rewind());
+        Assert.Equal(data, ReadAll());
     }
 }
