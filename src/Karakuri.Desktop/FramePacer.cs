@@ -9,6 +9,9 @@ internal sealed class FramePacer
     readonly double _period;
     readonly int _maxCatchUp;
     double _next = double.NaN;
+    int _batch = 1;
+    // Frames a batch left owing when batching ended: the next frames due are all run.
+    int _owed;
 
     public FramePacer(double framesPerSecond = 60, int maxCatchUp = 6)
     {
@@ -22,17 +25,33 @@ internal sealed class FramePacer
     /// <summary>When the next frame is due, in the clock's seconds.</summary>
     public double NextDue => _next;
 
+    /// <summary>Frames run together, one wait for so many (1: each frame when it is due). For frames that
+    /// nobody sees: each is still one period of game time, and none is dropped, so the game's clock and
+    /// its count of frames are what they would have been; only the loop wakes less often.</summary>
+    public int Batch
+    {
+        get => _batch;
+        set
+        {
+            value = Math.Max(1, value);
+            if (value < _batch) _owed = Math.Max(_owed, _batch - 1);
+            _batch = value;
+        }
+    }
+
     /// <summary>How many frames are due at this time; they count as run once asked for.</summary>
     public int TakeDue(double now)
     {
         if (double.IsNaN(_next)) { _next = now + _period; return 1; }
         if (now < _next) return 0;
         int due = (int)Math.Floor((now - _next) / _period) + 1;
-        if (due > _maxCatchUp)
+        int allowed = _maxCatchUp + Math.Max(_batch - 1, _owed);
+        _owed = 0;
+        if (due > allowed)
         {
             // Too far behind: run what the clamp allows and start the schedule again from now.
             _next = now + _period;
-            return _maxCatchUp;
+            return allowed;
         }
         _next += due * _period;
         return due;
@@ -46,6 +65,7 @@ internal sealed class FramePacer
         _next = Math.Min(_next, Math.Max(now, _next - _period / 2));
     }
 
-    /// <summary>Seconds to wait from now until the next frame is due (0 when one is due already).</summary>
-    public double Wait(double now) => double.IsNaN(_next) ? 0 : Math.Max(0, _next - now);
+    /// <summary>Seconds to wait from now until the next frame is due, or the last of a batch
+    /// (0 when they are due already).</summary>
+    public double Wait(double now) => double.IsNaN(_next) ? 0 : Math.Max(0, _next + (_batch - 1) * _period - now);
 }

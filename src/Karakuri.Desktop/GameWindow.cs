@@ -31,7 +31,10 @@ internal sealed unsafe class GameWindow : IDisposable
     Gamepads? _gamepads;
     ControlsOverlay? _overlay;
     bool _minimized;
-    long _minimizedSince, _drawnBeforeMinimized, _presented;
+    long _minimizedSince, _drawnBeforeMinimized, _presented, _framesRun, _runBeforeMinimized;
+    /// <summary>While the window is minimized the game's frames go on, this many at a time: a minimized
+    /// game keeps its clock, its timers and its frame count, and the loop wakes a tenth as often.</summary>
+    internal const int HiddenBatch = 10;
 
     public SdlAudio Audio { get; }
 
@@ -247,6 +250,7 @@ internal sealed unsafe class GameWindow : IDisposable
                 Audio.Update();
                 runtime.Frame(dt);
                 _controls.Update();
+                _framesRun++;
             }
             if (runtime.QuitRequested) break;
             if (due > 0)
@@ -406,17 +410,21 @@ internal sealed unsafe class GameWindow : IDisposable
         if (minimized == _minimized || (minimized && _presented == 0)) return;
         _minimized = minimized;
         Audio.Paused = minimized;
+        _pacer.Batch = minimized ? HiddenBatch : 1;
         if (minimized)
         {
             _controls?.ReleaseAll();
             _minimizedSince = Stopwatch.GetTimestamp();
             _drawnBeforeMinimized = _presented + (_scene?.FramesDrawn ?? 0);
+            _runBeforeMinimized = _framesRun;
             _log.Info("window minimized: music paused, nothing drawn");
         }
         else
         {
             long drawn = _presented + (_scene?.FramesDrawn ?? 0) - _drawnBeforeMinimized;
-            _log.Info($"window shown again after {Stopwatch.GetElapsedTime(_minimizedSince).TotalSeconds:F1} s; {drawn} frames drawn meanwhile");
+            // The frames of a batch that was under way when the window came back are run next, after this line.
+            _log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"window shown again after {Stopwatch.GetElapsedTime(_minimizedSince).TotalSeconds:F1} s; {drawn} frames drawn meanwhile, {_framesRun - _runBeforeMinimized} game frames run"));
         }
     }
 

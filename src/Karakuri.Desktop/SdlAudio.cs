@@ -159,10 +159,11 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
     /// <summary>Seconds of music decoded and waiting for the device.</summary>
     internal double MusicQueuedSeconds => _music == null ? 0 : (double)SDL_GetAudioStreamQueued(_music) / BytesPerSecond(_musicFormat);
 
-    /// <summary>Called once a frame: keeps the music decoded about a second ahead.</summary>
+    /// <summary>Called once a frame: keeps the music decoded about a second ahead. A paused device takes
+    /// nothing from the queue, so there is nothing to top up meanwhile.</summary>
     public void Update()
     {
-        if (_musicOn) TopUp();
+        if (_musicOn && !_paused) TopUp();
     }
 
     /// <summary>Decodes at most one piece, and only when less than the lead is queued.</summary>

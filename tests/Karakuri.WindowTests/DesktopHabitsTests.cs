@@ -256,6 +256,12 @@ public sealed class DesktopHabitsTests(ITestOutputHelper output)
         Assert.True(quiet < 0.002, $"the music went on while minimized: peak {quiet}");
         Assert.True(again > 0.05, $"the music did not come back: peak {again}");
         Assert.Contains("; 0 frames drawn meanwhile", game.Log);
+        // the game itself went on meanwhile, at its own rate: its clock and timers are where they would be
+        var away = System.Text.RegularExpressions.Regex.Match(game.Log, @"shown again after ([0-9.]+) s; 0 frames drawn meanwhile, ([0-9]+) game frames run");
+        Assert.True(away.Success, game.Log);
+        double seconds = double.Parse(away.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        double frames = int.Parse(away.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(frames, 60 * (seconds - 0.05) - Karakuri.Desktop.GameWindow.HiddenBatch - 6, 60 * (seconds + 0.05) + 1);
 
         Assert.Equal(0, desktop.Run("wmctrl", "-c", "Karakuri").ExitCode);
         Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));

@@ -66,4 +66,50 @@ public sealed class FramePacerTests
         Assert.Equal(1, pacer.TakeDue(pacer.NextDue));
         Assert.Equal(runsAt + pacer.Period, pacer.NextDue, 3);
     }
+
+    /// <summary>Runs the loop with frames in batches for some seconds, each wake late by this much, and
+    /// returns the frames run and the wakes.</summary>
+    static (int Frames, int Wakes) Batched(int batch, double seconds, double late)
+    {
+        var pacer = new FramePacer { Batch = batch };
+        double t = 0;
+        int frames = 0, wakes = 0;
+        while (t < seconds)
+        {
+            frames += pacer.TakeDue(t);
+            wakes++;
+            t += pacer.Wait(t) + 1e-9 + late;
+        }
+        return (frames, wakes);
+    }
+
+    [Theory]
+    [InlineData(1, 0.0, 600)]
+    [InlineData(10, 0.0, 60)]
+    [InlineData(10, 0.04, 50)]   // late wakes run the frames they owe, none dropped
+    [InlineData(30, 0.0, 20)]
+    public void Frames_run_in_batches_keep_the_rate_and_wake_the_loop_less(int batch, double late, int wakes)
+    {
+        var (frames, woke) = Batched(batch, 10, late);
+        Assert.InRange(frames, 600 - batch - 3, 601);
+        Assert.InRange(woke, wakes - 1, wakes + 1);
+    }
+
+    [Theory]
+    [InlineData(0.005, 1)]   // back within the first frame of a batch
+    [InlineData(0.09, 6)]
+    [InlineData(0.155, 10)]  // ten frames owed, more than a stall's catch-up: all run
+    public void Frames_a_batch_owes_when_batching_ends_are_run_at_once_and_the_rate_goes_on(double back, int owed)
+    {
+        var pacer = new FramePacer { Batch = 10 };
+        pacer.TakeDue(0);
+        Assert.Equal(10, pacer.TakeDue(pacer.Wait(0) + 1e-9));
+        pacer.Batch = 1;
+        double t = pacer.NextDue + back;
+        Assert.Equal(owed, pacer.TakeDue(t));
+        Assert.Equal(0, pacer.TakeDue(t));
+        Assert.True(pacer.Wait(t) <= pacer.Period + 1e-9);
+        // from there one frame a wake, as before batching
+        Assert.Equal(1, pacer.TakeDue(t + pacer.Wait(t) + 1e-9));
+    }
 }
