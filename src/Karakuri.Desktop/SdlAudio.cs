@@ -11,8 +11,8 @@ namespace Karakuri.Desktop;
 
 /// <summary>Sound through SDL: one playback device opened at start-up, one audio stream per sounding
 /// one-shot (from a small pool, so that the same clip twice in one frame sounds twice) and one music
-/// stream, decoded a little at a time each frame about a second ahead of the device and rewound at its
-/// end to loop. Without a device the game runs silently.</summary>
+/// stream, decoded a piece at a time about a second ahead of the device and rewound at its end to loop.
+/// Without a device the game runs silently.</summary>
 internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
 {
     sealed class Decoded(ClipFormat format, byte[] data)
@@ -28,8 +28,8 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
     }
 
     const int MaxVoices = 24;
-    /// <summary>How far ahead of the device music is decoded, and at most how much a frame decodes.</summary>
-    internal const double MusicAheadSeconds = 1.0, MusicChunkSeconds = 0.1;
+    /// <summary>How far ahead of the device music is decoded, and how much is decoded at a time.</summary>
+    internal const double MusicAheadSeconds = 1.0, MusicChunkSeconds = 0.2;
 
     readonly Logs _log;
     readonly Dictionary<string, Decoded?> _decoded = new(StringComparer.Ordinal);
@@ -43,6 +43,9 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
     byte[] _chunk = [];
     bool _musicLoop;
     bool _musicOn;
+    // The device takes the queue at most at its playing rate: until this time (a stopwatch timestamp) it
+    // cannot have fallen below the lead, and the queue is not even asked.
+    long _musicCheckAt;
     float _musicVolume = 1;
 
     public bool HasDevice => _device != 0;
@@ -111,10 +114,11 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
         SDL_ClearAudioStream(_music);
         _musicSource?.Dispose();
         _musicSource = source;
+        _musicCheckAt = 0;
         _musicLoop = loop;
         _musicOn = true;
         MusicSetVolume(volume);
-        // A first piece now, so that it sounds at once; the rest follows a piece a frame.
+        // A first piece now, so that it sounds at once; the rest follows a piece at a time.
         TopUp();
     }
 
@@ -166,12 +170,23 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
         if (_musicOn && !_paused) TopUp();
     }
 
+    /// <summary>Times the queue was asked how much it holds, for tests.</summary>
+    internal long MusicQueueChecks { get; private set; }
+
     /// <summary>Decodes at most one piece, and only when less than the lead is queued.</summary>
     void TopUp()
     {
         if (_music == null || _musicSource == null) return;
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (now < _musicCheckAt) return;
         int perSecond = BytesPerSecond(_musicFormat);
-        if (SDL_GetAudioStreamQueued(_music) >= perSecond * MusicAheadSeconds) return;
+        MusicQueueChecks++;
+        int queued = SDL_GetAudioStreamQueued(_music);
+        if (queued >= perSecond * MusicAheadSeconds)
+        {
+            CheckAgainAfter(now, (double)queued / perSecond - MusicAheadSeconds);
+            return;
+        }
         int want = ChunkBytes(_musicSource);
         if (_chunk.Length < want) _chunk = new byte[want];
         int filled = 0;
@@ -186,6 +201,7 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
             break;
         }
         fixed (byte* p = _chunk) SDL_PutAudioStreamData(_music, (IntPtr)p, filled);
+        CheckAgainAfter(now, (double)(queued + filled) / perSecond - MusicAheadSeconds);
         if (filled < want)
         {
             // Played to its end (or unreadable from here on): let the stream drain its tail.
@@ -198,6 +214,9 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
     /// <summary>The piece decoded at a time: whole frames of the source.</summary>
     static int ChunkBytes(MusicSource source) =>
         (int)(BytesPerSecond(source.Format) * MusicChunkSeconds) / source.FrameBytes * source.FrameBytes;
+
+    void CheckAgainAfter(long now, double seconds) =>
+        _musicCheckAt = seconds <= 0 ? 0 : now + (long)(seconds * System.Diagnostics.Stopwatch.Frequency);
 
     static int BytesPerSecond(ClipFormat s) => s.freq * s.channels * ((int)s.format & 0xFF) / 8;
 

@@ -183,4 +183,24 @@ public sealed class AudioTests
         Assert.True(primed.Rewind());
         Assert.Equal(data, ReadAll());
     }
+
+    [Fact]
+    public void Music_far_enough_ahead_is_not_looked_at_again_each_frame_until_it_can_have_run_low()
+    {
+        var clip = Content.GetClip("sounds/bgm")!;
+        Record(a =>
+        {
+            a.MusicPlay(clip, true, 1f);
+            while (a.MusicQueuedSeconds < SdlAudio.MusicAheadSeconds) a.Update();
+            long checks = a.MusicQueueChecks;
+            for (int i = 0; i < 60; i++) a.Update();
+            Assert.InRange(a.MusicQueueChecks - checks, 0, 2);
+            // more than a piece's worth of playing later, the queue is asked again and topped up
+            Thread.Sleep(TimeSpan.FromSeconds(SdlAudio.MusicChunkSeconds * 2));
+            checks = a.MusicQueueChecks;
+            a.Update();
+            Assert.Equal(checks + 1, a.MusicQueueChecks);
+            Assert.True(a.MusicQueuedSeconds >= SdlAudio.MusicAheadSeconds - SdlAudio.MusicChunkSeconds, $"{a.MusicQueuedSeconds:F2} s queued");
+        }, 0.2, a => a.Update());
+    }
 }
