@@ -7,7 +7,9 @@ using static SDL.SDL3;
 namespace Karakuri.Desktop;
 
 /// <summary>Gamepads through SDL's gamepad subsystem: opened as they are plugged in, closed as they are
-/// pulled out, their buttons and axes passed to the player's controls.</summary>
+/// pulled out, their buttons and axes passed to the player's controls. They are read once a loop of the
+/// window while one is plugged in, and looked for a few times a second otherwise: left to itself, SDL
+/// would read them on every pump of its events and wake the waiting loop every few milliseconds to do so.</summary>
 internal sealed unsafe class Gamepads : IDisposable
 {
     /// <summary>Test-only: a script of presses for a virtual gamepad that the program plugs in itself, so that
@@ -15,6 +17,8 @@ internal sealed unsafe class Gamepads : IDisposable
     /// <c>press:BUTTON</c> (down, 0.1 s, up), <c>hold:BUTTON:SECONDS</c>, <c>axis:AXIS:VALUE</c>,
     /// <c>unplug</c>, <c>plug</c>; BUTTON and AXIS are SDL's names without their prefix (south, dpad_left, left_trigger).</summary>
     public const string ScriptVariable = "KARAKURI_TEST_GAMEPAD";
+    /// <summary>How often a newly plugged gamepad is looked for while none is.</summary>
+    internal const double LookSeconds = 0.25;
 
     readonly Logs _log;
     readonly Dictionary<SDL_JoystickID, nint> _open = [];
@@ -23,10 +27,19 @@ internal sealed unsafe class Gamepads : IDisposable
     readonly Stopwatch _clock = Stopwatch.StartNew();
     SDL_JoystickID _virtual;
     SDL_Joystick* _virtualStick;
+    double _lookAt;
+
+    /// <summary>Times SDL was asked to read the gamepads, for tests.</summary>
+    internal long Reads { get; private set; }
+    /// <summary>Gamepads open now.</summary>
+    internal int Opened => _open.Count;
 
     public Gamepads(Logs log)
     {
         _log = log;
+        // Read by Update, not by every pump of the event queue.
+        SDL_SetHint("SDL_AUTO_UPDATE_JOYSTICKS", "0");
+        SDL_SetHint("SDL_AUTO_UPDATE_SENSORS", "0");
         _available = SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_GAMEPAD);
         if (!_available) _log.Info($"no gamepads: {SDL_GetError()}");
         else if (Environment.GetEnvironmentVariable(ScriptVariable) is { Length: > 0 } script) Plan(script);
@@ -65,10 +78,17 @@ internal sealed unsafe class Gamepads : IDisposable
         }
     }
 
-    /// <summary>Plays the due steps of a test script.</summary>
-    public void Update()
+    /// <summary>Called once a loop, before the events are taken: plays the due steps of a test script and
+    /// reads the gamepads, whose changes come as events. True when it read them.</summary>
+    public bool Update()
     {
-        while (_script.Count > 0 && _script.Peek().At <= _clock.Elapsed.TotalSeconds) _script.Dequeue().Step();
+        double now = _clock.Elapsed.TotalSeconds;
+        while (_script.Count > 0 && _script.Peek().At <= now) _script.Dequeue().Step();
+        if (!_available || (_open.Count == 0 && _virtualStick == null && now < _lookAt)) return false;
+        _lookAt = now + LookSeconds;
+        Reads++;
+        SDL_UpdateJoysticks();
+        return true;
     }
 
     void Plan(string script)
