@@ -8,7 +8,7 @@ stretch of scripted play. Prints medians and ratios.
     python3 bench/measure.py [--rounds N] [--play-seconds S]
 
 Both programs write one line per presented frame (and the game one per click and per loop that ran
-frames) to the file named by KARAKURI_FRAME_LOG."""
+frames for a millisecond or more) to the file named by KARAKURI_FRAME_LOG."""
 import argparse, os, re, shutil, statistics, subprocess, sys, tempfile, time
 
 ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))

@@ -4,8 +4,8 @@ using System.Globalization;
 namespace Karakuri.Desktop;
 
 /// <summary>For measuring the window's loop (the scripts in bench/ read it): when KARAKURI_FRAME_LOG names a
-/// file, one line per presented frame, per click, per loop that ran frames, and per view shown, with the
-/// milliseconds since start. Off, it costs one test of a flag.</summary>
+/// file, one line per presented frame, per click, per loop that ran frames for a millisecond or more, and
+/// per view shown, with the milliseconds since start. Off, it costs one test of a flag.</summary>
 internal static class FrameLog
 {
     static readonly StreamWriter? Writer = Open();
@@ -35,8 +35,10 @@ internal static class FrameLog
     public static void Presented() { if (On) Line("present", Now); }
     public static void Click() { if (On) Line("click", Now); }
     public static void FirstFrame(double msAfterStart) { if (On) Line("first", msAfterStart); }
-    /// <summary>A loop that ran frames: when it began and how long its work took, in milliseconds.</summary>
-    public static void Work(double start, double took) { if (On) Line("work", start, took); }
+    /// <summary>A loop that ran frames: when it began and how long its work took, in milliseconds. Only
+    /// loops of a millisecond or more are written: the lines of the quick ones, sixty a second, cost a
+    /// still game more than its own loop does, and the scripts look for the long ones.</summary>
+    public static void Work(double start, double took) { if (On && took >= 1) Line("work", start, took); }
     public static void View(string name) { if (On) Line("view", Now, double.NaN, name); }
     /// <summary>A picture or label rasterized on the main thread, and how long it took.</summary>
     public static void Raster(double took, string what) { if (On) Line("raster", Now, took, what.Replace(' ', '_')); }

@@ -238,10 +238,11 @@ internal sealed unsafe class GameWindow : IDisposable
         var pacer = _pacer;
         float dt = (float)pacer.Period;
         long presented = 0;
+        // Whether events can be waiting: not after a wait that ran out, which had just looked and found none.
+        bool events = true;
         while (!_quit)
         {
-            _gamepads.Update();
-            PumpEvents(runtime);
+            if (_gamepads.Update() || events) PumpEvents(runtime);
             if (_quit) break;
             double workStart = FrameLog.On ? FrameLog.Now : 0;
             int due = pacer.TakeDue(clock.Elapsed.TotalSeconds);
@@ -291,7 +292,7 @@ internal sealed unsafe class GameWindow : IDisposable
             if (due > 0 && FrameLog.On) FrameLog.Work(workStart, FrameLog.Now - workStart);
             double wait = pacer.Wait(clock.Elapsed.TotalSeconds);
             // Woken early by any event; a frame is never late by more than the timer's millisecond.
-            if (wait > 0) SDL_WaitEventTimeout(null, (int)Math.Ceiling(wait * 1000));
+            events = wait <= 0 || SDL_WaitEventTimeout(null, (int)Math.Ceiling(wait * 1000));
         }
         runtime.Quit();
         var flags = SDL_GetWindowFlags(_window);
