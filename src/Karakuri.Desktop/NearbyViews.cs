@@ -13,23 +13,38 @@ internal sealed class NearbyViews
     /// <summary>Routes are the operations named Goto plus the view's name (GotoScene2 leads to scene2).</summary>
     const string RoutePrefix = "Goto";
 
-    readonly ConcurrentQueue<SceneTemplate> _read = new();
+    readonly ConcurrentQueue<(string Name, SceneTemplate Template)> _read = new();
     readonly HashSet<string> _planned = new(StringComparer.Ordinal);
+    // Read already: a view seen again warms its neighbours up from these, without reading them again.
+    readonly Dictionary<string, SceneTemplate> _templates = new(StringComparer.Ordinal);
+    readonly List<SceneTemplate> _again = [];
     long _version = -1;
     SceneObject? _view;
 
     /// <summary>Called after the frames of a loop: notices a new view and plans its neighbours.</summary>
     public void Update(Runtime runtime, SceneRenderer scene)
     {
-        while (_read.TryDequeue(out var t)) scene.WarmUp([t]);
+        while (_read.TryDequeue(out var r))
+        {
+            _templates[r.Name] = r.Template;
+            scene.WarmUp([r.Template]);
+        }
         if (scene.Version == _version) return;
         _version = scene.Version;
         var view = CurrentView(runtime);
         if (view == null || view == _view) return;
         _view = view;
         FrameLog.View(view.name);
+        scene.NewView();
         var names = new List<string>();
-        foreach (var name in Routes(view)) names.Add(ViewsFolder + name);
+        _again.Clear();
+        foreach (var name in Routes(view))
+        {
+            if (_templates.TryGetValue(ViewsFolder + name, out var t)) _again.Add(t);
+            else names.Add(ViewsFolder + name);
+        }
+        // Textures released since the last visit are rasterized again; those kept count as just used.
+        if (_again.Count > 0) scene.WarmUp(_again);
         ReadAhead(runtime, scene, names);
     }
 
@@ -43,7 +58,7 @@ internal sealed class NearbyViews
         {
             foreach (var name in todo)
             {
-                try { if (loader.LoadTemplate(name) is { } t) _read.Enqueue(t); }
+                try { if (loader.LoadTemplate(name) is { } t) _read.Enqueue((name, t)); }
                 catch (SceneDataException) { /* reported when it is really loaded */ }
             }
         });

@@ -56,6 +56,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly List<CachedTexture> _evictable = [];
     readonly PixelImage _scratch = new(1, 1);
     readonly Dictionary<string, string> _pictureKeys = new(StringComparer.Ordinal);
+    // The pictures of each template warmed up so far, at the scale they were listed for.
+    readonly Dictionary<SceneTemplate, Warmed> _warmed = [];
     // Faults met while rasterizing, on either thread, written to the log by the main thread.
     readonly ConcurrentQueue<string> _errors = new();
     List<DrawItem> _listed = [];      // the frame listed last
@@ -69,13 +71,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
     long _version;           // changes whenever a listed frame differs from the one before
     long _drawnVersion = -1; // the version last drawn to the window
     long _cachedBytes;
+    // Textures used or warmed up since this frame are kept whatever the budget: the frame on screen and
+    // the views one route away from it. Until a view is shown, only the frame on screen is.
+    long _keptSince = long.MaxValue;
     bool _added;
 
     // The canvas on the device: origin and scale of the letterboxed presentation, in output pixels.
     float _originX, _originY, _scaleX = 1, _scaleY = 1;
 
-    /// <summary>Bytes of textures kept; beyond it the least recently used ones not on screen are released.</summary>
-    public long BudgetBytes { get; set; } = 48L << 20;
+    /// <summary>Bytes of textures kept; beyond it the least recently used ones are released, save those on
+    /// screen and those the views one route away need. At a window 900 pixels high those two come to
+    /// 7-15 MB, and the first room's walls with all their close-ups and the game screen to 38 MB: walking
+    /// round a room then rasterizes nothing again (each picture rasterized anew is parsed anew, which
+    /// costs the managed heap more than the textures it spares), and what the rooms left behind showed goes.</summary>
+    public long BudgetBytes { get; set; } = 40L << 20;
     public int CachedTextures => _cache.Count;
     public long CachedBytes => _cachedBytes;
     /// <summary>Rasterizations done on the main thread so far (pictures and text), for tests and diagnostics.</summary>
@@ -102,18 +111,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Rasterizes, on a worker thread, every picture of these templates at the size it will take
     /// on screen now, so that showing them later does not wait for Skia (the first rasterizing of a
-    /// process is the slowest). Results become textures on this thread, a few a frame.</summary>
+    /// process is the slowest). Results become textures on this thread, a few a frame. Pictures that are
+    /// textures already count as just used, and those released since are rasterized again.</summary>
     public void WarmUp(IEnumerable<SceneTemplate> templates)
     {
         UpdatePresentation();
         foreach (var t in templates)
         {
-            SceneObject root;
-            try { (root, _) = _runtime.Loader.Build(t, null); }
-            catch (SceneDataException) { continue; }   // reported when it is really loaded
-            CollectPictures(root, Matrix3x2.Identity);
+            if (!_warmed.TryGetValue(t, out var w) || w.ScaleX != _scaleX || w.ScaleY != _scaleY)
+            {
+                SceneObject root;
+                try { (root, _) = _runtime.Loader.Build(t, null); }
+                catch (SceneDataException) { continue; }   // reported when it is really loaded
+                _warmed[t] = w = new Warmed(_scaleX, _scaleY, []);
+                CollectPictures(root, Matrix3x2.Identity, w.Pictures);
+            }
+            foreach (var (key, pic) in w.Pictures)
+            {
+                if (_cache.TryGetValue(key, out var cached)) cached.LastUsed = _frame;
+                else if (_known.TryAdd(key, 0)) Queue(() => RasterizeAhead(key, pic));
+            }
         }
     }
+
+    sealed record Warmed(float ScaleX, float ScaleY, List<(TextureKey Key, Picture Picture)> Pictures);
+
+    /// <summary>The view on screen changed: from now on only what is drawn and what is warmed up for the
+    /// views one route away is kept over the budget; what only the views before needed may go.</summary>
+    public void NewView() => _keptSince = _frame;
 
     /// <summary>Runs work on the warm-up worker, after what is queued there already (e.g. Skia's
     /// first use, which costs a few hundred milliseconds, away from the first frame).</summary>
@@ -152,7 +177,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         finally { _ready.Enqueue((key, image)); }
     }
 
-    void CollectPictures(SceneObject o, Matrix3x2 parent)
+    void CollectPictures(SceneObject o, Matrix3x2 parent, List<(TextureKey, Picture)> into)
     {
         var rect = o.WorldRect;
         var world = LocalTransform(o, rect) * parent;
@@ -160,10 +185,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (o.image is { picture: { } pic, stretch: true })
         {
             var (pw, ph) = PixelSize(rect, world);
-            var key = new TextureKey(PictureKey(pic), pw, ph);
-            if (pw > 0 && ph > 0 && _known.TryAdd(key, 0)) Queue(() => RasterizeAhead(key, pic));
+            if (pw > 0 && ph > 0) into.Add((new TextureKey(PictureKey(pic), pw, ph), pic));
         }
-        foreach (var child in o.Children) CollectPictures(child, world);
+        foreach (var child in o.Children) CollectPictures(child, world, into);
     }
 
     string PictureKey(Picture pic)
@@ -529,8 +553,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _evictable.Clear();
         // What lies over the frame on screen is listed after this: keep it too.
         foreach (var d in _overlayListed) d.Tex.LastUsed = _frame;
+        long keep = Math.Min(_frame, _keptSince);
         foreach (var v in _cache.Values)
-            if (v.LastUsed < _frame) _evictable.Add(v);
+            if (v.LastUsed < keep) _evictable.Add(v);
         _evictable.Sort(static (a, b) => a.LastUsed.CompareTo(b.LastUsed));
         int n = 0;
         while (_cachedBytes > BudgetBytes && n < _evictable.Count) _cachedBytes -= _evictable[n++].Bytes;
@@ -548,6 +573,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _cache.Remove(k);
             _known.TryRemove(k, out _);
         }
+        // The smaller textures leave holes in the C heap: their pages go back to the system, off this thread.
+        Queue(NativeHeap.Trim);
     }
 
     public void Dispose()

@@ -179,6 +179,37 @@ public sealed class DrawingTests
     }
 
     [Fact]
+    public void Over_the_budget_the_views_one_route_away_keep_their_pictures_until_the_view_changes()
+    {
+        using var run = new OffscreenRun("Draw");
+        run.Scene.BudgetBytes = 0;
+        var near = run.Runtime.Loader.LoadTemplate("screens/Near")!;
+        void WarmNear()
+        {
+            run.Scene.WarmUp([near]);
+            Assert.True(SpinWait.SpinUntil(() => !run.Scene.WorkerBusy, TimeSpan.FromSeconds(30)));
+            run.Frame();
+        }
+        run.Frame();
+        run.Scene.NewView();
+        WarmNear();
+        Assert.Equal(2, run.Scene.RasterizedAhead);
+        // a texture made while the view stays: the budget is passed, and the neighbours' pictures stay
+        run.Object("half").localScale = new System.Numerics.Vector3(2, 2, 1);
+        run.Frame();
+        WarmNear();
+        Assert.Equal(2, run.Scene.RasterizedAhead);
+        // another view, which the Near screen is not one route away from: its pictures go at the next texture made
+        run.Scene.NewView();
+        run.Frame();
+        run.Object("half").localScale = new System.Numerics.Vector3(3, 3, 1);
+        run.Frame();
+        // and wanted again, they are rasterized again, on the worker
+        WarmNear();
+        Assert.Equal(4, run.Scene.RasterizedAhead);
+    }
+
+    [Fact]
     public void Textures_are_made_once_per_size_and_remade_when_the_size_changes()
     {
         using var run = new OffscreenRun("Draw");
