@@ -217,6 +217,7 @@ internal sealed unsafe class GameWindow : IDisposable
         if (saved.Length > 0) names.Add(NearbyViews.ViewsFolder + saved);   // only a name of the index can load
         _views.ReadAhead(runtime, _scene!, names);
         _scene!.OnWorker(_ => PrepareCode());
+        _scene.OnWorker(_ => FirstUse.Run());
         var music = runtime.Content.All.Where(e => e.Kind == ContentIndex.Kind.Sound && SdlAudio.Streamed(e.File)).Select(e => e.File).ToList();
         _scene.OnWorker(_ => music.ForEach(Audio.OpenAhead));
     }

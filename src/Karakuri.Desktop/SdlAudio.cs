@@ -128,7 +128,8 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
     /// its play, which says so.</summary>
     public void OpenAhead(string file)
     {
-        if (!HasDevice || !Streamed(file) || _openedAhead.ContainsKey(file)) return;
+        // Not asked whether the device is open: it may open later, and the piece is the same then.
+        if (!Streamed(file) || _openedAhead.ContainsKey(file)) return;
         MusicSource source;
         try { source = new OggSource(file); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or InvalidOperationException)
