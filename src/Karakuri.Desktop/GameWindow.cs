@@ -255,11 +255,6 @@ internal sealed unsafe class GameWindow : IDisposable
                 _framesRun++;
             }
             if (runtime.QuitRequested) break;
-            if (due > 0)
-            {
-                _views.Update(runtime, _scene);
-                SetIconWhenReady();
-            }
             if (!_minimized && Presentable())
             {
                 if (due > 0) UpdateCursor(runtime);
@@ -289,6 +284,12 @@ internal sealed unsafe class GameWindow : IDisposable
                         WarmUp(runtime);
                     }
                 }
+            }
+            // Planning what the worker gets ready next waits until the frame is on screen.
+            if (due > 0)
+            {
+                _views.Update(runtime, _scene);
+                SetIconWhenReady();
             }
             if (due > 0 && FrameLog.On) FrameLog.Work(workStart, FrameLog.Now - workStart);
             double wait = pacer.Wait(clock.Elapsed.TotalSeconds);
