@@ -85,18 +85,18 @@ public sealed unsafe class PresentingTests : IDisposable
     public void New_game_shows_the_first_view_on_the_frame_after_the_fade_with_the_music_and_the_save()
     {
         SettleOnTitle();
-        int flushes = _host.Prefs.FlushCount;
         var c = _host.Object("NewGame").WorldRect.Center;
         _host.Runtime.Input.PointerDown(InputRouter.Mouse, c.X, c.Y);
         _host.Runtime.Input.PointerUp(InputRouter.Mouse, c.X, c.Y);
-        // Each frame from the click's, told as: screen, presented or not, view on the stage, music starts, saves.
+        // Each frame from the click's, told as: screen, presented or not, view on the stage, music starts, saved view.
         var frames = new List<string>();
         for (int i = 0; i < 120; i++)
         {
             bool drawn = Frame();
             var view = _host.Runtime.Find("stage")?.Children.SingleOrDefault(v => !v.IsDestroyRequested)?.name ?? "-";
             int music = _host.Audio.Calls.Count(a => a.What == "music-play");
-            frames.Add($"{_host.Runtime.ActiveScreen} {(drawn ? "presented" : "same")} {view} music {music} saves {_host.Prefs.FlushCount - flushes}");
+            var saved = _host.Prefs.GetString("presentScene");
+            frames.Add($"{_host.Runtime.ActiveScreen} {(drawn ? "presented" : "same")} {view} music {music} saved {(saved == "" ? "-" : saved)}");
         }
         // Runs of equal frames, in order.
         var runs = new List<string>();
@@ -109,10 +109,10 @@ public sealed unsafe class PresentingTests : IDisposable
         }
         Assert.Equal(
         [
-            "48 x Title presented - music 0 saves 0",          // the click and the fade
-            "1 x GameScene presented - music 0 saves 0",       // the opaque fade, then the game screen loaded at its end
-            "1 x GameScene presented scene1 music 1 saves 1",  // its first frame: the view, the music and the save at once
-            "70 x GameScene same scene1 music 1 saves 1",
+            "48 x Title presented - music 0 saved -",                // the click and the fade
+            "1 x GameScene presented - music 0 saved -",             // the opaque fade, then the game screen loaded at its end
+            "1 x GameScene presented scene1 music 1 saved scene1",   // its first frame: the view, the music and the save at once
+            "70 x GameScene same scene1 music 1 saved scene1",
         ], runs);
     }
 
