@@ -6,8 +6,8 @@ using Karakuri.Game;
 
 namespace Karakuri.Bench;
 
-/// <summary>A move of the stage (build the view, save the 49 keys) and the cost of a save against a
-/// plain write and sync of the same bytes.</summary>
+/// <summary>A move of the stage (build the view, save the 49 keys), the cost of a save to the game's thread
+/// and the whole write of one, against a plain write and sync of the same bytes.</summary>
 [MemoryDiagnoser]
 public class EngineBenchmarks
 {
@@ -35,12 +35,14 @@ public class EngineBenchmarks
         _host = new HeadlessHost([fixture, real], [GameComponents.Assembly], folder);
         // The test boot screen holds the records and the stage; the real content gives the views.
         _host.Start("Boot").Step();
+        _host.Prefs.WaitIdle();
         if (!File.Exists(_host.Prefs.FilePath))
             throw new InvalidOperationException("the first view did not show: " + string.Join("; ", _host.Log.Errors));
         _move = _host.Runtime.Find("Move")!.GetComponent<Move>()!;
         if (_host.Runtime.Loader.LoadTemplate("gameScenes/scene2") != null) _view = "scene2";
         _move.OnMove(_view);
         _host.Step();
+        _host.Prefs.WaitIdle();
         _bytes = File.ReadAllBytes(_host.Prefs.FilePath);
         _plainFile = Path.Combine(_host.DataFolder, "plain.json");
     }
@@ -48,11 +50,12 @@ public class EngineBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        _host.Dispose();
+        _host.Dispose();   // waits for the writer
         if (Storage == "memory" && Directory.Exists(_host.DataFolder)) Directory.Delete(_host.DataFolder, true);
     }
 
-    /// <summary>A typical move: the old view destroyed at the end of the frame, the new one built, saved and flushed.</summary>
+    /// <summary>A typical move: the old view destroyed at the end of the frame, the new one built and saved
+    /// (the save handed to the store's writer, as the game does).</summary>
     [Benchmark]
     public void MoveAndSave()
     {
@@ -60,8 +63,17 @@ public class EngineBenchmarks
         _host.Step();
     }
 
+    /// <summary>What a save costs the game's thread: the values copied and handed to the writer.</summary>
     [Benchmark]
     public void SaveOnly() => Global.instance!.OnSave();
+
+    /// <summary>A save and the wait until the writer has it on disk: what a quit waits for.</summary>
+    [Benchmark]
+    public void SaveAndWrite()
+    {
+        Global.instance!.OnSave();
+        _host.Prefs.WaitIdle();
+    }
 
     /// <summary>The floor for a save: the same bytes written and synced, with no rename or folder sync.</summary>
     [Benchmark(Baseline = true)]

@@ -51,6 +51,7 @@ public static class Program
         }
 
         GameWindow? window = null;
+        PreferenceStore? prefs = null;
         try
         {
             window = GameWindow.Open(content, dataFolder, log, fullscreen, Started, out var failure);
@@ -62,7 +63,7 @@ public static class Program
             if (dataFolder == null)
                 FatalError.Warn("Karakuri House cannot keep a saved game: no folder for its data could be made.\n"
                     + $"You can play, but nothing is saved. ({files.NoFolderReason})", log.Error);
-            var prefs = new PreferenceStore(dataFolder, log.Error);
+            prefs = new PreferenceStore(dataFolder, log.Error);
             var system = new DesktopSystem(log, window.LeaveFullscreen);
             var registry = new ComponentRegistry();
             registry.Register(GameComponents.Assembly);
@@ -73,6 +74,9 @@ public static class Program
         }
         finally
         {
+            // An orderly quit has waited for the store already; a run that ends by an error still lets the
+            // writer finish the save it has.
+            prefs?.WaitIdle();
             window?.Dispose();
             SDL_Quit();
         }

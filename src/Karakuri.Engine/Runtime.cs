@@ -428,6 +428,6 @@ public sealed class Runtime
     public void RequestQuit() => QuitRequested = true;
     public bool QuitRequested { get; private set; }
 
-    /// <summary>Orderly quit: the store is written.</summary>
+    /// <summary>Orderly quit: the store is saved, and the quit waits (bounded) until that is on disk.</summary>
     public void Quit() => Prefs.Flush();
 }

@@ -4,8 +4,10 @@ using Karakuri.Engine;
 namespace Karakuri.SaveLoop;
 
 /// <summary>Saves a record shaped like the game's (its 49 keys) through the real store, over and over, each
-/// save numbered in its view name, and says on stdout when each save begins and when it is done. It starts
-/// from the save it finds, as the game continues a saved game.</summary>
+/// save numbered in its view name, and says on stdout when each save is handed to the store's writer and when
+/// the writer has it on disk. Most saves are handed over without waiting, as the game saves, so that several
+/// wait together and only the newest is written; every fifth waits until it is on disk, as a quit does. It
+/// starts from the save it finds, as the game continues a saved game.</summary>
 public static class SaveLoop
 {
     /// <summary>The record of save number <paramref name="n"/>: every value changes from one save to the next.</summary>
@@ -41,7 +43,12 @@ public static class SaveLoop
         var store = new PreferenceStore(args[0], e => Console.Error.WriteLine("ERROR " + e));
         int n = NumberOf(store.GetString("presentScene"));
         var output = new StreamWriter(Console.OpenStandardOutput()) { AutoFlush = true };
-        output.WriteLine($"start {n}");
+        var gate = new object();
+        void Say(string line) { lock (gate) output.WriteLine(line); }
+        Say($"start {n}");
+        // Saves are numbered by the store from 1 in this run, one for each of ours.
+        int from = n;
+        store.Flushed += written => Say($"done {from + written}");
         while (true)
         {
             n++;
@@ -50,9 +57,9 @@ public static class SaveLoop
                 if (value is int i) store.SetInt(key, i);
                 else store.SetString(key, (string)value);
             }
-            output.WriteLine($"begin {n}");
-            if (!store.Flush()) return 1;
-            output.WriteLine($"done {n}");
+            Say($"begin {n}");
+            if (n % 5 != 0) store.Save();
+            else if (!store.Flush()) return 1;
         }
     }
 }

@@ -105,6 +105,7 @@ public sealed unsafe class OffscreenRun : IDisposable
         _scene.Dispose();
         SDL_DestroyRenderer(Renderer);
         SDL_DestroyWindow(_window);
+        Runtime.Prefs.WaitIdle();   // a save still being written would make the folder again
         try { Directory.Delete(_dataFolder, recursive: true); } catch (IOException) { }
     }
 }

@@ -46,6 +46,7 @@ public sealed unsafe class WindowTapTests : IDisposable
         _scene.Dispose();
         SDL_DestroyRenderer(_renderer);
         SDL_DestroyWindow(_window);
+        Runtime.Prefs.WaitIdle();   // a save still being written would make the folder again
         try { Directory.Delete(_data, recursive: true); } catch (IOException) { }
     }
 

@@ -138,8 +138,10 @@ public sealed class HeadlessHost : IDisposable
         return Step();
     }
 
+    /// <summary>Ends the run as a quit does for the store: what was saved is on disk before the folder may go.</summary>
     public void Dispose()
     {
+        Prefs.WaitIdle();
         if (_ownsFolder)
             try { Directory.Delete(DataFolder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }

@@ -5,7 +5,8 @@ using System.Text.RegularExpressions;
 
 namespace Karakuri.Engine;
 
-/// <summary>The per-user store of integers and strings, written atomically to one JSON file.</summary>
+/// <summary>The per-user store of integers and strings, kept in memory and written atomically to one JSON
+/// file by a writer of its own, behind the game.</summary>
 public sealed partial class PreferenceStore
 {
     public const string FileName = "prefs.json";
@@ -20,11 +21,35 @@ public sealed partial class PreferenceStore
     /// <summary>The folder of the file, or null for a store that lives in memory only.</summary>
     public string? Folder { get; }
     public string FilePath => Path.Combine(Folder ?? "", FileName);
-    /// <summary>Number of successful flushes, for tests and diagnostics.</summary>
-    public int FlushCount { get; private set; }
-    public bool Dirty { get; private set; }
-    /// <summary>After each successful flush: for tests and diagnostics.</summary>
-    public event Action? Flushed;
+    /// <summary>Number of saves asked for (<see cref="Save"/> and <see cref="Flush"/>), whether or not they
+    /// are on disk yet: what the game saved, for tests and diagnostics.</summary>
+    public int SaveCount { get; private set; }
+    /// <summary>Number of writes that reached the disk. Saves that waited together are written as one, the
+    /// newest, so this can be less than <see cref="SaveCount"/>.</summary>
+    public int FlushCount => Volatile.Read(ref _flushCount);
+    /// <summary>A value was set since the last save, or the last save is not on disk (yet, or it failed).</summary>
+    public bool Dirty
+    {
+        get { lock (_gate) return _changed || Volatile.Read(ref _written) < _handed; }
+    }
+    /// <summary>After each write that reached the disk, with the number of the save written; on the writer's
+    /// thread, before anyone waiting for that save is woken. For tests and diagnostics.</summary>
+    public event Action<long>? Flushed;
+    /// <summary>Right after a save is handed to the writer, on the caller's thread, with its number.</summary>
+    internal event Action<long>? Queued;
+    /// <summary>How long a <see cref="Flush"/> waits for the disk at most.</summary>
+    internal TimeSpan QuitBound { get; init; } = TimeSpan.FromSeconds(10);
+    /// <summary>How long the writer's thread stays for the next save before it ends.</summary>
+    const int WriterLinger = 30_000;
+
+    // The writer's state, under _gate: saves are numbered from 1 as they are handed over; _queued is the
+    // newest waiting (its number is _handed), _finished the newest the writer is done with, _written the
+    // newest on disk. Only the writer touches _failuresLogged and the files.
+    readonly object _gate = new();
+    byte[]? _queued;
+    long _handed, _finished, _written;
+    bool _writerRunning, _changed;
+    int _flushCount;
 
     public PreferenceStore(string? folder, Action<string>? logError = null)
         : this(folder, logError, null) { }
@@ -69,9 +94,9 @@ public sealed partial class PreferenceStore
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
-    public void SetInt(string key, int value) { _values[key] = value; Dirty = true; }
+    public void SetInt(string key, int value) { _values[key] = value; _changed = true; }
 
-    public void SetString(string key, string value) { _values[key] = value ?? ""; Dirty = true; }
+    public void SetString(string key, string value) { _values[key] = value ?? ""; _changed = true; }
 
     public IReadOnlyDictionary<string, object> Snapshot() => new Dictionary<string, object>(_values);
 
@@ -187,13 +212,115 @@ public sealed partial class PreferenceStore
 
     // ---- writing ----
 
-    /// <summary>Writes everything to permanent storage: a temp file in the same folder, synced, renamed over
-    /// the old file, then the folder synced. A failure keeps the previous file and is logged, once for each
-    /// kind of failure until a write succeeds again.</summary>
+    /// <summary>Hands a copy of every value to the store's writer and returns at once: the game goes on while
+    /// the writer writes it. Saves are written in order, one at a time; of several that wait, only the newest
+    /// is written, since it holds all the others do. Each write is atomic and durable on its own: a temp file
+    /// in the same folder, synced, renamed over the old file, then the folder synced, so that a kill at any
+    /// moment leaves the save before or a newer one, whole. A failure keeps the previous file and is logged,
+    /// once for each kind of failure until a write succeeds again. Returns the number of this save (0 for a
+    /// store without a folder), which <see cref="Flushed"/> reports once it is on disk.</summary>
+    public long Save()
+    {
+        SaveCount++;
+        if (Folder == null) return 0;
+        // The copy is taken here, on the caller's thread: about 1.5 KB of text, so that the writer never
+        // touches the values the game reads and writes.
+        var bytes = Serialize();
+        long number;
+        lock (_gate)
+        {
+            number = ++_handed;
+            _queued = bytes;
+            _changed = false;
+            if (_writerRunning) Monitor.PulseAll(_gate);
+            else
+            {
+                _writerRunning = true;
+                new Thread(WriteLoop) { IsBackground = true, Name = "store writer" }.Start();
+            }
+        }
+        Queued?.Invoke(number);
+        return number;
+    }
+
+    /// <summary>Saves and waits until the save is on disk: for an orderly quit. The wait is bounded by
+    /// <see cref="QuitBound"/>; past it the save is left to the writer and the wait is logged. True only
+    /// when this save (or a newer one) is on disk.</summary>
     public bool Flush()
     {
-        if (Folder == null) return false;
-        var bytes = Serialize();
+        long number = Save();
+        if (number == 0) return false;
+        if (WaitFor(number, QuitBound)) return Volatile.Read(ref _written) >= number;
+        _logError($"preferences were not written within {QuitBound.TotalSeconds:0.#} s; going on without waiting for them");
+        return false;
+    }
+
+    /// <summary>Waits until every save handed to the writer has been written or has failed: for tests, and
+    /// for a run that ends. False if the time ran out first.</summary>
+    public bool WaitIdle(TimeSpan? timeout = null)
+    {
+        long last;
+        lock (_gate) last = _handed;
+        return WaitFor(last, timeout ?? QuitBound);
+    }
+
+    /// <summary>Waits until the writer is done with save <paramref name="number"/>: written, failed, or
+    /// replaced by a newer one that was.</summary>
+    bool WaitFor(long number, TimeSpan timeout)
+    {
+        long end = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+        lock (_gate)
+        {
+            while (_finished < number)
+            {
+                long left = end - Environment.TickCount64;
+                if (left <= 0) return false;
+                Monitor.Wait(_gate, (int)Math.Min(left, int.MaxValue));
+            }
+            return true;
+        }
+    }
+
+    /// <summary>The writer: takes the newest save waiting and writes it, until none has come for a while.</summary>
+    void WriteLoop()
+    {
+        while (true)
+        {
+            byte[] bytes;
+            long number;
+            lock (_gate)
+            {
+                long end = Environment.TickCount64 + WriterLinger;
+                while (_queued == null)
+                {
+                    long left = end - Environment.TickCount64;
+                    if (left <= 0)
+                    {
+                        _writerRunning = false;
+                        return;
+                    }
+                    Monitor.Wait(_gate, (int)left);
+                }
+                bytes = _queued;
+                number = _handed;
+                _queued = null;
+            }
+            if (Write(bytes))
+            {
+                Volatile.Write(ref _written, number);
+                Interlocked.Increment(ref _flushCount);
+                Flushed?.Invoke(number);
+            }
+            lock (_gate)
+            {
+                _finished = number;
+                Monitor.PulseAll(_gate);
+            }
+        }
+    }
+
+    bool Write(byte[] bytes)
+    {
         string? temp = null;
         try
         {
@@ -203,14 +330,12 @@ public sealed partial class PreferenceStore
             _files.Replace(temp, FilePath);
             temp = null;
             SyncFolder();
-            FlushCount++;
-            Dirty = false;
             _failuresLogged.Clear();
-            Flushed?.Invoke();
             return true;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception ex)
         {
+            // Whatever the disk does, the writer goes on: the next save may find it well again.
             if (_failuresLogged.Add(ex.GetType().Name + ":" + ex.HResult))
                 _logError($"preferences could not be written: {ex.Message}");
             if (temp != null) { try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { } }
@@ -220,7 +345,7 @@ public sealed partial class PreferenceStore
 
     byte[] Serialize()
     {
-        using var buffer = new MemoryStream();
+        using var buffer = new MemoryStream(2048);
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             w.WriteStartObject();

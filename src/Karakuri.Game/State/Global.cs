@@ -46,7 +46,8 @@ public class Global : Component
 
     static int I(bool b) => b ? 1 : 0;
 
-    /// <summary>Writes the whole saved game and the three settings, then flushes the store.</summary>
+    /// <summary>Writes the whole saved game and the three settings, then saves the store (written to disk
+    /// behind the game, in order).</summary>
     public void OnSave()
     {
         var p = Runtime.Prefs;
@@ -62,7 +63,7 @@ public class Global : Component
         p.SetInt("po6", I(po6)); p.SetInt("po7", I(po7)); p.SetInt("po8", I(po8)); p.SetInt("po9", I(po9));
         p.SetInt("pass1ok", I(pass1ok));
         for (int i = 0; i < pass1.Length; i++) p.SetInt("pass1" + i, pass1[i]);
-        p.Flush();
+        p.Save();
     }
 
     /// <summary>Reads the saved game back. The sound switches are the sound manager's own business.</summary>

@@ -8,8 +8,9 @@ using Loop = Karakuri.SaveLoop.SaveLoop;
 namespace Karakuri.Tests;
 
 /// <summary>A child process saves through the real store in a loop and is killed (SIGKILL on Unix) at random
-/// moments. After every kill the file parses and holds the last save that was done or the one in flight,
-/// whole, and the next start continues from it. 3 seeds of 100 kills; KARAKURI_LONG_TESTS=1 for 10 of 1,000.</summary>
+/// moments. After every kill the file parses and holds the last save that was on disk or one handed to the
+/// writer after it, whole, and the next start continues from it. 3 seeds of 100 kills; KARAKURI_LONG_TESTS=1
+/// for 10 of 1,000.</summary>
 public sealed class CrashConsistencyTests(ITestOutputHelper output)
 {
     static bool Long => Environment.GetEnvironmentVariable("KARAKURI_LONG_TESTS") == "1";
@@ -55,7 +56,9 @@ public sealed class CrashConsistencyTests(ITestOutputHelper output)
                         Assert.True(Equals(value, v), $"kill {k}: save {number} holds {key} = {v}, not {value}");
                     }
                 }
-                Assert.True(number == run.LastDone || number == run.LastBegun,
+                // Saves handed over while one was being written wait together, and only the newest of them
+                // is written: any save from the last one done to the last one begun can be on disk.
+                Assert.True(number >= run.LastDone && number <= run.LastBegun,
                     $"kill {k}: the file holds save {number}; done {run.LastDone}, begun {run.LastBegun}");
                 if (number != run.LastDone) inFlightKept++;
                 Assert.Empty(Directory.GetFiles(folder, "prefs.json.corrupt-*"));

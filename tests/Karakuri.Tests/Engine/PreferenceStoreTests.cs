@@ -189,7 +189,150 @@ public sealed class PreferenceStoreTests : IDisposable
         var s = new PreferenceStore(null, _errors.Add);
         s.SetInt("po1", 1);
         Assert.False(s.Flush());
+        Assert.Equal(0, s.Save());
+        Assert.True(s.WaitIdle());
         Assert.Equal(1, s.GetInt("po1"));
+        Assert.Equal(0, s.FlushCount);
         Assert.Empty(_errors);
+    }
+
+    /// <summary>Holds the writer inside its first write until the test lets it go, and keeps the view name of
+    /// every save it writes, in order. A disk that fails can be switched on.</summary>
+    sealed class HeldDisk : StoreFiles
+    {
+        readonly TaskCompletionSource _entered = new(TaskCreationOptions.RunContinuationsAsynchronously),
+            _release = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        readonly List<string> _written = [];
+        int _writes;
+
+        public bool Failing { get; set; }
+        public IReadOnlyList<string> Written { get { lock (_written) return [.. _written]; } }
+
+        public void WaitUntilHeld() => Assert.True(_entered.Task.Wait(TimeSpan.FromSeconds(60)), "the writer never began");
+        public void Release() => _release.TrySetResult();
+
+        public override void Write(string temp, byte[] bytes)
+        {
+            if (Interlocked.Increment(ref _writes) == 1)
+            {
+                _entered.TrySetResult();
+                if (!_release.Task.Wait(TimeSpan.FromSeconds(60))) throw new IOException("the test never let the writer go");
+            }
+            if (Failing) throw new IOException("No space left on device", 28);
+            base.Write(temp, bytes);
+            using var doc = System.Text.Json.JsonDocument.Parse(bytes);
+            lock (_written) _written.Add(doc.RootElement.GetProperty("presentScene").GetString()!);
+        }
+    }
+
+    string OnDisk() => Open().GetString("presentScene");
+
+    [Fact]
+    public void Saves_made_while_a_write_is_on_its_way_are_written_after_it_as_one_the_newest()
+    {
+        var disk = new HeldDisk();
+        var s = new PreferenceStore(_folder, _errors.Add, disk);
+        var flushed = new List<long>();
+        s.Flushed += n => { lock (flushed) flushed.Add(n); };
+
+        s.SetString("presentScene", "scene1");
+        long first = s.Save();
+        disk.WaitUntilHeld();
+        s.SetString("presentScene", "scene2");
+        s.Save();
+        s.SetString("presentScene", "scene3");
+        long last = s.Save();
+        s.SetString("presentScene", "scene4");
+
+        // The game reads its own writes at once, whatever the writer is doing.
+        Assert.Equal("scene4", s.GetString("presentScene"));
+        Assert.True(s.Dirty);
+        Assert.Equal(0, s.FlushCount);
+        disk.Release();
+        Assert.True(s.WaitIdle());
+
+        Assert.Equal(["scene1", "scene3"], disk.Written);
+        Assert.Equal([first, last], flushed);
+        Assert.Equal((3, 2), (s.SaveCount, s.FlushCount));
+        Assert.True(s.Dirty, "scene4 was set after the last save");
+        Assert.Equal("scene3", OnDisk());
+        Assert.Single(Directory.GetFiles(_folder));   // no temp file left behind
+        Assert.Empty(_errors);
+    }
+
+    [Fact]
+    public void A_flush_returns_once_its_own_save_is_on_disk_behind_the_one_being_written()
+    {
+        var disk = new HeldDisk();
+        var s = new PreferenceStore(_folder, _errors.Add, disk);
+        s.SetString("presentScene", "scene1");
+        s.Save();
+        disk.WaitUntilHeld();
+        s.SetString("presentScene", "sofa1");
+        // The writer is let go only once the flush has handed its save over and begun to wait.
+        s.Queued += _ => disk.Release();
+
+        Assert.True(s.Flush());
+
+        Assert.Equal("sofa1", OnDisk());
+        Assert.Equal(["scene1", "sofa1"], disk.Written);
+        Assert.False(s.Dirty);
+        Assert.Empty(_errors);
+    }
+
+    [Fact]
+    public void A_flush_held_up_past_its_bound_says_so_and_is_not_taken_for_written()
+    {
+        var disk = new HeldDisk();
+        var s = new PreferenceStore(_folder, _errors.Add, disk) { QuitBound = TimeSpan.FromMilliseconds(50) };
+        s.SetString("presentScene", "scene1");
+
+        Assert.False(s.Flush());
+
+        Assert.Contains("not written within", Assert.Single(_errors));
+        Assert.Equal(0, s.FlushCount);
+        Assert.True(s.Dirty);
+        Assert.False(File.Exists(s.FilePath));
+        // The writer still finishes it when the disk lets it.
+        disk.Release();
+        Assert.True(s.WaitIdle(TimeSpan.FromSeconds(60)));
+        Assert.Equal("scene1", OnDisk());
+        Assert.Equal(1, s.FlushCount);
+    }
+
+    [Fact]
+    public void Saves_that_fail_behind_the_game_are_logged_once_and_never_counted_as_written()
+    {
+        var disk = new HeldDisk();
+        disk.Release();
+        var s = new PreferenceStore(_folder, _errors.Add, disk);
+        var flushed = 0;
+        s.Flushed += _ => Interlocked.Increment(ref flushed);
+        s.SetString("presentScene", "scene1");
+        Assert.True(s.Flush());
+
+        disk.Failing = true;
+        foreach (var view in new[] { "sofa1", "sofa2", "sofa3" })
+        {
+            s.SetString("presentScene", view);
+            s.Save();
+            Assert.True(s.WaitIdle());
+        }
+        Assert.Equal(1, s.FlushCount);
+        Assert.Equal(1, flushed);
+        Assert.True(s.Dirty);
+        Assert.Equal("scene1", OnDisk());
+        Assert.Single(_errors);
+
+        // Once a write succeeds the next failure is news again.
+        disk.Failing = false;
+        s.Save();
+        Assert.True(s.WaitIdle());
+        Assert.False(s.Dirty);
+        Assert.Equal("sofa3", OnDisk());
+        disk.Failing = true;
+        Assert.False(s.Flush());
+        Assert.Equal(2, _errors.Count);
+        Assert.Equal((2, 2), (s.FlushCount, flushed));
     }
 }

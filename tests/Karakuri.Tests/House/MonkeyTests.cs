@@ -55,7 +55,8 @@ sealed class Monkey : IDisposable
     {
         _rng = new Random(seed);
         _host = TestGame.Real(_folder);
-        _host.Prefs.Flushed += CheckSaveOnDisk;
+        // Each save is checked once the writer has put it on disk, against memory as it was when saved.
+        _host.Prefs.Queued += _ => { Assert.True(_host.Prefs.WaitIdle(), "a save was not written"); CheckSaveOnDisk(); };
         _host.Start(GameComponents.FirstScreen);
     }
 

@@ -76,14 +76,14 @@ public class ItemTests
     {
         using var host = NewGame();
         host.Audio.Clear();
-        int flushes = host.Prefs.FlushCount;
+        int saved = host.Prefs.SaveCount;
 
         Play(host, "get4");
 
         Assert.Equal("got", Global.instance!.status[4]);
         Assert.Equal(["sounds/se01"], host.Audio.OneShots);
         Assert.Equal("Item4", Assert.Single(Windows(host)).name);
-        Assert.Equal(1, host.Prefs.FlushCount - flushes);
+        Assert.Equal(1, host.Prefs.SaveCount - saved);
         Assert.Equal("got", host.Prefs.GetString("status4"));
     }
 
@@ -94,14 +94,14 @@ public class ItemTests
         Play(host, "get5");
         host.Click("About/Item5/AboutBG/CloseButton");
         host.Audio.Clear();
-        int flushes = host.Prefs.FlushCount;
+        int saved = host.Prefs.SaveCount;
 
         Play(host, "get5");
 
         Assert.Contains("アイテム5は、既に取得済みです。", host.Log.Info);
         Assert.Empty(host.Audio.OneShots);
         Assert.Empty(Windows(host));
-        Assert.Equal(0, host.Prefs.FlushCount - flushes);
+        Assert.Equal(0, host.Prefs.SaveCount - saved);
         Assert.Equal(Slots("5 - - - - - - - - -"), Global.instance!.positions);
     }
 
@@ -113,7 +113,7 @@ public class ItemTests
     {
         using var host = NewGame();
         host.Audio.Clear();
-        int flushes = host.Prefs.FlushCount;
+        int saved = host.Prefs.SaveCount;
 
         typeof(Item).GetMethod(operation)!.Invoke(host.Get<Item>("Item"), [item]);
         host.Step();
@@ -121,7 +121,7 @@ public class ItemTests
         Assert.Equal([text], host.Log.Errors);
         Assert.Empty(host.Audio.OneShots);
         Assert.Empty(Windows(host));
-        Assert.Equal(0, host.Prefs.FlushCount - flushes);
+        Assert.Equal(0, host.Prefs.SaveCount - saved);
         Assert.Equal(Enumerable.Repeat(-1, 10), Global.instance!.positions);
     }
 

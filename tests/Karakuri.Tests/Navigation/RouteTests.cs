@@ -148,12 +148,12 @@ public class RouteTests
         string route, string state, string onScreen, string? target, string sound, string flags, int saves)
     {
         using var host = OnView(onScreen, state);
-        int flushes = host.Prefs.FlushCount;
+        int saved = host.Prefs.SaveCount;
 
         Take(host, onScreen, route);
 
         Assert.Empty(host.Log.Errors);
-        Assert.Equal(saves, host.Prefs.FlushCount - flushes);
+        Assert.Equal(saves, host.Prefs.SaveCount - saved);
         var g = Global.instance!;
         var seen = ViewProbe.Records.LastOrDefault();
         if (target == null)
@@ -208,7 +208,7 @@ public class RouteTests
         host.Get<Move>("Move").OnMove("kaidan");
         host.Step();
         host.Audio.Clear();
-        int flushes = host.Prefs.FlushCount;
+        int saved = host.Prefs.SaveCount;
 
         Take(host, "kaidan", "GotoKaidana");
 
@@ -216,6 +216,6 @@ public class RouteTests
         Assert.True(Global.instance!.ta4);
         Assert.Equal(["sounds/se09"], host.Audio.OneShots);
         Assert.Equal("kaidan", Shown(host).name);
-        Assert.Equal(0, host.Prefs.FlushCount - flushes);
+        Assert.Equal(0, host.Prefs.SaveCount - saved);
     }
 }

@@ -48,7 +48,7 @@ public class SettingsTests
         Assert.False(host.Runtime.Roots[0].FindChild("SystemWindow/Panel")!.ActiveSelf);
         Assert.Equal(["AdBanner"], AdsOnScreen(host));
         Assert.Equal(new Dictionary<string, object> { ["jpn"] = 1, ["se"] = 0, ["bgm"] = 1 }, host.Prefs.Snapshot());
-        Assert.Equal(0, host.Prefs.FlushCount);
+        Assert.Equal(0, host.Prefs.SaveCount);
         Assert.Empty(host.Audio.OneShots);
     }
 

@@ -164,7 +164,7 @@ public class SceneViewTests
         Go(host, firstView);
         Select(host, 3);
         host.Audio.Clear();
-        int flushes = host.Prefs.FlushCount;
+        int saved = host.Prefs.SaveCount;
 
         host.Click(firstView + "/" + firstSpot);
 
@@ -178,7 +178,7 @@ public class SceneViewTests
         Assert.True(host.Object("Item/icon0").ActiveSelf);
         Assert.Equal(-1, host.Get<Item>("Item").selected);
         Assert.Equal("pictures/test/white", host.Object("Item/icon0").image!.picture!.Name);
-        Assert.Equal(flushes, host.Prefs.FlushCount);
+        Assert.Equal(saved, host.Prefs.SaveCount);
         Assert.Equal(0, host.Prefs.GetInt(firstFlag, 0));
 
         Go(host, secondView);
@@ -225,7 +225,7 @@ public class SceneViewTests
         using var host = Continue(view, state);
         if (selected != -1) Select(host, selected);
         host.Audio.Clear();
-        int flushes = host.Prefs.FlushCount;
+        int saved = host.Prefs.SaveCount;
         var before = (string[])Global.instance!.status.Clone();
 
         host.Click(view + "/" + spot);
@@ -236,7 +236,7 @@ public class SceneViewTests
         Assert.Equal(before, Global.instance.status);
         Assert.Equal(selected, host.Get<Item>("Item").selected);
         Assert.False(Global.instance.ta1 || Global.instance.ta2);
-        Assert.Equal(flushes, host.Prefs.FlushCount);
+        Assert.Equal(saved, host.Prefs.SaveCount);
     }
 
     // The Japanese text of every refusal, in a game played in Japanese.

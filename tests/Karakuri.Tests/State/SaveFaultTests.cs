@@ -64,6 +64,7 @@ public sealed class SaveFaultTests(ITestOutputHelper output) : IDisposable
         host.Click("NewGame");
         Assert.True(host.RunUntil(() => host.Runtime.ActiveScreen == "GameScene", 3));
         host.Steps(2);
+        Assert.True(host.Prefs.WaitIdle(), "the first save was not written");
         return host;
     }
 
@@ -129,6 +130,7 @@ public sealed class SaveFaultTests(ITestOutputHelper output) : IDisposable
             Assert.Equal(view, Global.instance!.presentScene);   // the game goes on
         }
 
+        Assert.True(host.Prefs.WaitIdle(), "the writer is still at the saves");
         var errors = host.Log.Errors.ToList();
         var writeErrors = errors.Where(e => e.Contains("could not be written")).ToList();
         output.WriteLine(string.Join("\n", errors));

@@ -27,7 +27,7 @@ public sealed class StageTests : IDisposable
     {
         Assert.Equal(["S1 create scene1", "S1 enable scene1"], Probe.Journal);
         Assert.Equal("scene1", _host.Prefs.GetString("presentScene"));
-        Assert.Equal(1, _host.Prefs.FlushCount);
+        Assert.Equal(1, _host.Prefs.SaveCount);
         Assert.NotNull(_host.Runtime.FindPath("stage/scene1"));
     }
 
@@ -44,13 +44,13 @@ public sealed class StageTests : IDisposable
     public void Moving_to_hitugi3_shows_it_and_saves_the_view_before()
     {
         Stage.OnMove("viewA");
-        int flushes = _host.Prefs.FlushCount;
+        int saved = _host.Prefs.SaveCount;
         Stage.OnMove("hitugi3");
         _host.Step();
         Assert.NotNull(_host.Runtime.FindPath("stage/hitugi3"));
         Assert.Equal("viewA", G.presentScene);
         Assert.Equal("viewA", _host.Prefs.GetString("presentScene"));
-        Assert.Equal(flushes + 1, _host.Prefs.FlushCount);
+        Assert.Equal(saved + 1, _host.Prefs.SaveCount);
     }
 
     [Fact]
@@ -60,14 +60,14 @@ public sealed class StageTests : IDisposable
         _host.Step();
         var first = _host.Object("stage/viewA");
         Probe.Journal.Clear();
-        int flushes = _host.Prefs.FlushCount;
+        int saved = _host.Prefs.SaveCount;
         Stage.OnMove("viewA");
         _host.Step();
         var second = _host.Object("stage/viewA");
         Assert.NotSame(first, second);
         Assert.True(first.IsDestroyed);
         Assert.Equal(["A create viewA", "A enable viewA"], Probe.Journal);
-        Assert.Equal(flushes + 1, _host.Prefs.FlushCount);
+        Assert.Equal(saved + 1, _host.Prefs.SaveCount);
     }
 
     [Theory]
@@ -78,12 +78,12 @@ public sealed class StageTests : IDisposable
     [InlineData("")]
     public void A_view_without_a_template_logs_and_changes_nothing(string name)
     {
-        int flushes = _host.Prefs.FlushCount;
+        int saved = _host.Prefs.SaveCount;
         Stage.OnMove(name);
         _host.Step();
         Assert.Contains(name + " : ゲームシーンのプレハブが見つかりません", _host.Log.Errors);
         Assert.Equal("scene1", G.presentScene);
-        Assert.Equal(flushes, _host.Prefs.FlushCount);
+        Assert.Equal(saved, _host.Prefs.SaveCount);
         Assert.NotNull(_host.Runtime.FindPath("stage/scene1"));
     }
 
