@@ -27,6 +27,13 @@ public class NewGameQuestionTests
         return host;
     }
 
+    /// <summary>Removes the run's folder once the save it handed to the store's writer is on disk.</summary>
+    static void Remove(HeadlessHost host, string folder)
+    {
+        host.Prefs.WaitIdle();
+        if (Directory.Exists(folder)) Directory.Delete(folder, true);
+    }
+
     static bool QuestionShown(HeadlessHost host) => host.Runtime.FindPath("Confirm") is { ActiveInHierarchy: true };
 
     [Fact]
@@ -40,7 +47,7 @@ public class NewGameQuestionTests
             Assert.Equal(["sounds/se13"], host.Audio.OneShots);
             Assert.True(host.RunUntil(() => host.Runtime.ActiveScreen == "GameScene", 3));
         }
-        finally { if (Directory.Exists(folder)) Directory.Delete(folder, true); }
+        finally { Remove(host, folder); }
     }
 
     [Fact]
@@ -62,7 +69,7 @@ public class NewGameQuestionTests
             Assert.Equal("sofa1", host.Prefs.GetString("presentScene", ""));
             Assert.Equal("got", host.Prefs.GetString("status2", ""));
         }
-        finally { if (Directory.Exists(folder)) Directory.Delete(folder, true); }
+        finally { Remove(host, folder); }
     }
 
     [Fact]
@@ -81,7 +88,7 @@ public class NewGameQuestionTests
             Assert.Equal("scene1", Global.instance.presentScene);
             Assert.Equal("", Global.instance.status[2]);
         }
-        finally { if (Directory.Exists(folder)) Directory.Delete(folder, true); }
+        finally { Remove(host, folder); }
     }
 
     [Fact]
@@ -98,7 +105,7 @@ public class NewGameQuestionTests
             Assert.Equal("Title", host.Runtime.ActiveScreen);
             Assert.Empty(host.Audio.OneShots);
         }
-        finally { if (Directory.Exists(folder)) Directory.Delete(folder, true); }
+        finally { Remove(host, folder); }
     }
 
     [Fact]
@@ -111,6 +118,6 @@ public class NewGameQuestionTests
             host.Click("Quit");
             Assert.True(host.Runtime.QuitRequested);
         }
-        finally { if (Directory.Exists(folder)) Directory.Delete(folder, true); }
+        finally { Remove(host, folder); }
     }
 }
