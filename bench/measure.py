@@ -6,6 +6,10 @@ presented for view changes; frame intervals while the screen changes; RSS at the
 stretch of scripted play. Prints medians and ratios.
 
     python3 bench/measure.py [--rounds N] [--play-seconds S]
+    python3 bench/measure.py --first-frame [--rounds N] [--game PROGRAM] [--bare PROGRAM]
+
+--first-frame measures only the first presented frame, and the start-up marks the game logs on the way
+to it, for any build of either program (a package's, a ReadyToRun bare one).
 
 Both programs write one line per presented frame (and the game one per click and per loop that ran
 frames for a millisecond or more) to the file named by KARAKURI_FRAME_LOG."""
@@ -139,12 +143,37 @@ def report(r, opts):
     print(f"frame interval while changing: game median {med(r['interval_game']):.2f} ms p99 {pct(r['interval_game'], 99):.2f} ms; bare median {med(r['interval_bare']):.2f} ms p99 {pct(r['interval_bare'], 99):.2f} ms")
 
 
+def first_frames(desk, opts):
+    game, bare, marks = [], [], {}
+    for i in range(opts.rounds):
+        g = Run(desk, opts.game, name="Karakuri House")
+        game.append(g.first_frame_ms())
+        for f in (l.split() for l in g.lines()):
+            if f and f[0] == "mark": marks.setdefault(f[2], []).append(float(f[1]))
+        g.stop()
+        b = Run(desk, opts.bare, name="Karakuri bare")
+        bare.append(b.first_frame_ms())
+        b.stop()
+        print(f"round {i + 1}: game {game[-1]:.0f} ms, bare {bare[-1]:.0f} ms", flush=True)
+    for name, at in marks.items():
+        print(f"  {name:24} median {med(at):7.1f} ms after start")
+    print(f"first presented frame: game median {med(game):.1f} ms, bare median {med(bare):.1f} ms, ratio {med(game) / med(bare):.2f}"
+          f"  ({len(game)} rounds, A B A B)")
+
+
 def main():
     ap = argparse.ArgumentParser()
     ap.add_argument("--rounds", type=int, default=3)
     ap.add_argument("--play-seconds", type=float, default=600)
+    ap.add_argument("--first-frame", action="store_true")
+    ap.add_argument("--game", default=GAME)
+    ap.add_argument("--bare", default=BARE)
     opts = ap.parse_args()
     desk = Desktop()
+    if opts.first_frame:
+        try: first_frames(desk, opts)
+        finally: desk.close()
+        return
     r = {k: [] for k in ["first_game", "first_bare", "cpu_title", "cpu_bare", "cpu_view", "cpu_min", "cpu_min_bare",
                          "rss_title", "rss_bare", "newgame_max", "view_ms", "first_visit_ms", "interval_game", "interval_bare"]}
     try:
