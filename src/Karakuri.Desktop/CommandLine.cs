@@ -14,6 +14,12 @@ internal static class CommandLine
     /// <summary>The options of a run, or null with the exit code when the program ends here (help, version, a wrong line).</summary>
     public static LaunchOptions? Parse(string[] args, TextWriter output, TextWriter error, out int exitCode)
     {
+        // A start from the desktop's menu gives none, and need not wait for the parser's code to be compiled.
+        if (args.Length == 0)
+        {
+            exitCode = 0;
+            return new LaunchOptions(null, null);
+        }
         var windowed = new Option<bool>("--windowed") { Description = "Start in a window." };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen." };
         var dataDir = new Option<string>("--data-dir")

@@ -5,7 +5,8 @@ namespace Karakuri.Desktop;
 
 /// <summary>For measuring the window's loop (the scripts in bench/ read it): when KARAKURI_FRAME_LOG names a
 /// file, one line per presented frame, per click, per loop that ran frames for a millisecond or more, and
-/// per view shown, with the milliseconds since start. Off, it costs one test of a flag.</summary>
+/// per view shown, with the milliseconds since start; and the steps of the start, with the milliseconds
+/// since the process began. Off, it costs one test of a flag.</summary>
 internal static class FrameLog
 {
     static readonly StreamWriter? Writer = Open();
@@ -23,18 +24,26 @@ internal static class FrameLog
 
     public static double Now => Clock.Elapsed.TotalMilliseconds;
 
+    static readonly DateTime ProcessStart = Writer == null ? default : Process.GetCurrentProcess().StartTime;
+
+    /// <summary>Milliseconds since the process started, as the first frame is timed.</summary>
+    public static double SinceProcessStart => (DateTime.Now - ProcessStart).TotalMilliseconds;
+
     static void Line(string what, double a, double b = double.NaN, string? name = null)
     {
         if (Writer == null) return;
         var line = double.IsNaN(b)
             ? string.Create(CultureInfo.InvariantCulture, $"{what} {a:F3}")
             : string.Create(CultureInfo.InvariantCulture, $"{what} {a:F3} {b:F3}");
-        Writer.WriteLine(name == null ? line : line + " " + name);
+        // Marks come from the start's workers too.
+        lock (Writer) Writer.WriteLine(name == null ? line : line + " " + name);
     }
 
     public static void Presented() { if (On) Line("present", Now); }
     public static void Click() { if (On) Line("click", Now); }
     public static void FirstFrame(double msAfterStart) { if (On) Line("first", msAfterStart); }
+    /// <summary>A step on the way to the first frame, timed from the process's start.</summary>
+    public static void Mark(string step) { if (On) Line("mark", SinceProcessStart, double.NaN, step); }
     /// <summary>A loop that ran frames: when it began and how long its work took, in milliseconds. Only
     /// loops of a millisecond or more are written: the lines of the quick ones, sixty a second, cost a
     /// still game more than its own loop does, and the scripts look for the long ones.</summary>

@@ -13,7 +13,6 @@ internal sealed unsafe class GameWindow : IDisposable
     public const string Title = "Karakuri House";
     public const string IconPicture = "pictures/ui/app_icon";
 
-    readonly ContentIndex _content;
     readonly string? _dataFolder;   // null: nothing is kept
     readonly Logs _log;
     readonly SDL_Window* _window;
@@ -36,24 +35,26 @@ internal sealed unsafe class GameWindow : IDisposable
     /// game keeps its clock, its timers and its frame count, and the loop wakes a tenth as often.</summary>
     internal const int HiddenBatch = 10;
 
-    public SdlAudio Audio { get; }
+    /// <summary>Sound; its device opens once the first frame is on screen, which it need not wait for (the
+    /// first screen is silent at first).</summary>
+    public SdlAudio Audio { get; private set; } = null!;
 
-    GameWindow(ContentIndex content, string? dataFolder, Logs log, SDL_Window* window, SDL_Renderer* renderer, ScreenRect windowed)
+    GameWindow(string? dataFolder, Logs log, SDL_Window* window, SDL_Renderer* renderer, ScreenRect windowed, WindowState state)
     {
-        _content = content;
         _dataFolder = dataFolder;
         _log = log;
         _window = window;
         _renderer = renderer;
         _windowed = windowed;
-        Audio = new SdlAudio(log);
+        _state = state;
     }
 
-    /// <summary>Starts SDL's video and opens the window, or returns null with the reason.</summary>
-    /// <summary>Starts SDL's video and opens the window, or returns null with the reason. A mode given
-    /// (fullscreen or not) is used instead of the remembered one. <paramref name="opened"/> hears the video
-    /// driver and renderer as soon as they are known, before anything else of the window is logged.</summary>
-    public static GameWindow? Open(ContentIndex content, string? dataFolder, Logs log, bool? fullscreen, Action<string> opened, out string failure)
+    readonly WindowState _state;
+
+    /// <summary>Starts SDL's video and makes the window and its renderer, still hidden, or returns null with
+    /// the reason. The window is shown by <see cref="Show"/>, once the start knows the game can be played:
+    /// until then the content is checked on a worker, and a start that stops shows no window.</summary>
+    public static GameWindow? Open(string? dataFolder, Logs log, out string failure)
     {
         // An instant click can arrive twice through XInput2; the click filter catches what this hint misses.
         SDL_SetHint("SDL_VIDEO_X11_XINPUT2", "0");
@@ -66,6 +67,7 @@ internal sealed unsafe class GameWindow : IDisposable
             failure = $"the video system did not start ({SDL_GetError()})";
             return null;
         }
+        FrameLog.Mark("sdl-init");
         var state = InitialState(dataFolder);
         var place = state.Place;
         var props = SDL_CreateProperties();
@@ -77,6 +79,7 @@ internal sealed unsafe class GameWindow : IDisposable
         SDL_SetBooleanProperty(props, SDL_PROP_WINDOW_CREATE_RESIZABLE_BOOLEAN, true);
         SDL_SetBooleanProperty(props, SDL_PROP_WINDOW_CREATE_HIGH_PIXEL_DENSITY_BOOLEAN, true);
         SDL_SetBooleanProperty(props, SDL_PROP_WINDOW_CREATE_MAXIMIZED_BOOLEAN, state.Maximized);
+        SDL_SetBooleanProperty(props, SDL_PROP_WINDOW_CREATE_HIDDEN_BOOLEAN, true);
         var window = SDL_CreateWindowWithProperties(props);
         SDL_DestroyProperties(props);
         if (window == null)
@@ -84,6 +87,7 @@ internal sealed unsafe class GameWindow : IDisposable
             failure = $"the window could not be created ({SDL_GetError()})";
             return null;
         }
+        FrameLog.Mark("sdl-window");
         var renderer = SDL_CreateRenderer(window, (byte*)null);
         if (renderer == null)
         {
@@ -91,26 +95,36 @@ internal sealed unsafe class GameWindow : IDisposable
             SDL_DestroyWindow(window);
             return null;
         }
-        opened($"video {SDL_GetCurrentVideoDriver()}, renderer {SDL_GetRendererName(renderer)}");
+        FrameLog.Mark("sdl-renderer");
         SDL_SetWindowMinimumSize(window, WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         SDL_SetRenderLogicalPresentation(renderer, (int)Runtime.CanvasWidth, (int)Runtime.CanvasHeight,
             SDL_RendererLogicalPresentation.SDL_LOGICAL_PRESENTATION_LETTERBOX);
         SDL_SetRenderVSync(renderer, 1);
         failure = "";
-        var w = new GameWindow(content, dataFolder, log, window, renderer, place);
-        w.MakeIcon();
-        SDL_SyncWindow(window);
+        return new GameWindow(dataFolder, log, window, renderer, place, state);
+    }
+
+    /// <summary>Shows the window, in the mode given (fullscreen or not) or else the remembered one.
+    /// <paramref name="opened"/> hears the video driver and renderer first, before anything else of the
+    /// window is logged.</summary>
+    public void Show(bool? fullscreen, Action<string> opened)
+    {
+        opened($"video {SDL_GetCurrentVideoDriver()}, renderer {SDL_GetRendererName(_renderer)}");
+        Audio = new SdlAudio(_log, openNow: false);
+        var place = _windowed;
+        SDL_ShowWindow(_window);
+        SDL_SyncWindow(_window);
         int ax, ay;
-        if (SDL_GetWindowPosition(window, &ax, &ay) && Math.Abs(ax - place.X) < 200 && Math.Abs(ay - place.Y) < 200)
+        if (SDL_GetWindowPosition(_window, &ax, &ay) && Math.Abs(ax - place.X) < 200 && Math.Abs(ay - place.Y) < 200)
         {
-            w._placeDx = ax - place.X;
-            w._placeDy = ay - place.Y;
-            w._windowed = place with { X = ax, Y = ay };
+            _placeDx = ax - place.X;
+            _placeDy = ay - place.Y;
+            _windowed = place with { X = ax, Y = ay };
         }
         // Fullscreen over the window's own place, so that leaving it gives that place back.
-        if (fullscreen ?? state.Fullscreen) w.ToggleFullscreen();
-        log.Info($"window {place.W}x{place.H} at {place.X},{place.Y}{(state.Maximized ? ", maximized" : "")}{(fullscreen ?? state.Fullscreen ? ", fullscreen" : "")}");
-        return w;
+        bool full = fullscreen ?? _state.Fullscreen;
+        if (full) ToggleFullscreen();
+        _log.Info($"window {place.W}x{place.H} at {place.X},{place.Y}{(_state.Maximized ? ", maximized" : "")}{(full ? ", fullscreen" : "")}");
     }
 
     static WindowState InitialState(string? dataFolder)
@@ -141,12 +155,12 @@ internal sealed unsafe class GameWindow : IDisposable
             saved?.Fullscreen ?? false, saved?.Maximized ?? false);
     }
 
-    /// <summary>Draws the window icon on a thread of its own from the start: Skia's first use is slow, and
-    /// the first frame should not wait for it; by the time the first frame draws, Skia is warm. The icon
-    /// is set on this thread once it is ready.</summary>
-    void MakeIcon()
+    /// <summary>Draws the window icon on a thread of its own: the SVG reader's first use is slow, and the first
+    /// frame should not wait for it; by the time the title draws, it is warm. The icon is set on this thread
+    /// once it is ready.</summary>
+    void MakeIcon(ContentIndex content)
     {
-        var entry = _content.Get(IconPicture, ContentIndex.Kind.Picture);
+        var entry = content.Get(IconPicture, ContentIndex.Kind.Picture);
         if (entry == null) return;
         Task.Run(() =>
         {
@@ -225,15 +239,17 @@ internal sealed unsafe class GameWindow : IDisposable
     /// <summary>The frame loop: the game's frames at a steady 60 a second of real time, whatever the
     /// display does; a frame is drawn and presented only when it differs from the one on screen (or the
     /// window needs it again), and between frames the loop sleeps until an event comes or a frame is due.</summary>
-    public void Run(Runtime runtime, string firstScreen)
+    public void Run(Runtime runtime, string firstScreen, PreparedDrawing? prepared)
     {
-        _scene = new SceneRenderer(_renderer, runtime);
+        _scene = new SceneRenderer(_renderer, runtime, prepared);
+        MakeIcon(runtime.Content);
         _controls = new PlayerControls(runtime);
-        _gamepads = new Gamepads(_log);
         _overlay = new ControlsOverlay(_scene, _controls, runtime);
         // Nothing is drawn while the window cannot be seen.
         runtime.Draw = () => { if (!_minimized) _scene.ListFrame(); };
+        FrameLog.Mark("scene-renderer");
         runtime.Start(firstScreen);
+        FrameLog.Mark("first-screen");
         var clock = _clock;
         clock.Restart();
         var pacer = _pacer;
@@ -243,7 +259,7 @@ internal sealed unsafe class GameWindow : IDisposable
         bool events = true;
         while (!_quit)
         {
-            if (_gamepads.Update() || events) PumpEvents(runtime);
+            if ((_gamepads?.Update() ?? false) || events) PumpEvents(runtime);
             if (_quit) break;
             double workStart = FrameLog.On ? FrameLog.Now : 0;
             int due = pacer.TakeDue(clock.Elapsed.TotalSeconds);
@@ -267,12 +283,14 @@ internal sealed unsafe class GameWindow : IDisposable
                     if (SaveScreenshot()) _overlay.Notice("スクリーンショットを保存しました", "Screenshot saved", clock.Elapsed.TotalSeconds);
                     force = true;
                 }
+                if (presented == 0) FrameLog.Mark("listed");
                 _scene.BeginOverlay();
                 _overlay.Draw(clock.Elapsed.TotalSeconds);
                 _scene.EndOverlay();
                 if (_scene.Render(force))
                 {
                     _redraw = false;
+                    if (presented == 0) FrameLog.Mark("rendered");
                     SDL_RenderPresent(_renderer);
                     _presented++;
                     FrameLog.Presented();
@@ -281,6 +299,9 @@ internal sealed unsafe class GameWindow : IDisposable
                         double sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                         FrameLog.FirstFrame(sinceStart);
                         _log.Info($"first frame presented {sinceStart:F0} ms after start");
+                        // What the first frame need not wait for: the sound device and the gamepads.
+                        Audio.Open();
+                        _gamepads = new Gamepads(_log);
                         WarmUp(runtime);
                     }
                 }
@@ -474,7 +495,7 @@ internal sealed unsafe class GameWindow : IDisposable
     {
         _scene?.Dispose();
         _gamepads?.Dispose();
-        Audio.Dispose();
+        Audio?.Dispose();
         if (_hand != null) SDL_DestroyCursor(_hand);
         if (_arrow != null) SDL_DestroyCursor(_arrow);
         SDL_DestroyRenderer(_renderer);

@@ -13,6 +13,7 @@ public static class Program
     public static int Main(string[] args)
     {
         NativeHeap.Configure();
+        FrameLog.Mark("main");
         var options = CommandLine.Parse(args, Console.Out, Console.Error, out int exitCode);
         return options == null ? exitCode : Run(ContentIndex.DefaultRoot(), options.DataFolder, options.Fullscreen);
     }
@@ -26,9 +27,12 @@ public static class Program
             FatalError.Dialogs = false;   // no desktop to show one on
             return FatalError.Stop("Karakuri House needs a graphical desktop: neither DISPLAY nor WAYLAND_DISPLAY is set.", ExitNoDisplay);
         }
+        // The content is indexed and checked, and Skia warmed, on workers while SDL opens the window.
+        var start = StartUp.Begin(contentRoot, GameComponents.FirstScreen);
         using var files = RunFiles.Open(dataFolderGiven, out var refused);
         if (files == null) return refused;
         var (dataFolder, sink, log) = (files.Folder, files.Sink, files.Log);
+        FrameLog.Mark("run-files");
         // The log starts with what this run is; a run that stops before its window says so there.
         bool started = false;
         void Started(string video)
@@ -37,29 +41,35 @@ public static class Program
             started = true;
         }
 
-        ContentIndex content;
-        try { content = new ContentIndex(contentRoot); }
-        catch (DirectoryNotFoundException ex)
-        {
-            Started("no window");
-            return FatalError.Stop($"Karakuri House cannot find its content:\n{ex.Message}", ExitBroken, log.Error);
-        }
-        if (StartUpChecks.ContentProblem(content, GameComponents.FirstScreen) is { } broken)
-        {
-            Started("no window");
-            return FatalError.Stop($"Karakuri House's content is broken:\n{broken}", ExitBroken, log.Error);
-        }
-
         GameWindow? window = null;
         PreferenceStore? prefs = null;
         try
         {
-            window = GameWindow.Open(content, dataFolder, log, fullscreen, Started, out var failure);
+            // Made hidden: it is shown only once the content is known to be playable.
+            window = GameWindow.Open(dataFolder, log, out var failure);
+            FrameLog.Mark("window-made");
+            ContentIndex content;
+            try { content = start.Content.GetAwaiter().GetResult(); }
+            catch (DirectoryNotFoundException ex)
+            {
+                Close(ref window);
+                Started("no window");
+                return FatalError.Stop($"Karakuri House cannot find its content:\n{ex.Message}", ExitBroken, log.Error);
+            }
+            if (start.Problem.GetAwaiter().GetResult() is { } broken)
+            {
+                Close(ref window);
+                Started("no window");
+                return FatalError.Stop($"Karakuri House's content is broken:\n{broken}", ExitBroken, log.Error);
+            }
+            FrameLog.Mark("start-up-checks");
             if (window == null)
             {
                 Started("no window");
                 return FatalError.Stop($"Karakuri House cannot open a window:\n{failure}", ExitNoDisplay, log.Error);
             }
+            window.Show(fullscreen, Started);
+            FrameLog.Mark("window-shown");
             if (dataFolder == null)
                 FatalError.Warn("Karakuri House cannot keep a saved game: no folder for its data could be made.\n"
                     + $"You can play, but nothing is saved. ({files.NoFolderReason})", log.Error);
@@ -69,7 +79,9 @@ public static class Program
             registry.Register(GameComponents.Assembly);
             GameComponents.BeginRun();
             var runtime = new Runtime(content, prefs, sink, window.Audio, system, registry);
-            window.Run(runtime, GameComponents.FirstScreen);
+            var prepared = start.DrawingOrNull(log);
+            FrameLog.Mark("runtime");
+            window.Run(runtime, GameComponents.FirstScreen, prepared);
             return ExitOk;
         }
         finally
@@ -80,6 +92,12 @@ public static class Program
             window?.Dispose();
             SDL_Quit();
         }
+    }
+
+    static void Close(ref GameWindow? window)
+    {
+        window?.Dispose();
+        window = null;
     }
 
     /// <summary>On Linux a window needs an X or Wayland display; SDL's own driver choice

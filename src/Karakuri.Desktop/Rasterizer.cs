@@ -155,32 +155,63 @@ internal sealed class Rasterizer : IDisposable
         SKPicture? result = null;
         try
         {
-            // SKSvg owns its picture; keep the picture by drawing it into a recorder of our own.
-            using var svg = new SKSvg();
-            var loaded = svg.Load(picture.File);
-            if (loaded != null)
-            {
-                using var recorder = new SKPictureRecorder();
-                var c = recorder.BeginRecording(loaded.CullRect);
-                c.DrawPicture(loaded);
-                result = recorder.EndRecording();
-            }
-            else _logError($"picture {picture.Name} could not be read as SVG");
+            result = Record(picture.File);
+            if (result == null) _logError($"picture {picture.Name} could not be read as SVG");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException or System.Xml.XmlException or InvalidOperationException)
         {
             _logError($"picture {picture.Name} could not be read: {ex.Message}");
         }
-        if (result != null) _sizes[picture.File] = (result.CullRect.Width, result.CullRect.Height);
-        if (KeepPictures <= 0) { owned = true; return result; }
+        if (KeepPictures <= 0)
+        {
+            if (result != null) _sizes[picture.File] = (result.CullRect.Width, result.CullRect.Height);
+            owned = true;
+            return result;
+        }
+        Keep(picture.File, result);
+        return result;
+    }
+
+    void Keep(string file, SKPicture? picture)
+    {
+        if (picture != null) _sizes[file] = (picture.CullRect.Width, picture.CullRect.Height);
+        if (_svgs.Remove(file, out var had) && had.Picture != picture) had.Picture?.Dispose();
         while (_svgs.Count >= KeepPictures)
         {
             var oldest = _svgs.MinBy(kv => kv.Value.LastUsed);
             oldest.Value.Picture?.Dispose();
             _svgs.Remove(oldest.Key);
         }
-        _svgs[picture.File] = (result, ++_uses);
-        return result;
+        _svgs[file] = (picture, ++_uses);
+    }
+
+    /// <summary>An SVG file read and recorded as a Skia picture of our own (SKSvg owns the one it makes).</summary>
+    internal static SKPicture? Record(string svgFile)
+    {
+        using var svg = new SKSvg();
+        var loaded = svg.Load(svgFile);
+        if (loaded == null) return null;
+        using var recorder = new SKPictureRecorder();
+        var c = recorder.BeginRecording(loaded.CullRect);
+        c.DrawPicture(loaded);
+        return recorder.EndRecording();
+    }
+
+    /// <summary>Takes a picture as recorded ahead of time from its SVG (a Skia picture file; see
+    /// <see cref="Record"/>) instead of reading the SVG: it draws the same pixels without the SVG reader,
+    /// whose first use in a process costs a few hundred milliseconds. False when the file cannot be read.</summary>
+    public bool UsePrepared(Picture picture, string preparedFile)
+    {
+        if (!picture.IsSvg || KeepPictures <= 0) return false;
+        SKPicture? recorded;
+        using (var data = SKData.Create(preparedFile)) recorded = data == null ? null : SKPicture.Deserialize(data);
+        if (recorded == null || recorded.CullRect.Width <= 0 || recorded.CullRect.Height <= 0)
+        {
+            recorded?.Dispose();
+            return false;
+        }
+        Keep(picture.File, recorded);
+        return true;
     }
 
     SKImage? Image(Picture picture)

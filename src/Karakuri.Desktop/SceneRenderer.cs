@@ -59,7 +59,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // The pictures of each template warmed up so far, at the scale they were listed for.
     readonly Dictionary<SceneTemplate, Warmed> _warmed = [];
     // Faults met while rasterizing, on either thread, written to the log by the main thread.
-    readonly ConcurrentQueue<string> _errors = new();
+    readonly ConcurrentQueue<string> _errors;
     List<DrawItem> _listed = [];      // the frame listed last
     List<DrawItem> _building = [];
     List<DrawItem> _overlayListed = [], _overlayBuilding = [];
@@ -94,14 +94,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Changes whenever what would be drawn changes: the cursor's hit test is redone then.</summary>
     public long Version => _version;
 
-    public SceneRenderer(SDL_Renderer* renderer, Runtime runtime)
+    /// <summary>A renderer of the runtime's scene; <paramref name="prepared"/> gives it the rasterizers a
+    /// worker made ready (with the first screen's pictures parsed), which it then owns.</summary>
+    public SceneRenderer(SDL_Renderer* renderer, Runtime runtime, PreparedDrawing? prepared = null)
     {
         _renderer = renderer;
         _runtime = runtime;
-        _pictures = new Rasterizer(_errors.Enqueue);
+        _errors = prepared?.Errors ?? new();
+        _pictures = prepared?.Pictures ?? new Rasterizer(_errors.Enqueue);
         _ahead = new Rasterizer(_errors.Enqueue) { KeepPictures = 0 };
         _target = _building;
-        _text = new TextRasterizer(runtime.Content, runtime.Log.Error);
+        _text = prepared?.Text ?? new TextRasterizer(runtime.Content, runtime.Log.Error);
     }
 
     internal TextRasterizer Text => _text;

@@ -34,7 +34,8 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
     readonly Logs _log;
     readonly Dictionary<string, Decoded?> _decoded = new(StringComparer.Ordinal);
     readonly VoicePool<Voice> _voices = new(MaxVoices);
-    readonly SDL_AudioDeviceID _device;
+    SDL_AudioDeviceID _device;
+    bool _opened;
     SDL_AudioStream* _music;
     ClipFormat _musicFormat;
     MusicSource? _musicSource;
@@ -50,9 +51,19 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
 
     public bool HasDevice => _device != 0;
 
-    public SdlAudio(Logs log)
+    /// <summary>Sound through the default playback device, opened now or, with <paramref name="openNow"/>
+    /// false, at <see cref="Open"/> or the first sound asked for, whichever comes first.</summary>
+    public SdlAudio(Logs log, bool openNow = true)
     {
         _log = log;
+        if (openNow) Open();
+    }
+
+    /// <summary>Starts SDL's audio and opens the device, once.</summary>
+    public void Open()
+    {
+        if (_opened) return;
+        _opened = true;
         if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO))
         {
             _log.Info($"no sound: the audio system could not start ({SDL_GetError()})");
@@ -88,6 +99,7 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
 
     public void PlayOneShot(AudioClip clip, float volume)
     {
+        Open();
         if (!HasDevice || _paused) return;
         var d = Decode(clip);
         if (d == null) return;
@@ -101,6 +113,7 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
 
     public void MusicPlay(AudioClip clip, bool loop, float volume)
     {
+        Open();
         if (!HasDevice) return;
         var source = OpenMusic(clip);
         if (source == null) return;

@@ -1,8 +1,11 @@
+using System.Collections.Concurrent;
+
 namespace Karakuri.Engine;
 
 /// <summary>The packaged resources: every file under content/, indexed once by logical name
 /// (its path below content/ without extension, with '/' separators). A name that is not in the
-/// index is simply not found; no file path is ever built from a name.</summary>
+/// index is simply not found; no file path is ever built from a name. Once made, it can be read from
+/// several threads at once (the start checks the scene data on workers).</summary>
 public sealed class ContentIndex
 {
     public enum Kind { Picture, Sound, SceneData, Other }
@@ -10,8 +13,8 @@ public sealed class ContentIndex
     public sealed record Entry(string Name, string File, Kind Kind);
 
     readonly Dictionary<string, List<Entry>> _byName = new(StringComparer.Ordinal);
-    readonly Dictionary<string, Picture> _pictures = new(StringComparer.Ordinal);
-    readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
+    readonly ConcurrentDictionary<string, Picture> _pictures = new(StringComparer.Ordinal);
+    readonly ConcurrentDictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
 
     public string Root { get; }
 
@@ -69,7 +72,7 @@ public sealed class ContentIndex
         if (_pictures.TryGetValue(name ?? "", out var p)) return p;
         var e = Get(name!, Kind.Picture);
         if (e == null) return null;
-        return _pictures[name!] = new Picture(name!, e.File);
+        return _pictures.GetOrAdd(name!, static (n, file) => new Picture(n, file), e.File);
     }
 
     public AudioClip? GetClip(string name)
@@ -77,7 +80,7 @@ public sealed class ContentIndex
         if (_clips.TryGetValue(name ?? "", out var c)) return c;
         var e = Get(name!, Kind.Sound);
         if (e == null) return null;
-        return _clips[name!] = new AudioClip(name!, e.File);
+        return _clips.GetOrAdd(name!, static (n, file) => new AudioClip(n, file), e.File);
     }
 
     /// <summary>Names of scene-data files below a folder ("gameScenes", "screens", ...).</summary>
