@@ -29,7 +29,7 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
 
     const int MaxVoices = 24;
     /// <summary>How far ahead of the device music is decoded, and how much is decoded at a time.</summary>
-    internal const double MusicAheadSeconds = 1.0, MusicChunkSeconds = 0.2;
+    internal const double MusicAheadSeconds = 1.0, MusicChunkSeconds = 0.1;
 
     readonly Logs _log;
     readonly Dictionary<string, Decoded?> _decoded = new(StringComparer.Ordinal);
