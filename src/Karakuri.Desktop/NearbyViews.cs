@@ -43,9 +43,9 @@ internal sealed class NearbyViews
             if (_templates.TryGetValue(ViewsFolder + name, out var t)) _again.Add(t);
             else names.Add(ViewsFolder + name);
         }
+        ReadAhead(runtime, scene, names);
         // Textures released since the last visit are rasterized again; those kept count as just used.
         if (_again.Count > 0) scene.WarmUp(_again);
-        ReadAhead(runtime, scene, names);
     }
 
     /// <summary>Reads these screens or views on the worker; their pictures are rasterized there next.</summary>

@@ -72,19 +72,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
     long _drawnVersion = -1; // the version last drawn to the window
     long _cachedBytes;
     // Textures used or warmed up since this frame are kept whatever the budget: the frame on screen and
-    // the views one route away from it. Until a view is shown, only the frame on screen is.
-    long _keptSince = long.MaxValue;
+    // the views one route away from it. Until a view is shown, all are: the first view's come ahead.
+    long _keptSince;
     bool _added;
 
     // The canvas on the device: origin and scale of the letterboxed presentation, in output pixels.
     float _originX, _originY, _scaleX = 1, _scaleY = 1;
 
     /// <summary>Bytes of textures kept; beyond it the least recently used ones are released, save those on
-    /// screen and those the views one route away need. At a window 900 pixels high those two come to
-    /// 7-15 MB, and the first room's walls with all their close-ups and the game screen to 38 MB: walking
-    /// round a room then rasterizes nothing again (each picture rasterized anew is parsed anew, which
-    /// costs the managed heap more than the textures it spares), and what the rooms left behind showed goes.</summary>
-    public long BudgetBytes { get; set; } = 40L << 20;
+    /// screen and those the views one route away need, which at a window 900 pixels high come to 7-15 MB.
+    /// A room's walls with all their close-ups come to 38 MB: walking round, a wall's close-ups are
+    /// rasterized again on the worker while the player looks at the wall.</summary>
+    public long BudgetBytes { get; set; } = 16L << 20;
     public int CachedTextures => _cache.Count;
     public long CachedBytes => _cachedBytes;
     /// <summary>Rasterizations done on the main thread so far (pictures and text), for tests and diagnostics.</summary>
