@@ -51,10 +51,8 @@ internal sealed unsafe class GameWindow : IDisposable
 
     readonly WindowState _state;
 
-    /// <summary>Starts SDL's video and makes the window and its renderer, still hidden, or returns null with
-    /// the reason. The window is shown by <see cref="Show"/>, once the start knows the game can be played:
-    /// until then the content is checked on a worker, and a start that stops shows no window.</summary>
-    public static GameWindow? Open(string? dataFolder, Logs log, out string failure)
+    /// <summary>Starts SDL's video, or returns false with the reason.</summary>
+    public static bool StartVideo(out string failure)
     {
         // An instant click can arrive twice through XInput2; the click filter catches what this hint misses.
         SDL_SetHint("SDL_VIDEO_X11_XINPUT2", "0");
@@ -62,12 +60,16 @@ internal sealed unsafe class GameWindow : IDisposable
         // installed desktop entry and icon, which carry the same id.
         SDL_SetAppMetadata(Title, AppInfo.Version, AppInfo.Id);
         SDL_SetAppMetadataProperty(SDL_PROP_APP_METADATA_TYPE_STRING, "game");
-        if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS))
-        {
-            failure = $"the video system did not start ({SDL_GetError()})";
-            return null;
-        }
-        FrameLog.Mark("sdl-init");
+        bool started = SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS);
+        failure = started ? "" : $"the video system did not start ({SDL_GetError()})";
+        return started;
+    }
+
+    /// <summary>Makes the window and its renderer, still hidden, once the video has started, or returns null
+    /// with the reason. The window is shown by <see cref="Show"/>, once the start knows the game can be
+    /// played: until then the content is checked on a worker, and a start that stops shows no window.</summary>
+    public static GameWindow? Open(string? dataFolder, Logs log, out string failure)
+    {
         var state = InitialState(dataFolder);
         var place = state.Place;
         var props = SDL_CreateProperties();
@@ -111,8 +113,27 @@ internal sealed unsafe class GameWindow : IDisposable
     {
         opened($"video {SDL_GetCurrentVideoDriver()}, renderer {SDL_GetRendererName(_renderer)}");
         Audio = new SdlAudio(_log, openNow: false);
-        var place = _windowed;
         SDL_ShowWindow(_window);
+        bool full = fullscreen ?? _state.Fullscreen;
+        if (full)
+        {
+            // Fullscreen over the window's own place, so that leaving it gives that place back.
+            SettlePlace();
+            ToggleFullscreen();
+        }
+        var place = _state.Place;
+        _log.Info($"window {place.W}x{place.H} at {place.X},{place.Y}{(_state.Maximized ? ", maximized" : "")}{(full ? ", fullscreen" : "")}");
+    }
+
+    bool _placeSettled;
+
+    /// <summary>Learns, once the window manager has placed the shown window, where it put it against where we
+    /// asked. A window starting windowed learns it after its first frame, which need not wait for that.</summary>
+    void SettlePlace()
+    {
+        if (_placeSettled) return;
+        _placeSettled = true;
+        var place = _state.Place;
         SDL_SyncWindow(_window);
         int ax, ay;
         if (SDL_GetWindowPosition(_window, &ax, &ay) && Math.Abs(ax - place.X) < 200 && Math.Abs(ay - place.Y) < 200)
@@ -121,10 +142,6 @@ internal sealed unsafe class GameWindow : IDisposable
             _placeDy = ay - place.Y;
             _windowed = place with { X = ax, Y = ay };
         }
-        // Fullscreen over the window's own place, so that leaving it gives that place back.
-        bool full = fullscreen ?? _state.Fullscreen;
-        if (full) ToggleFullscreen();
-        _log.Info($"window {place.W}x{place.H} at {place.X},{place.Y}{(_state.Maximized ? ", maximized" : "")}{(full ? ", fullscreen" : "")}");
     }
 
     static WindowState InitialState(string? dataFolder)
@@ -299,7 +316,8 @@ internal sealed unsafe class GameWindow : IDisposable
                         double sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                         FrameLog.FirstFrame(sinceStart);
                         _log.Info($"first frame presented {sinceStart:F0} ms after start");
-                        // What the first frame need not wait for: the sound device and the gamepads.
+                        // What the first frame need not wait for: the window's place, the sound device and the gamepads.
+                        SettlePlace();
                         Audio.Open();
                         _gamepads = new Gamepads(_log);
                         WarmUp(runtime);

@@ -27,10 +27,20 @@ public static class Program
             FatalError.Dialogs = false;   // no desktop to show one on
             return FatalError.Stop("Karakuri House needs a graphical desktop: neither DISPLAY nor WAYLAND_DISPLAY is set.", ExitNoDisplay);
         }
-        // The content is indexed and checked, and Skia warmed, on workers while SDL opens the window.
+        // The content is indexed and checked, and the first screen's pictures read, on workers while SDL
+        // opens the window.
         var start = StartUp.Begin(contentRoot, GameComponents.FirstScreen);
-        using var files = RunFiles.Open(dataFolderGiven, out var refused);
-        if (files == null) return refused;
+        // The data folder is found and locked while SDL starts; a second copy then only says so.
+        var opening = Task.Run(() => (Files: RunFiles.TryOpen(dataFolderGiven, out var heldBy), HeldBy: heldBy));
+        bool videoStarted = GameWindow.StartVideo(out var failure);
+        FrameLog.Mark("sdl-init");
+        var (opened, heldBy) = opening.GetAwaiter().GetResult();
+        if (opened == null)
+        {
+            SDL_Quit();
+            return RunFiles.Refuse(heldBy!);
+        }
+        using var files = opened;
         var (dataFolder, sink, log) = (files.Folder, files.Sink, files.Log);
         FrameLog.Mark("run-files");
         // The log starts with what this run is; a run that stops before its window says so there.
@@ -46,7 +56,7 @@ public static class Program
         try
         {
             // Made hidden: it is shown only once the content is known to be playable.
-            window = GameWindow.Open(dataFolder, log, out var failure);
+            if (videoStarted) window = GameWindow.Open(dataFolder, log, out failure);
             FrameLog.Mark("window-made");
             ContentIndex content;
             try { content = start.Content.GetAwaiter().GetResult(); }

@@ -24,11 +24,11 @@ internal sealed class RunFiles : IDisposable
         Log = new Logs(sink);
     }
 
-    /// <summary>Finds the data folder, locks it and opens the log; or reports that another copy runs on it
-    /// and gives null with the exit code.</summary>
-    public static RunFiles? Open(string? explicitFolder, out int exitCode)
+    /// <summary>Finds the data folder, locks it and opens the log; or gives null, with the folder, when another
+    /// copy runs on it. It shows nothing, so any thread can do it.</summary>
+    public static RunFiles? TryOpen(string? explicitFolder, out string? heldBy)
     {
-        exitCode = Program.ExitOk;
+        heldBy = null;
         var folder = DataFolder.Resolve(DataFolder.Candidates(explicitFolder, Environment.GetEnvironmentVariable, DataFolder.AccountHome),
             out var problem);
         FolderLock? held = null;
@@ -37,12 +37,7 @@ internal sealed class RunFiles : IDisposable
             switch (FolderLock.TryTake(folder, out held, out var lockProblem))
             {
                 case FolderLock.Result.HeldByAnother:
-                    var message = $"Karakuri House is already running.\nOnly one copy can run at a time on its data folder, {folder}.";
-                    exitCode = FatalError.Stop(message, Program.ExitAlreadyRunning, line =>
-                    {
-                        Console.Error.WriteLine(line);
-                        FileLogSink.AppendOne(folder, "a second copy did not start: " + line);
-                    });
+                    heldBy = folder;
                     return null;
                 case FolderLock.Result.Impossible:
                     Console.Error.WriteLine($"the data folder {folder} cannot be locked ({lockProblem})");
@@ -52,6 +47,18 @@ internal sealed class RunFiles : IDisposable
         var sink = new FileLogSink(folder);
         var files = new RunFiles(folder, problem, held, sink);
         return files;
+    }
+
+    /// <summary>Tells that another copy runs on the data folder (in a message box: on the main thread), and
+    /// gives the exit code.</summary>
+    public static int Refuse(string folder)
+    {
+        var message = $"Karakuri House is already running.\nOnly one copy can run at a time on its data folder, {folder}.";
+        return FatalError.Stop(message, Program.ExitAlreadyRunning, line =>
+        {
+            Console.Error.WriteLine(line);
+            FileLogSink.AppendOne(folder, "a second copy did not start: " + line);
+        });
     }
 
     public void Dispose()
