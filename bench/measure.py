@@ -25,13 +25,17 @@ def sh(*cmd, **kw):
 
 class Desktop:
     def __init__(self):
-        n = 90
-        while os.path.exists(f"/tmp/.X{n}-lock"): n += 1
-        self.display = f":{n}"
+        # Xvfb picks a free display itself and names it on a pipe, so that runs started side by side
+        # never share one (a number found free here can be taken before Xvfb claims it).
+        r, w = os.pipe()
+        self.xvfb = subprocess.Popen(["Xvfb", "-displayfd", str(w), "-screen", "0", "1280x1024x24", "-nolisten", "tcp"],
+                                     stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL, pass_fds=(w,))
+        os.close(w)
+        with os.fdopen(r) as named:
+            number = named.readline().strip()
+        if not number: raise RuntimeError("Xvfb did not start")
+        self.display = f":{number}"
         self.env = dict(os.environ, DISPLAY=self.display)
-        self.xvfb = subprocess.Popen(["Xvfb", self.display, "-screen", "0", "1280x1024x24", "-nolisten", "tcp"],
-                                     stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
-        time.sleep(1)
         self.wm = subprocess.Popen(["openbox"], env=self.env, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
         time.sleep(1)
 
@@ -140,7 +144,7 @@ def report(r, opts):
     print(f"RSS at the title: game {fmt(r['rss_title'])} MiB, bare {fmt(r['rss_bare'])} MiB, ratio {med(r['rss_title']) / med(r['rss_bare']):.2f}")
     print(f"New game, longest loop from the click to the first view: {fmt(r['newgame_max'])} ms, max {max(r['newgame_max'] or [0]):.1f} ms")
     print(f"view change, click to presented: first visits p95 {pct(r['first_visit_ms'], 95):.1f} ms, all p95 {pct(r['view_ms'], 95):.1f} ms, median {med(r['view_ms']):.1f} ms, max {max(r['view_ms'] or [0]):.1f} ms (n={len(r['view_ms'])})")
-    print(f"frame interval while changing: game median {med(r['interval_game']):.2f} ms p99 {pct(r['interval_game'], 99):.2f} ms; bare median {med(r['interval_bare']):.2f} ms p99 {pct(r['interval_bare'], 99):.2f} ms")
+    print(f"frame interval while changing: game median {med(r['interval_game']):.2f} ms p99 {pct(r['interval_game'], 99):.2f} ms; bare median {med(r['interval_bare']):.2f} ms p99 {pct(r['interval_bare'], 99):.2f} ms; bare fading median {med(r['interval_bare_fade']):.2f} ms p99 {pct(r['interval_bare_fade'], 99):.2f} ms (game p99 x{pct(r['interval_game'], 99) / pct(r['interval_bare_fade'], 99):.2f})")
 
 
 def first_frames(desk, opts):
@@ -175,7 +179,7 @@ def main():
         finally: desk.close()
         return
     r = {k: [] for k in ["first_game", "first_bare", "cpu_title", "cpu_bare", "cpu_view", "cpu_min", "cpu_min_bare",
-                         "rss_title", "rss_bare", "newgame_max", "view_ms", "first_visit_ms", "interval_game", "interval_bare"]}
+                         "rss_title", "rss_bare", "newgame_max", "view_ms", "first_visit_ms", "interval_game", "interval_bare", "interval_bare_fade"]}
     try:
         for i in range(opts.rounds):
             # A: the game, from start to a still view and minimized
@@ -240,6 +244,13 @@ def main():
             time.sleep(2)
             ps = [p[0] for p in parse(b.lines(), "present")][-60:]
             r["interval_bare"] += [b_ - a_ for a_, b_ in zip(ps, ps[1:])]
+            b.stop()
+            # and with the work of a fade in each frame: a full-canvas picture under a blended veil
+            b = Run(desk, BARE, ["--fade"], name="Karakuri bare")
+            b.find_window()
+            time.sleep(2)
+            ps = [p[0] for p in parse(b.lines(), "present")][-60:]
+            r["interval_bare_fade"] += [b_ - a_ for a_, b_ in zip(ps, ps[1:])]
             b.stop()
         # RSS after a stretch of scripted play, against the title's
         g = Run(desk, GAME, name="Karakuri House")

@@ -5,11 +5,14 @@ using static SDL.SDL3;
 // The floor the game is measured against: a window of the game's size and title through the same SDL
 // binding, with the same renderer, letterboxing and vertical sync.
 //   (no argument)  draws one frame and then only waits for events, as a still screen should;
-//   --animate      draws and presents a changing frame 60 times a second, paced like the game's loop.
+//   --animate      draws and presents a changing frame 60 times a second, paced like the game's loop;
+//   --fade         the same, with the work of the game's fades in each frame: a full-canvas picture and
+//                  a full-canvas black veil blended over it at a changing opacity.
 // Both print when the first frame was presented, in the game's words, and quit on a close request.
 unsafe
 {
-    bool animate = args.Contains("--animate");
+    bool fade = args.Contains("--fade");
+    bool animate = fade || args.Contains("--animate");
     var log = Environment.GetEnvironmentVariable("KARAKURI_FRAME_LOG");
     using var frames = string.IsNullOrEmpty(log) ? null : new StreamWriter(log) { AutoFlush = true };
     if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS))
@@ -21,6 +24,7 @@ unsafe
     var renderer = SDL_CreateRenderer(window, (byte*)null);
     SDL_SetRenderLogicalPresentation(renderer, 720, 1280, SDL_RendererLogicalPresentation.SDL_LOGICAL_PRESENTATION_LETTERBOX);
     SDL_SetRenderVSync(renderer, 1);
+    SDL_Texture* picture = fade ? MakePicture(renderer) : null;
     var clock = Stopwatch.StartNew();
     long presented = 0;
     double next = 0;
@@ -47,6 +51,13 @@ unsafe
             SDL_SetRenderDrawColor(renderer, shade, 18, 27, 255);
             var canvas = new SDL_FRect { x = 0, y = 0, w = 720, h = 1280 };
             SDL_RenderFillRect(renderer, &canvas);
+            if (picture != null)
+            {
+                SDL_RenderTexture(renderer, picture, null, &canvas);
+                SDL_SetRenderDrawBlendMode(renderer, SDL_BlendMode.SDL_BLENDMODE_BLEND);
+                SDL_SetRenderDrawColor(renderer, 0, 0, 0, (byte)(presented * 5 % 256));
+                SDL_RenderFillRect(renderer, &canvas);
+            }
             SDL_RenderPresent(renderer);
             frames?.WriteLine($"present {clock.Elapsed.TotalMilliseconds:F3}");
             if (++presented == 1)
@@ -60,8 +71,22 @@ unsafe
         if (animate) SDL_WaitEventTimeout(null, Math.Max(0, (int)Math.Ceiling((next - clock.Elapsed.TotalSeconds) * 1000)));
         else SDL_WaitEvent(null);
     }
+    if (picture != null) SDL_DestroyTexture(picture);
     SDL_DestroyRenderer(renderer);
     SDL_DestroyWindow(window);
     SDL_Quit();
     return 0;
+}
+
+// A canvas-sized picture of soft bands, uploaded once, as the game's textures are.
+static unsafe SDL_Texture* MakePicture(SDL_Renderer* renderer)
+{
+    const int w = 720, h = 1280;
+    var pixels = new uint[w * h];
+    for (int y = 0; y < h; y++)
+        for (int x = 0; x < w; x++)
+            pixels[y * w + x] = 0xFF000000u | (uint)(x * 255 / w) << 16 | (uint)(y * 255 / h) << 8 | (uint)((x + y) & 0xFF);
+    var texture = SDL_CreateTexture(renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ARGB8888, SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, w, h);
+    fixed (uint* p = pixels) SDL_UpdateTexture(texture, null, (nint)p, w * 4);
+    return texture;
 }
