@@ -97,6 +97,15 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
     }
     bool _paused;
 
+    /// <summary>For the tests: the device takes nothing from the streams while the action runs, so that all
+    /// it puts in sounds from the same sample on, and what it asks of the queue is not drained meanwhile.</summary>
+    internal void WhileDeviceWaits(Action action)
+    {
+        if (HasDevice) SDL_PauseAudioDevice(_device);
+        try { action(); }
+        finally { if (HasDevice && !_paused) SDL_ResumeAudioDevice(_device); }
+    }
+
     public void PlayOneShot(AudioClip clip, float volume)
     {
         Open();

@@ -12,7 +12,13 @@ public sealed class AudioTests
 {
     static readonly ContentIndex Content = new(Path.Combine(AppContext.BaseDirectory, "content"));
 
-    /// <summary>Opens a device that records to a file, lets the action play, and returns the samples (-1..1).</summary>
+    /// <summary>Samples a second in the recording: S16 stereo at 44.1 kHz.</summary>
+    const int Rate = 44100 * 2;
+
+    /// <summary>Opens a device that records to a file, lets the action play, and returns the samples (-1..1)
+    /// once the recording holds the given seconds of sound after the action. The disk driver writes at about
+    /// the pace of real time, slower when the machine is busy: the length of the recording is waited for,
+    /// not a time.</summary>
     static float[] Record(Action<SdlAudio> play, double seconds, Action<SdlAudio>? everyFrame = null)
     {
         var file = Path.Combine(Path.GetTempPath(), $"karakuri-audio-{Guid.NewGuid():N}.raw");
@@ -22,9 +28,17 @@ public sealed class AudioTests
             using (var audio = new SdlAudio(new Logs(new RecordingLog())))
             {
                 Assert.True(audio.HasDevice);
-                play(audio);
-                var end = DateTime.UtcNow.AddSeconds(seconds);
-                while (DateTime.UtcNow < end) { everyFrame?.Invoke(audio); Thread.Sleep(16); }
+                // Started with the device waiting, so that a busy machine cannot slip a buffer in between.
+                audio.WhileDeviceWaits(() => play(audio));
+                // A waiting device still writes silence.
+                long wanted = Length(file) + (long)(seconds * Rate) * 2;
+                var giveUp = DateTime.UtcNow.AddSeconds(30 + seconds);
+                while (Length(file) < wanted)
+                {
+                    Assert.True(DateTime.UtcNow < giveUp, $"the device recorded {Length(file)} of {wanted} bytes");
+                    everyFrame?.Invoke(audio);
+                    Thread.Sleep(16);
+                }
             }
             var bytes = File.ReadAllBytes(file);
             var samples = new float[bytes.Length / 2];
@@ -33,6 +47,8 @@ public sealed class AudioTests
         }
         finally { File.Delete(file); }
     }
+
+    static long Length(string file) => File.Exists(file) ? new FileInfo(file).Length : 0;
 
     static float Peak(ReadOnlySpan<float> s)
     {
@@ -57,10 +73,9 @@ public sealed class AudioTests
     public void Looping_music_keeps_sounding_and_a_single_play_ends(bool loop)
     {
         var clip = Content.GetClip("sounds/se00")!;   // 0.14 s
-        const int rate = 44100 * 2;
         var samples = Record(a => a.MusicPlay(clip, loop, 0.8f), 1.2, a => a.Update());
         // the last quarter second of the recording
-        var tail = samples.AsSpan(Math.Max(0, samples.Length - rate / 4));
+        var tail = samples.AsSpan(Math.Max(0, samples.Length - Rate / 4));
         if (loop) Assert.True(Peak(tail) > 0.05f, "the loop stopped");
         else Assert.True(Peak(tail) < 0.001f, "a single play went on");
         Assert.True(Peak(samples) > 0.05f, "nothing was played");
@@ -70,12 +85,21 @@ public sealed class AudioTests
     public void Stopped_music_is_silent_and_its_volume_is_its_gain()
     {
         var clip = Content.GetClip("sounds/bgm")!;
-        const int rate = 44100 * 2;
-        var loud = Record(a => a.MusicPlay(clip, true, 1f), 1.0, a => a.Update());
-        var soft = Record(a => { a.MusicPlay(clip, true, 1f); a.MusicSetVolume(0.25f); }, 1.0, a => a.Update());
-        Assert.Equal(0.25, Peak(soft) / Peak(loud), 0.05);
+        var loud = FromFirstSound(Record(a => a.MusicPlay(clip, true, 1f), 1.0, a => a.Update()));
+        var soft = FromFirstSound(Record(a => { a.MusicPlay(clip, true, 1f); a.MusicSetVolume(0.25f); }, 1.0, a => a.Update()));
+        // the same stretch of the piece in both
+        int n = Math.Min(loud.Length, soft.Length);
+        Assert.True(n > Rate / 2, $"only {n} samples of music");
+        Assert.Equal(0.25, Peak(soft[..n]) / Peak(loud[..n]), 0.05);
         var stopped = Record(a => { a.MusicPlay(clip, true, 1f); a.MusicStop(); Assert.False(a.MusicIsPlaying); }, 0.6, a => a.Update());
-        Assert.True(Peak(stopped.AsSpan(rate / 10)) < 0.001f, "music sounded after it was stopped");
+        Assert.True(Peak(stopped.AsSpan(Rate / 10)) < 0.001f, "music sounded after it was stopped");
+    }
+
+    /// <summary>The recording from its first sound on: the device may write silence before the music starts.</summary>
+    static ReadOnlySpan<float> FromFirstSound(float[] samples)
+    {
+        int start = Array.FindIndex(samples, v => Math.Abs(v) > 0.0001f);
+        return start < 0 ? [] : samples.AsSpan(start);
     }
 
     /// <summary>A short Ogg Vorbis piece made by sox: a rising tone, so that a gap or a jump at the loop shows.</summary>
@@ -119,6 +143,13 @@ public sealed class AudioTests
                 {
                     if (openedAhead) a.OpenAhead(clip.File);
                     a.MusicPlay(clip, true, 1f);
+                    // The three passes checked are decoded before the device takes any, a frame's piece at a
+                    // time: a busy machine that holds this thread back cannot starve them into a gap.
+                    for (int i = 0; i < 60 && a.MusicQueuedSeconds < SdlAudio.MusicAheadSeconds; i++)
+                    {
+                        a.Update();
+                        Thread.Sleep(16);
+                    }
                 }, 1.5, a => a.Update());
             }
             finally
@@ -140,6 +171,7 @@ public sealed class AudioTests
     public void Music_is_decoded_a_little_ahead_never_whole()
     {
         var clip = Content.GetClip("sounds/bgm")!;   // 80 seconds
+        // Run while the device waits (see Record), so that it drains nothing between a top-up and its check.
         Record(a =>
         {
             a.MusicPlay(clip, true, 1f);

@@ -24,20 +24,35 @@ public sealed class VirtualDesktop : IDisposable
         var missing = NeededTools.Where(t => Which(t) == null).ToList();
         if (missing.Count > 0)
             throw new InvalidOperationException($"the window tests need {string.Join(", ", missing)}: apt-get install -y {Packages}");
-        int n = FreeDisplayNumber();
+        // The bounds are generous: on a busy machine a server can take many seconds to start.
+        int n = 91 + Environment.ProcessId % 50;
+        for (int attempt = 1; ; attempt++, n++)
+        {
+            n = FreeDisplayNumber(n);
+            // Xvfb writes its display number to the given descriptor once it takes connections; a socket file
+            // can be there before that (a killed server's, taken over). Another server that took the same
+            // number meanwhile makes it end at once: then the next number is tried.
+            var ready = new TaskCompletionSource();
+            var xvfb = Start("Xvfb", [":" + n, "-displayfd", "1", "-screen", "0", $"{Width}x{Height}x24", "-nolisten", "tcp"], null,
+                line => { if (line.Trim() == n.ToString(CultureInfo.InvariantCulture)) ready.TrySetResult(); });
+            WaitUntil(() => ready.Task.IsCompleted || xvfb.HasExited, TimeSpan.FromSeconds(60));
+            if (ready.Task.IsCompleted) { _xvfb = xvfb; break; }
+            Stop(xvfb);
+            if (attempt == 5) throw new InvalidOperationException($"Xvfb did not start on :{n}");
+        }
         Display = ":" + n;
-        _xvfb = Start("Xvfb", [Display, "-screen", "0", $"{Width}x{Height}x24", "-nolisten", "tcp"], null);
-        var socket = $"/tmp/.X11-unix/X{n}";
-        if (!WaitUntil(() => File.Exists(socket), TimeSpan.FromSeconds(20)))
-            throw new InvalidOperationException($"Xvfb did not start on {Display}");
         _wm = Start("openbox", ["--sm-disable"], Display);
         // The window manager is ready when it has claimed the root window.
-        WaitUntil(() => Run("wmctrl", ["-m"]).ExitCode == 0, TimeSpan.FromSeconds(10));
+        if (!WaitUntil(() => Run("wmctrl", ["-m"]).ExitCode == 0, TimeSpan.FromSeconds(60)))
+        {
+            Dispose();
+            throw new InvalidOperationException($"openbox did not start on {Display}");
+        }
     }
 
-    static int FreeDisplayNumber()
+    static int FreeDisplayNumber(int from)
     {
-        for (int n = 91 + Environment.ProcessId % 50; n < 400; n++)
+        for (int n = from; n < 400; n++)
             if (!LockedByALiveServer(n)) return n;
         throw new InvalidOperationException("no free X display number");
     }
@@ -69,13 +84,13 @@ public sealed class VirtualDesktop : IDisposable
         return null;
     }
 
-    static Process Start(string tool, IEnumerable<string> args, string? display)
+    static Process Start(string tool, IEnumerable<string> args, string? display, Action<string>? onOutput = null)
     {
         var psi = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (display != null) psi.Environment["DISPLAY"] = display;
         var p = Process.Start(psi)!;
-        p.OutputDataReceived += (_, _) => { };
+        p.OutputDataReceived += (_, e) => { if (e.Data != null) onOutput?.Invoke(e.Data); };
         p.ErrorDataReceived += (_, _) => { };
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
@@ -164,18 +179,20 @@ public sealed class VirtualDesktop : IDisposable
 
     public void Dispose()
     {
-        foreach (var p in new[] { _wm, _xvfb })
+        if (_wm != null) Stop(_wm);
+        Stop(_xvfb);
+    }
+
+    static void Stop(Process p)
+    {
+        try
         {
-            if (p == null) continue;
-            try
-            {
-                // Asked to end, the X server removes its lock file and socket; killed, it leaves them behind.
-                if (!p.HasExited && !OperatingSystem.IsWindows()) _ = kill(p.Id, 15);
-                if (!p.WaitForExit(5000)) { p.Kill(); p.WaitForExit(5000); }
-            }
-            catch (InvalidOperationException) { }
-            p.Dispose();
+            // Asked to end, the X server removes its lock file and socket; killed, it leaves them behind.
+            if (!p.HasExited && !OperatingSystem.IsWindows()) _ = kill(p.Id, 15);
+            if (!p.WaitForExit(5000)) { p.Kill(); p.WaitForExit(5000); }
         }
+        catch (InvalidOperationException) { }
+        p.Dispose();
     }
 
     [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]

@@ -118,20 +118,25 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         Assert.True(found != null, "no window appeared\n" + game.Stderr);
         var win = found!.Value;
         var button = ToScreen(win, newGame.X + newGame.W / 2, newGame.Y + newGame.H / 2);
-        string Scene() => File.Exists(game.PrefsFile) ? (string?)JsonNode.Parse(File.ReadAllText(game.PrefsFile))?["presentScene"] ?? "" : "";
-        // The splash takes a few seconds; click New Game until the house's first view has been entered and saved.
+        string Scene()
+        {
+            try { return File.Exists(game.PrefsFile) ? (string?)JsonNode.Parse(File.ReadAllText(game.PrefsFile))?["presentScene"] ?? "" : ""; }
+            catch (Exception ex) when (ex is IOException or System.Text.Json.JsonException) { return ""; }
+        }
+        // The splash takes a few seconds, more on a busy machine; click New Game until the house's first view
+        // has been entered and saved. A click that comes while the title fades out, or on the house, does nothing.
         bool entered = VirtualDesktop.WaitUntil(() =>
         {
             desktop.Click(button.X, button.Y);
             return VirtualDesktop.WaitUntil(() => Scene() == "scene1", TimeSpan.FromSeconds(3));
-        }, TimeSpan.FromSeconds(40));
+        }, TimeSpan.FromSeconds(90));
         Assert.True(entered, "New Game did not lead into the house\n" + game.Log);
         // the game screen fades in from dark
         Assert.True(VirtualDesktop.WaitUntil(() => CountColours(desktop.Screenshot(Path.Combine(game.Root, "house.png")), win) > 100,
-            TimeSpan.FromSeconds(15)), "the first view looks blank");
+            TimeSpan.FromSeconds(30)), "the first view looks blank");
 
         Assert.Equal(0, desktop.Run("wmctrl", "-c", "Karakuri").ExitCode);
-        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(60)));
         Assert.True(Loudness(game.AudioFile).Peak > 0.05, "the title's button sound was not heard");
         Assert.DoesNotContain("ERROR", game.Log);
     }
