@@ -33,6 +33,7 @@ public sealed class DesktopHabitsTests(ITestOutputHelper output)
         var found = desktop.WaitForWindow("Karakuri", () => game.HasExited, TimeSpan.FromSeconds(40));
         Assert.True(found != null, "no window appeared\n" + game.Stderr);
         output.WriteLine($"window {found}");
+        Assert.True(desktop.WaitForFocus("Karakuri", TimeSpan.FromSeconds(30)), "the window never got the keyboard");
         return found!.Value;
     }
 

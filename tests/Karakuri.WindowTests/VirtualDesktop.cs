@@ -129,22 +129,38 @@ public sealed class VirtualDesktop : IDisposable
         return code == 0 ? output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault()?.Trim() : null;
     }
 
-    /// <summary>Waits for a shown window whose title contains the text and whose geometry can be read.
-    /// A window found a moment before it is mapped for good can vanish under the search (BadWindow),
-    /// so both are retried together.</summary>
+    /// <summary>Waits for a shown window whose title contains the text and whose geometry can be read and has
+    /// settled. A window found a moment before it is mapped for good can vanish under the search (BadWindow),
+    /// so both are retried together; and the window manager may still move it after it is first shown
+    /// (slowly, on a busy machine), so the place is taken once two reads in a row agree.</summary>
     public (int X, int Y, int W, int H)? WaitForWindow(string title, Func<bool> giveUp, TimeSpan timeout)
     {
-        (int, int, int, int)? found = null;
+        (int, int, int, int)? found = null, last = null;
         WaitUntil(() =>
         {
             if (giveUp()) return true;
             var window = FindWindow(title);
             if (window == null) return false;
-            try { found = Geometry(window); return true; }
+            try
+            {
+                var now = Geometry(window);
+                if (now == last) { found = now; return true; }
+                last = now;
+                return false;
+            }
             catch (InvalidOperationException) { return false; }
         }, timeout);
         return found;
     }
+
+    /// <summary>Waits until the window whose title contains the text has the keyboard, so that keys sent
+    /// reach it: the window manager gives a new window the focus a moment after showing it.</summary>
+    public bool WaitForFocus(string title, TimeSpan timeout) => WaitUntil(() =>
+    {
+        var window = FindWindow(title);
+        var (code, active) = Run("xdotool", "getactivewindow");
+        return window != null && code == 0 && active.Trim() == window;
+    }, timeout);
 
     /// <summary>Position and size of a window's drawable area on the screen.</summary>
     public (int X, int Y, int W, int H) Geometry(string window)

@@ -117,7 +117,6 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         var found = desktop.WaitForWindow("Karakuri", () => game.HasExited, TimeSpan.FromSeconds(40));
         Assert.True(found != null, "no window appeared\n" + game.Stderr);
         var win = found!.Value;
-        var button = ToScreen(win, newGame.X + newGame.W / 2, newGame.Y + newGame.H / 2);
         string Scene()
         {
             try { return File.Exists(game.PrefsFile) ? (string?)JsonNode.Parse(File.ReadAllText(game.PrefsFile))?["presentScene"] ?? "" : ""; }
@@ -127,6 +126,13 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         // has been entered and saved. A click that comes while the title fades out, or on the house, does nothing.
         bool entered = VirtualDesktop.WaitUntil(() =>
         {
+            // Where the window is now: a window manager that is slow to place it may still have moved it.
+            if (desktop.FindWindow("Karakuri") is { } id)
+            {
+                try { win = desktop.Geometry(id); }
+                catch (InvalidOperationException) { }
+            }
+            var button = ToScreen(win, newGame.X + newGame.W / 2, newGame.Y + newGame.H / 2);
             desktop.Click(button.X, button.Y);
             return VirtualDesktop.WaitUntil(() => Scene() == "scene1", TimeSpan.FromSeconds(3));
         }, TimeSpan.FromSeconds(90));
