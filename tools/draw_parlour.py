@@ -37,6 +37,12 @@ def screw(a: Art, cx, cy, r=5.0, angle=30) -> str:
     return svgart.screw(a, cx, cy, r, angle, rim=3.0)
 
 
+def corner_screws(a: Art, x0, y0, x1, y1, r, angle=30) -> None:
+    """A plate's four screws, the top two from the left, then the bottom two."""
+    for x, y in ((x0, y0), (x1, y0), (x0, y1), (x1, y1)):
+        a.add(screw(a, x, y, r, angle))
+
+
 def vignette(a: Art, k=0.35, x=0, y=0):
     """The dusk: the edges of every view sink into indigo. A piece lying over a view at (x, y) takes
     the same shading, or it would stand out brighter than the background round it."""
@@ -259,8 +265,7 @@ def scene1_plate() -> str:
     a = Art("s1p", 44, 36)
     a.add(rect(2, 2, 40, 32, a.brass(), rx=4, stroke=ol(2)))
     a.add(rect(7, 7, 30, 22, "none", rx=2, stroke=ol(1, "#8e601d")))
-    for x, y in ((8, 8), (36, 8), (8, 28), (36, 28)):
-        a.add(screw(a, x, y, 3.2))
+    corner_screws(a, 8, 8, 36, 28, 3.2)
     return a.svg()
 
 
@@ -431,8 +436,7 @@ def sofa1_plate() -> str:
     a = Art("sf1p", 80, 60)
     a.add(rect(3, 3, 74, 54, a.brass(), rx=6, stroke=ol(2.5)))
     a.add(rect(11, 10, 58, 40, "none", rx=3, stroke=ol(1.2, "#8e601d")))
-    for x, y in ((12, 11), (68, 11), (12, 49), (68, 49)):
-        a.add(screw(a, x, y, 4.6))
+    corner_screws(a, 12, 11, 68, 49, 4.6)
     return a.svg()
 
 
@@ -467,8 +471,7 @@ def sofac1_plate() -> str:
     # engraved scroll at the centre, only decoration
     a.add(path("M120 168 C120 130 168 122 168 150 C168 170 140 172 140 156 M220 168 C220 206 172 214 172 186 "
                "C172 166 200 164 200 180", stroke=ol(3, "#8e601d")))
-    for x, y in ((34, 34), (306, 34), (34, 306), (306, 306)):
-        a.add(screw(a, x, y, 15, 35))
+    corner_screws(a, 34, 34, 306, 306, 15, 35)
     return a.svg()
 
 
@@ -480,8 +483,7 @@ def sofac4_bg() -> str:
     a.add(rect(108, 218, 504, 484, a.lin([(0, "#e9c870"), (0.5, "#c99536"), (1, "#8a5d1e")], 0, 0, 1, 1), rx=22,
                stroke=ol(3)))
     a.add(rect(130, 240, 460, 440, "none", rx=14, stroke=ol(2, "#8e601d")))
-    for x, y in ((136, 246), (584, 246), (136, 674), (584, 674)):
-        a.add(screw(a, x, y, 10))
+    corner_screws(a, 136, 246, 584, 674, 10)
     # sockets under the buttons
     for cx in (200, 360, 520):
         a.add(circ(cx, 400, 66, "#3a2814", stroke=ol(2.5)))
