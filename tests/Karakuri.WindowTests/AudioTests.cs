@@ -1,9 +1,3 @@
-using Karakuri.Desktop;
-using Karakuri.Engine;
-using Karakuri.Engine.Headless;
-using Xunit;
-using static SDL.SDL3;
-
 namespace Karakuri.WindowTests;
 
 /// <summary>What the SDL audio backend really sends to the device, recorded by SDL's disk driver.</summary>
@@ -28,9 +22,8 @@ public sealed class AudioTests
             using (var audio = new SdlAudio(new Logs(new RecordingLog())))
             {
                 Assert.True(audio.HasDevice);
-                // Started with the device waiting, so that a busy machine cannot slip a buffer in between.
-                audio.WhileDeviceWaits(() => play(audio));
-                // A waiting device still writes silence.
+                play(audio);
+                // A device that waited meanwhile (see InOneGo) still wrote silence.
                 long wanted = Length(file) + (long)(seconds * Rate) * 2;
                 var giveUp = DateTime.UtcNow.AddSeconds(30 + seconds);
                 while (Length(file) < wanted)
@@ -48,6 +41,10 @@ public sealed class AudioTests
         finally { File.Delete(file); }
     }
 
+    /// <summary>Runs the calls with the device waiting, as though they came in one frame: a busy machine
+    /// cannot slip a buffer of the device in between them, nor drain the queue between a top-up and its check.</summary>
+    static Action<SdlAudio> InOneGo(Action<SdlAudio> calls) => a => a.WhileDeviceWaits(() => calls(a));
+
     static long Length(string file) => File.Exists(file) ? new FileInfo(file).Length : 0;
 
     static float Peak(ReadOnlySpan<float> s)
@@ -62,7 +59,7 @@ public sealed class AudioTests
     {
         var clip = Content.GetClip("sounds/se13")!;
         var once = Peak(Record(a => a.PlayOneShot(clip, 0.3f), 1.0));
-        var twice = Peak(Record(a => { a.PlayOneShot(clip, 0.3f); a.PlayOneShot(clip, 0.3f); }, 1.0));
+        var twice = Peak(Record(InOneGo(a => { a.PlayOneShot(clip, 0.3f); a.PlayOneShot(clip, 0.3f); }), 1.0));
         Assert.True(once > 0.05f, $"one shot is silent ({once})");
         Assert.Equal(2.0, twice / once, 0.15);
     }
@@ -86,12 +83,12 @@ public sealed class AudioTests
     {
         var clip = Content.GetClip("sounds/bgm")!;
         var loud = FromFirstSound(Record(a => a.MusicPlay(clip, true, 1f), 1.0, a => a.Update()));
-        var soft = FromFirstSound(Record(a => { a.MusicPlay(clip, true, 1f); a.MusicSetVolume(0.25f); }, 1.0, a => a.Update()));
+        var soft = FromFirstSound(Record(InOneGo(a => { a.MusicPlay(clip, true, 1f); a.MusicSetVolume(0.25f); }), 1.0, a => a.Update()));
         // the same stretch of the piece in both
         int n = Math.Min(loud.Length, soft.Length);
         Assert.True(n > Rate / 2, $"only {n} samples of music");
         Assert.Equal(0.25, Peak(soft[..n]) / Peak(loud[..n]), 0.05);
-        var stopped = Record(a => { a.MusicPlay(clip, true, 1f); a.MusicStop(); Assert.False(a.MusicIsPlaying); }, 0.6, a => a.Update());
+        var stopped = Record(InOneGo(a => { a.MusicPlay(clip, true, 1f); a.MusicStop(); Assert.False(a.MusicIsPlaying); }), 0.6, a => a.Update());
         Assert.True(Peak(stopped.AsSpan(Rate / 10)) < 0.001f, "music sounded after it was stopped");
     }
 
@@ -139,7 +136,7 @@ public sealed class AudioTests
             float[] samples;
             try
             {
-                samples = Record(a =>
+                samples = Record(InOneGo(a =>
                 {
                     if (openedAhead) a.OpenAhead(clip.File);
                     a.MusicPlay(clip, true, 1f);
@@ -150,7 +147,7 @@ public sealed class AudioTests
                         a.Update();
                         Thread.Sleep(16);
                     }
-                }, 1.5, a => a.Update());
+                }), 1.5, a => a.Update());
             }
             finally
             {
@@ -171,15 +168,14 @@ public sealed class AudioTests
     public void Music_is_decoded_a_little_ahead_never_whole()
     {
         var clip = Content.GetClip("sounds/bgm")!;   // 80 seconds
-        // Run while the device waits (see Record), so that it drains nothing between a top-up and its check.
-        Record(a =>
+        Record(InOneGo(a =>
         {
             a.MusicPlay(clip, true, 1f);
             Assert.InRange(a.MusicQueuedSeconds, 0.01, SdlAudio.MusicChunkSeconds + 0.01);
             for (int i = 0; i < 60; i++) a.Update();
             Assert.InRange(a.MusicQueuedSeconds, SdlAudio.MusicAheadSeconds, SdlAudio.MusicAheadSeconds + SdlAudio.MusicChunkSeconds + 0.01);
             Assert.True(a.MusicIsPlaying);
-        }, 0.2, a => a.Update());
+        }), 0.2, a => a.Update());
     }
 
     /// <summary>A piece's first bytes read ahead are given first, then the rest, whatever the reads' sizes;
@@ -230,9 +226,14 @@ public sealed class AudioTests
             // more than a piece's worth of playing later, the queue is asked again and topped up
             Thread.Sleep(TimeSpan.FromSeconds(SdlAudio.MusicChunkSeconds * 2));
             checks = a.MusicQueueChecks;
-            a.Update();
-            Assert.Equal(checks + 1, a.MusicQueueChecks);
-            Assert.True(a.MusicQueuedSeconds >= SdlAudio.MusicAheadSeconds - SdlAudio.MusicChunkSeconds, $"{a.MusicQueuedSeconds:F2} s queued");
+            // A busy machine may sleep longer and let more play: the top-up is told from what was queued before.
+            a.WhileDeviceWaits(() =>
+            {
+                double before = a.MusicQueuedSeconds;
+                a.Update();
+                Assert.Equal(checks + 1, a.MusicQueueChecks);
+                Assert.Equal(before + SdlAudio.MusicChunkSeconds, a.MusicQueuedSeconds, 0.01);
+            });
         }, 0.2, a => a.Update());
     }
 }
