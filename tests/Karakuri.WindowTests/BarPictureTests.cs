@@ -1,7 +1,3 @@
-using Karakuri.Desktop;
-using Karakuri.Engine;
-using Xunit;
-
 namespace Karakuri.WindowTests;
 
 /// <summary>The inventory bar shows its ten slots while they are empty: each is a well sunk into the tray,

@@ -1,6 +1,5 @@
 using SkiaSharp;
 using Svg.Skia;
-using Xunit;
 
 namespace Karakuri.WindowTests;
 

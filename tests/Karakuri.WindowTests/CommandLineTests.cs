@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using Karakuri.Desktop;
-using Xunit;
 
 namespace Karakuri.WindowTests;
 

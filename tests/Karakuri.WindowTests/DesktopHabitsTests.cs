@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using SkiaSharp;
-using Xunit;
 using Xunit.Abstractions;
 
 namespace Karakuri.WindowTests;

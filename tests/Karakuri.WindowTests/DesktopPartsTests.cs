@@ -1,7 +1,4 @@
-using Karakuri.Desktop;
-using Karakuri.Engine;
 using SkiaSharp;
-using Xunit;
 
 namespace Karakuri.WindowTests;
 

@@ -1,5 +1,3 @@
-using Xunit;
-
 namespace Karakuri.WindowTests;
 
 /// <summary>What the desktop renderer puts on screen, read back from SDL's offscreen software renderer.

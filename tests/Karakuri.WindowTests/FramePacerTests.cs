@@ -1,6 +1,3 @@
-using Karakuri.Desktop;
-using Xunit;
-
 namespace Karakuri.WindowTests;
 
 /// <summary>The game's frames keep to 60 a second of real time whatever the display does, on a

@@ -1,10 +1,3 @@
-using Karakuri.Desktop;
-using Karakuri.Engine;
-using Karakuri.Engine.Headless;
-using SDL;
-using Xunit;
-using static SDL.SDL3;
-
 namespace Karakuri.WindowTests;
 
 /// <summary>The gamepads are read once a loop only while one is plugged in; with none, SDL is asked a few

@@ -1,11 +1,3 @@
-using Karakuri.Desktop;
-using Karakuri.Engine;
-using Karakuri.Engine.Headless;
-using Karakuri.Game;
-using SDL;
-using Xunit;
-using static SDL.SDL3;
-
 namespace Karakuri.WindowTests;
 
 /// <summary>The lantern signal of the fire-watch tower as a screen recording sees it: the real game's

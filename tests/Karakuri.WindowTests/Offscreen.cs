@@ -1,11 +1,3 @@
-using Karakuri.Desktop;
-using Karakuri.Engine;
-using Karakuri.Engine.Headless;
-using Karakuri.Game;
-using SDL;
-using Xunit;
-using static SDL.SDL3;
-
 namespace Karakuri.WindowTests;
 
 /// <summary>SDL started once for the process with its offscreen video driver and its disk audio driver:

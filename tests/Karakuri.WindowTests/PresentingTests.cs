@@ -1,11 +1,3 @@
-using Karakuri.Desktop;
-using Karakuri.Engine;
-using Karakuri.Engine.Headless;
-using Karakuri.Game;
-using SDL;
-using Xunit;
-using static SDL.SDL3;
-
 namespace Karakuri.WindowTests;
 
 /// <summary>A frame is drawn and presented only when it would differ from the one on screen: the real

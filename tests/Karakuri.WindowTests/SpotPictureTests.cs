@@ -1,7 +1,3 @@
-using Karakuri.Desktop;
-using Karakuri.Engine;
-using Xunit;
-
 namespace Karakuri.WindowTests;
 
 /// <summary>Small spots sit on what they stand for: the view's picture, drawn at the view's size, shows that

@@ -1,7 +1,3 @@
-using Karakuri.Desktop;
-using Karakuri.Engine;
-using Xunit;
-
 namespace Karakuri.WindowTests;
 
 public sealed class DataFolderTests : IDisposable

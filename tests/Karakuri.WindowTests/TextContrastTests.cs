@@ -1,6 +1,3 @@
-using Karakuri.Engine;
-using Karakuri.Game;
-using Xunit;
 using Xunit.Abstractions;
 
 namespace Karakuri.WindowTests;

@@ -1,6 +1,3 @@
-using Karakuri.Desktop;
-using Xunit;
-
 namespace Karakuri.WindowTests;
 
 /// <summary>Which voice a new sound takes: free ones first, new ones while there is room, and when all

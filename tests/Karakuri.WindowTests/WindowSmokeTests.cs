@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using SkiaSharp;
-using Xunit;
 using Xunit.Abstractions;
 
 // The window tests time real processes; the offscreen tests would compete with them for the CPU.

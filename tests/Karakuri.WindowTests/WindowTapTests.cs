@@ -1,11 +1,3 @@
-using Karakuri.Desktop;
-using Karakuri.Engine;
-using Karakuri.Engine.Headless;
-using Karakuri.Game;
-using SDL;
-using Xunit;
-using static SDL.SDL3;
-
 namespace Karakuri.WindowTests;
 
 /// <summary>Taps sent through SDL's own event queue and the window's pointer handling into the real

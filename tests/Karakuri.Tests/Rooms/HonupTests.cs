@@ -7,13 +7,7 @@ namespace Karakuri.Tests.Rooms;
 
 public class HonupTests
 {
-    static HeadlessHost AtShelf()
-    {
-        var host = NewGame();
-        host.Click("toHonup");
-        Assert.Equal("honup", OnScreen(host));
-        return host;
-    }
+    static HeadlessHost AtShelf() => NewGameAt("toHonup", "honup");
 
     [Fact]
     public void Entering_hides_the_four_pictures_and_offers_both_pick_ups()

@@ -7,13 +7,7 @@ namespace Karakuri.Tests.Rooms;
 
 public class LeverTests
 {
-    static HeadlessHost AtLever()
-    {
-        var host = NewGame();
-        host.Click("toHiki");
-        Assert.Equal("hiki", OnScreen(host));
-        return host;
-    }
+    static HeadlessHost AtLever() => NewGameAt("toHiki", "hiki");
 
     static void PutSlidersRight(HeadlessHost host)
     {

@@ -17,6 +17,15 @@ static class TimedFixture
         return host.Start("Game").Step();
     }
 
+    /// <summary>A new game that has taken the hub's route to the view.</summary>
+    public static HeadlessHost NewGameAt(string route, string view)
+    {
+        var host = NewGame();
+        host.Click(route);
+        Xunit.Assert.Equal(view, OnScreen(host));
+        return host;
+    }
+
     /// <summary>A saved game continued at <paramref name="view"/>; the items given as "got" fill the
     /// slots in order. Returns after the first frame, in which the view was first enabled.</summary>
     public static HeadlessHost Continue(string view, (int item, string status)[]? items = null,
