@@ -1,8 +1,3 @@
-using Karakuri.Desktop;
-using Karakuri.Engine;
-using Karakuri.Game;
-using Xunit;
-
 namespace Karakuri.WindowTests;
 
 /// <summary>The first screen's pictures are drawn from recordings made from their SVGs ahead of time, so that
