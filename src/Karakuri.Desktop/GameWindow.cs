@@ -258,6 +258,7 @@ internal sealed unsafe class GameWindow : IDisposable
     /// window needs it again), and between frames the loop sleeps until an event comes or a frame is due.</summary>
     public void Run(Runtime runtime, string firstScreen, PreparedDrawing? prepared)
     {
+        using var signals = _signals = new EndSignals();
         _scene = new SceneRenderer(_renderer, runtime, prepared);
         MakeIcon(runtime.Content);
         _controls = new PlayerControls(runtime);
@@ -346,6 +347,7 @@ internal sealed unsafe class GameWindow : IDisposable
         _log.Info("quit");
     }
 
+    EndSignals? _signals;
     readonly NearbyViews _views = new();
     readonly FramePacer _pacer = new();
     readonly Stopwatch _clock = new();
@@ -366,6 +368,7 @@ internal sealed unsafe class GameWindow : IDisposable
             {
                 case SDL_EventType.SDL_EVENT_QUIT:
                 case SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED:
+                    if (!_quit && _signals?.Received is { } signal) _log.Info($"asked to end by {signal}: quitting in order");
                     _quit = true;
                     break;
                 case SDL_EventType.SDL_EVENT_WINDOW_MOVED:

@@ -88,6 +88,30 @@ public sealed class DesktopHabitsTests(ITestOutputHelper output)
         Expect(outcome, desktop, game);
     }
 
+    // Asked to end from outside (logging out, a kill, Ctrl+C), the game quits as closing the window does:
+    // the save of the view it is in is on disk, the window's place kept, and the exit orderly.
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    [InlineData("HUP")]
+    public void A_signal_to_end_quits_in_order(string signal)
+    {
+        using var desktop = new VirtualDesktop();
+        using var game = new GameProcess();
+        Open(desktop, game);
+        WaitForTheTitle(game);
+        foreach (var key in new[] { "Tab", "Return" })
+        {
+            desktop.Key(key);
+            Thread.Sleep(300);
+        }
+        Assert.True(VirtualDesktop.WaitUntil(() => Scene(game) == "scene1", TimeSpan.FromSeconds(20)), "the game was not entered\n" + game.Log);
+        game.Signal(signal);
+        Expect(Outcome.Quits, desktop, game);
+        Assert.Contains($"asked to end by SIG{signal}", game.Log);
+        Assert.Equal("scene1", Scene(game));
+    }
+
     // The same by a gamepad: the d-pad moves the focus, A (south) presses, B (east) and Start are Esc.
     // A pad pulled out and plugged in again goes on working.
     [Theory]

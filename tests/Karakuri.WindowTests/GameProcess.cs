@@ -76,6 +76,16 @@ public sealed class GameProcess : IDisposable
 
     public bool HasExited => _process?.HasExited ?? true;
 
+    /// <summary>Sends the program a signal by its name ("TERM", "INT", "HUP"), as the desktop or a terminal would.</summary>
+    public void Signal(string name)
+    {
+        var psi = new ProcessStartInfo("kill") { RedirectStandardError = true, ArgumentList = { "-" + name, _process!.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) } };
+        using var kill = Process.Start(psi)!;
+        var error = kill.StandardError.ReadToEnd();
+        kill.WaitForExit();
+        Assert.True(kill.ExitCode == 0, $"kill -{name}: {error} (the program {(HasExited ? "had ended" : "runs")})");
+    }
+
     /// <summary>Waits for the program to end and returns its exit code, or null if it did not end in time.</summary>
     public int? WaitForExit(TimeSpan timeout)
     {
