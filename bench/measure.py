@@ -135,6 +135,15 @@ def parse(lines, kind):
             out.append([float(x) for x in f[1:] if x.replace(".", "", 1).isdigit()])
     return out
 
+def bare_intervals(desk, mode):
+    """The intervals between the last 60 frames the bare program presents, changing every frame."""
+    b = Run(desk, BARE, [mode], name="Karakuri bare")
+    b.find_window()
+    time.sleep(2)
+    ps = [p[0] for p in parse(b.lines(), "present")][-60:]
+    b.stop()
+    return [b_ - a_ for a_, b_ in zip(ps, ps[1:])]
+
 def report(r, opts):
     fmt = lambda xs: f"median {med(xs):.1f}"
     print(f"first presented frame: game {fmt(r['first_game'])} ms, bare {fmt(r['first_bare'])} ms, ratio {med(r['first_game']) / med(r['first_bare']):.2f}  (runs {r['first_game']} / {r['first_bare']})")
@@ -239,19 +248,9 @@ def main():
             fade = [t for t in ps if c <= t <= c + 1100]
             r["interval_game"] += [b_ - a_ for a_, b_ in zip(fade, fade[1:])]
             g.stop()
-            b = Run(desk, BARE, ["--animate"], name="Karakuri bare")
-            b.find_window()
-            time.sleep(2)
-            ps = [p[0] for p in parse(b.lines(), "present")][-60:]
-            r["interval_bare"] += [b_ - a_ for a_, b_ in zip(ps, ps[1:])]
-            b.stop()
+            r["interval_bare"] += bare_intervals(desk, "--animate")
             # and with the work of a fade in each frame: a full-canvas picture under a blended veil
-            b = Run(desk, BARE, ["--fade"], name="Karakuri bare")
-            b.find_window()
-            time.sleep(2)
-            ps = [p[0] for p in parse(b.lines(), "present")][-60:]
-            r["interval_bare_fade"] += [b_ - a_ for a_, b_ in zip(ps, ps[1:])]
-            b.stop()
+            r["interval_bare_fade"] += bare_intervals(desk, "--fade")
         # RSS after a stretch of scripted play, against the title's
         g = Run(desk, GAME, name="Karakuri House")
         g.find_window()

@@ -56,13 +56,18 @@ public sealed unsafe class PresentingTests : IDisposable
         Assert.Equal(drawnBefore, _scene.FramesDrawn);
     }
 
+    void ClickNewGame()
+    {
+        var c = _host.Object("NewGame").WorldRect.Center;
+        _host.Runtime.Input.PointerDown(InputRouter.Mouse, c.X, c.Y);
+        _host.Runtime.Input.PointerUp(InputRouter.Mouse, c.X, c.Y);
+    }
+
     [Fact]
     public void A_click_and_every_step_of_the_fade_it_starts_present_a_frame()
     {
         SettleOnTitle();
-        var c = _host.Object("NewGame").WorldRect.Center;
-        _host.Runtime.Input.PointerDown(InputRouter.Mouse, c.X, c.Y);
-        _host.Runtime.Input.PointerUp(InputRouter.Mouse, c.X, c.Y);
+        ClickNewGame();
         Assert.True(Frame(), "the click's frame was not presented");
         // the fade to the game screen changes every frame until the screen is loaded
         var fade = new List<bool>();
@@ -77,9 +82,7 @@ public sealed unsafe class PresentingTests : IDisposable
     public void New_game_shows_the_first_view_on_the_frame_after_the_fade_with_the_music_and_the_save()
     {
         SettleOnTitle();
-        var c = _host.Object("NewGame").WorldRect.Center;
-        _host.Runtime.Input.PointerDown(InputRouter.Mouse, c.X, c.Y);
-        _host.Runtime.Input.PointerUp(InputRouter.Mouse, c.X, c.Y);
+        ClickNewGame();
         // Each frame from the click's, told as: screen, presented or not, view on the stage, music starts, saved view.
         var frames = new List<string>();
         for (int i = 0; i < 120; i++)
