@@ -43,6 +43,16 @@ public sealed class DesktopHabitsTests(ITestOutputHelper output)
         Thread.Sleep(5500);
     }
 
+    /// <summary>Presses the keys named, one after another, with a pause for each to be taken.</summary>
+    static void PressKeys(VirtualDesktop desktop, string keys)
+    {
+        foreach (var key in keys.Split(' '))
+        {
+            desktop.Key(key);
+            Thread.Sleep(300);
+        }
+    }
+
     static void Expect(Outcome outcome, VirtualDesktop desktop, GameProcess game)
     {
         switch (outcome)
@@ -80,11 +90,7 @@ public sealed class DesktopHabitsTests(ITestOutputHelper output)
         using var game = new GameProcess();
         Open(desktop, game);
         WaitForTheTitle(game);
-        foreach (var key in keys.Split(' '))
-        {
-            desktop.Key(key);
-            Thread.Sleep(300);
-        }
+        PressKeys(desktop, keys);
         Expect(outcome, desktop, game);
     }
 
@@ -100,11 +106,7 @@ public sealed class DesktopHabitsTests(ITestOutputHelper output)
         using var game = new GameProcess();
         Open(desktop, game);
         WaitForTheTitle(game);
-        foreach (var key in new[] { "Tab", "Return" })
-        {
-            desktop.Key(key);
-            Thread.Sleep(300);
-        }
+        PressKeys(desktop, "Tab Return");
         Assert.True(VirtualDesktop.WaitUntil(() => Scene(game) == "scene1", TimeSpan.FromSeconds(20)), "the game was not entered\n" + game.Log);
         game.Signal(signal);
         Expect(Outcome.Quits, desktop, game);
