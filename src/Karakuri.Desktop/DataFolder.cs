@@ -12,6 +12,19 @@ internal static class DataFolder
     public static List<string> Candidates(string? explicitFolder, Func<string, string?> env, Func<string?> accountHome)
     {
         if (!string.IsNullOrEmpty(explicitFolder)) return [Path.GetFullPath(explicitFolder)];
+        return PerUser(env, accountHome, windows: ("APPDATA", Environment.SpecialFolder.ApplicationData, ["Karakuri"]),
+            mac: ["Library", "Application Support", "Karakuri"], xdg: ("XDG_DATA_HOME", [".local", "share"]));
+    }
+
+    /// <summary>The folders to try for what the game keeps only to start or play faster, and can always make
+    /// again (the platform's per-user cache folder), best first.</summary>
+    public static List<string> CacheCandidates(Func<string, string?> env, Func<string?> accountHome) =>
+        PerUser(env, accountHome, windows: ("LOCALAPPDATA", Environment.SpecialFolder.LocalApplicationData, ["Karakuri", "Cache"]),
+            mac: ["Library", "Caches", "Karakuri"], xdg: ("XDG_CACHE_HOME", [".cache"]));
+
+    static List<string> PerUser(Func<string, string?> env, Func<string?> accountHome,
+        (string Variable, Environment.SpecialFolder Folder, string[] Under) windows, string[] mac, (string Variable, string[] UnderHome) xdg)
+    {
         var list = new List<string>();
         void Add(string? baseFolder, params string[] rest)
         {
@@ -23,18 +36,18 @@ internal static class DataFolder
         string? Home(string? h) => !string.IsNullOrEmpty(h) && Path.IsPathFullyQualified(h) && Directory.Exists(h) ? h : null;
         if (OperatingSystem.IsWindows())
         {
-            Add(env("APPDATA"), "Karakuri");
-            Add(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify), "Karakuri");
+            Add(env(windows.Variable), windows.Under);
+            Add(Environment.GetFolderPath(windows.Folder, Environment.SpecialFolderOption.DoNotVerify), windows.Under);
             return list;
         }
         var homes = new[] { Home(env("HOME")), Home(accountHome()) };
         if (OperatingSystem.IsMacOS())
         {
-            foreach (var h in homes) Add(h, "Library", "Application Support", "Karakuri");
+            foreach (var h in homes) Add(h, mac);
             return list;
         }
-        Add(env("XDG_DATA_HOME"), "karakuri");
-        foreach (var h in homes) Add(h, ".local", "share", "karakuri");
+        Add(env(xdg.Variable), "karakuri");
+        foreach (var h in homes) Add(h, [.. xdg.UnderHome, "karakuri"]);
         return list;
     }
 

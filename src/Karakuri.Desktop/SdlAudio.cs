@@ -207,7 +207,8 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
         int queued = SDL_GetAudioStreamQueued(_music);
         if (queued >= perSecond * MusicAheadSeconds)
         {
-            CheckAgainAfter(now, (double)queued / perSecond - MusicAheadSeconds);
+            // At the lead exactly (a device that has not begun to take), half a piece later: not every frame.
+            CheckAgainAfter(now, Math.Max((double)queued / perSecond - MusicAheadSeconds, MusicChunkSeconds / 2));
             return;
         }
         int want = ChunkBytes(_musicSource);

@@ -13,13 +13,13 @@ public sealed class AudioTests
     /// once the recording holds the given seconds of sound after the action. The disk driver writes at about
     /// the pace of real time, slower when the machine is busy: the length of the recording is waited for,
     /// not a time.</summary>
-    static float[] Record(Action<SdlAudio> play, double seconds, Action<SdlAudio>? everyFrame = null)
+    static float[] Record(Action<SdlAudio> play, double seconds, Action<SdlAudio>? everyFrame = null, MusicCache? cache = null)
     {
         var file = Path.Combine(Path.GetTempPath(), $"karakuri-audio-{Guid.NewGuid():N}.raw");
         SDL_SetHint("SDL_AUDIO_DISK_OUTPUT_FILE", file);
         try
         {
-            using (var audio = new SdlAudio(new Logs(new RecordingLog())))
+            using (var audio = new SdlAudio(new Logs(new RecordingLog()), cache: cache))
             {
                 Assert.True(audio.HasDevice);
                 play(audio);
@@ -100,28 +100,36 @@ public sealed class AudioTests
     }
 
     /// <summary>A short Ogg Vorbis piece made by sox: a rising tone, so that a gap or a jump at the loop shows.</summary>
-    static AudioClip ShortOgg(string folder)
+    internal static AudioClip ShortOgg(string folder, string seconds = "0.3", string tone = "300-900")
     {
         Directory.CreateDirectory(Path.Combine(folder, "sounds"));
         var file = Path.Combine(folder, "sounds", "loop.ogg");
         var sox = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("sox",
-            ["-n", "-r", "44100", "-c", "2", file, "synth", "0.3", "sine", "300-900", "gain", "-6"])
+            ["-n", "-r", "44100", "-c", "2", file, "synth", seconds, "sine", tone, "gain", "-6"])
         { RedirectStandardError = true })!;
         sox.WaitForExit();
         Assert.True(sox.ExitCode == 0, "sox could not make the test piece: " + sox.StandardError.ReadToEnd());
         return new ContentIndex(folder).GetClip("sounds/loop")!;
     }
 
+    public enum Copy { None, ReadyBeforePlay, ReadyAfterFirstPiece }
+
     // Opened ahead, the piece's first part is decoded before the play and its loops use readers opened meanwhile.
+    // With a decoded copy on disk, the piece plays from it, or goes on from it at the sample it had reached.
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Streamed_music_loops_from_its_last_sample_to_its_first_with_no_gap(bool openedAhead)
+    [InlineData(false, Copy.None)]
+    [InlineData(true, Copy.None)]
+    [InlineData(false, Copy.ReadyBeforePlay)]
+    [InlineData(true, Copy.ReadyAfterFirstPiece)]
+    [InlineData(false, Copy.ReadyAfterFirstPiece)]
+    public void Streamed_music_loops_from_its_last_sample_to_its_first_with_no_gap(bool openedAhead, Copy copy)
     {
         var folder = Path.Combine(Path.GetTempPath(), "karakuri-loop-" + Guid.NewGuid().ToString("N"));
         try
         {
             var clip = ShortOgg(folder);
+            var cache = copy == Copy.None ? null : new MusicCache(Path.Combine(folder, "cache"), new Logs(new RecordingLog()));
+            if (copy == Copy.ReadyBeforePlay) cache!.PrepareNow(clip.File);
             int period;
             using (var reader = new NVorbis.VorbisReader(clip.File))
             {
@@ -140,6 +148,13 @@ public sealed class AudioTests
                 {
                     if (openedAhead) a.OpenAhead(clip.File);
                     a.MusicPlay(clip, true, 1f);
+                    Assert.Equal(copy == Copy.ReadyBeforePlay, a.MusicFromCopy);
+                    if (copy == Copy.ReadyAfterFirstPiece)
+                    {
+                        cache!.PrepareNow(clip.File);
+                        a.Update();
+                        Assert.True(a.MusicFromCopy);
+                    }
                     // The three passes checked are decoded before the device takes any, a frame's piece at a
                     // time: a busy machine that holds this thread back cannot starve them into a gap.
                     for (int i = 0; i < 60 && a.MusicQueuedSeconds < SdlAudio.MusicAheadSeconds; i++)
@@ -147,7 +162,7 @@ public sealed class AudioTests
                         a.Update();
                         Thread.Sleep(16);
                     }
-                }), 1.5, a => a.Update());
+                }), 1.5, a => a.Update(), cache);
             }
             finally
             {
