@@ -5,8 +5,12 @@ first presented frame; the longest frame from the click on New game to the first
 presented for view changes; frame intervals while the screen changes; RSS at the title and after a
 stretch of scripted play. Prints medians and ratios.
 
-    python3 bench/measure.py [--rounds N] [--play-seconds S]
+    python3 bench/measure.py [--rounds N] [--play-seconds S] [--music-decoded]
     python3 bench/measure.py --first-frame [--rounds N] [--game PROGRAM] [--bare PROGRAM]
+
+The game keeps its decoded music in a cache folder of the measuring run, made by the first game started
+(as at a player's first start); --music-decoded gives it no usable cache folder, so that the music is
+decoded as it plays, as before there was one.
 
 --first-frame measures only the first presented frame, and the start-up marks the game logs on the way
 to it, for any build of either program (a package's, a ReadyToRun bare one).
@@ -24,7 +28,7 @@ def sh(*cmd, **kw):
     return subprocess.run(cmd, check=True, capture_output=True, text=True, **kw).stdout
 
 class Desktop:
-    def __init__(self):
+    def __init__(self, music_decoded=False):
         # Xvfb picks a free display itself and names it on a pipe, so that runs started side by side
         # never share one (a number found free here can be taken before Xvfb claims it).
         r, w = os.pipe()
@@ -35,7 +39,13 @@ class Desktop:
             number = named.readline().strip()
         if not number: raise RuntimeError("Xvfb did not start")
         self.display = f":{number}"
-        self.env = dict(os.environ, DISPLAY=self.display)
+        # The game's cache (decoded music) for this measuring run only; under a file, no cache can be made.
+        self.cache = tempfile.mkdtemp(prefix="karakuri-measure-cache-", dir=os.environ.get("MEASURE_DATA_DIR"))
+        cache_home = self.cache
+        if music_decoded:
+            open(os.path.join(self.cache, "not-a-folder"), "w").close()
+            cache_home = os.path.join(self.cache, "not-a-folder", "cache")
+        self.env = dict(os.environ, DISPLAY=self.display, XDG_CACHE_HOME=cache_home)
         self.wm = subprocess.Popen(["openbox"], env=self.env, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
         time.sleep(1)
 
@@ -43,6 +53,7 @@ class Desktop:
         for p in (self.wm, self.xvfb):
             p.terminate()
             p.wait()
+        shutil.rmtree(self.cache, ignore_errors=True)
 
 class Run:
     """One program in the virtual desktop, with its own data folder and frame log."""
@@ -181,8 +192,9 @@ def main():
     ap.add_argument("--first-frame", action="store_true")
     ap.add_argument("--game", default=GAME)
     ap.add_argument("--bare", default=BARE)
+    ap.add_argument("--music-decoded", action="store_true")
     opts = ap.parse_args()
-    desk = Desktop()
+    desk = Desktop(opts.music_decoded)
     if opts.first_frame:
         try: first_frames(desk, opts)
         finally: desk.close()

@@ -31,7 +31,7 @@ internal sealed class MusicCache : IDisposable
     internal const string Extension = ".pcm";
     const string TempMark = ".tmp-";
     /// <summary>Decoded and written at a time while a copy is made.</summary>
-    const int ChunkSamples = 64 * 1024;
+    const int ChunkSamples = 16 * 1024;   // 64 KB: under the large-object heap's size
 
     /// <summary>A copy known good: where it is, its format, and the bytes of samples it holds.</summary>
     sealed record Copy(string File, ClipFormat Format, long Bytes);
@@ -230,7 +230,7 @@ internal sealed class MusicCache : IDisposable
         long bytes = frames * 4 * channels;
         if (length != HeaderBytes + bytes) return "its header does not fit its length";
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        var buffer = new byte[1 << 20];
+        var buffer = new byte[64 * 1024];   // under the large-object heap's size
         for (long at = HeaderBytes; at < length;)
         {
             int n = RandomAccess.Read(handle, buffer.AsSpan(0, (int)Math.Min(buffer.Length, length - at)), at);
