@@ -39,13 +39,18 @@ class Desktop:
             number = named.readline().strip()
         if not number: raise RuntimeError("Xvfb did not start")
         self.display = f":{number}"
-        # The game's cache (decoded music) for this measuring run only; under a file, no cache can be made.
+        # The game's cache (decoded music) for this measuring run only, with the user's shader caches of
+        # the graphics driver, so that its compiled shaders are as warm as on a player's machine. With a
+        # file where the game's music folder goes, no copy can be made.
         self.cache = tempfile.mkdtemp(prefix="karakuri-measure-cache-", dir=os.environ.get("MEASURE_DATA_DIR"))
-        cache_home = self.cache
+        user_cache = os.environ.get("XDG_CACHE_HOME") or os.path.expanduser("~/.cache")
+        if os.path.isdir(user_cache):
+            for name in os.listdir(user_cache):
+                if name.startswith("mesa"): os.symlink(os.path.join(user_cache, name), os.path.join(self.cache, name))
         if music_decoded:
-            open(os.path.join(self.cache, "not-a-folder"), "w").close()
-            cache_home = os.path.join(self.cache, "not-a-folder", "cache")
-        self.env = dict(os.environ, DISPLAY=self.display, XDG_CACHE_HOME=cache_home)
+            os.makedirs(os.path.join(self.cache, "karakuri"))
+            open(os.path.join(self.cache, "karakuri", "music"), "w").close()
+        self.env = dict(os.environ, DISPLAY=self.display, XDG_CACHE_HOME=self.cache)
         self.wm = subprocess.Popen(["openbox"], env=self.env, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
         time.sleep(1)
 

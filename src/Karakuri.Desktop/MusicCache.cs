@@ -44,6 +44,9 @@ internal sealed class MusicCache : IDisposable
     Thread? _thread;
     volatile bool _stopping;
 
+    /// <summary>Told, on the cache's thread, of each piece whose copy has become ready.</summary>
+    public Action<string>? Ready { get; set; }
+
     public MusicCache(string folder, Logs log)
     {
         _folder = folder;
@@ -123,7 +126,8 @@ internal sealed class MusicCache : IDisposable
         string? temp = null;
         try
         {
-            var source = SHA256.HashData(File.ReadAllBytes(file));
+            byte[] source;
+            using (var piece = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, 64 * 1024)) source = SHA256.HashData(piece);
             var stem = Path.GetFileNameWithoutExtension(file);
             var copyFile = Path.Combine(_folder, $"{stem}-{Convert.ToHexStringLower(source.AsSpan(0, 8))}{Extension}");
             if (File.Exists(copyFile))
@@ -133,6 +137,7 @@ internal sealed class MusicCache : IDisposable
                 {
                     _ready[file] = found;
                     _log.Info($"music cache: {Path.GetFileName(copyFile)} checked in {Stopwatch.GetElapsedTime(started).TotalSeconds:F2} s");
+                    Ready?.Invoke(file);
                     return;
                 }
                 _log.Error($"music cache {Path.GetFileName(copyFile)} is damaged ({problem}): it is made again");
@@ -150,6 +155,7 @@ internal sealed class MusicCache : IDisposable
             temp = null;
             _ready[file] = made;
             _log.Info($"music cache: {Path.GetFileName(copyFile)} made, {made.Bytes / 1e6:F1} MB in {Stopwatch.GetElapsedTime(started).TotalSeconds:F2} s");
+            Ready?.Invoke(file);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or InvalidOperationException)
         {
@@ -315,6 +321,8 @@ internal sealed class CachedSource : MusicSource
         _at = 0;
         return true;
     }
+
+    public override bool IsCopy => true;
 
     protected override void Release() => _handle.Dispose();
 }

@@ -62,6 +62,7 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
     {
         _log = log;
         _cache = cache;
+        if (cache != null) cache.Ready = OpenCopyAhead;
         if (openNow) Open();
     }
 
@@ -160,6 +161,11 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
     {
         // Not asked whether the device is open: it may open later, and the piece is the same then.
         if (!Streamed(file) || _openedAhead.ContainsKey(file)) return;
+        if (_cache?.IsReady(file) == true)
+        {
+            OpenCopyAhead(file);
+            return;
+        }
         MusicSource source;
         try { source = new OggSource(file); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or InvalidOperationException)
@@ -170,6 +176,29 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
         int n = source.Read(first);
         var primed = new PrimedSource(source, first.AsSpan(0, n).ToArray());
         if (!_openedAhead.TryAdd(file, primed)) primed.Dispose();
+    }
+
+    /// <summary>Opens a piece's copy once it is ready and reads its first piece, off the main thread, in place
+    /// of the piece opened ahead to be decoded, so that the play starts from the copy without opening a file
+    /// on the main thread. A piece already playing goes on from the copy at its next top-up.</summary>
+    void OpenCopyAhead(string file)
+    {
+        var copy = _cache?.Open(file);
+        if (copy == null) return;
+        var first = new byte[ChunkBytes(copy)];
+        int n = copy.Read(first);
+        var primed = new PrimedSource(copy, first.AsSpan(0, n).ToArray());
+        while (true)
+        {
+            if (_openedAhead.TryGetValue(file, out var old))
+            {
+                if (old.IsCopy) break;
+                // Not taken by a play meanwhile: the decoder's piece is no longer needed.
+                if (_openedAhead.TryUpdate(file, primed, old)) { old.Dispose(); return; }
+            }
+            else if (_openedAhead.TryAdd(file, primed)) return;
+        }
+        primed.Dispose();
     }
 
     /// <summary>Has the pieces' decoded copies found, checked or made on the cache's own thread, so that they
@@ -197,7 +226,7 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
     }
 
     /// <summary>Whether the music playing is read from its decoded copy, for tests.</summary>
-    internal bool MusicFromCopy => _musicSource is CachedSource;
+    internal bool MusicFromCopy => _musicSource?.IsCopy ?? false;
 
     /// <summary>Seconds of music decoded and waiting for the device.</summary>
     internal double MusicQueuedSeconds => _music == null ? 0 : (double)SDL_GetAudioStreamQueued(_music) / BytesPerSecond(_musicFormat);
@@ -255,7 +284,7 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
     /// <summary>A piece being decoded goes on from its decoded copy, at the same sample, once that is ready.</summary>
     void SwitchToCopy()
     {
-        if (_cache == null || _musicFile == null || _musicSource is CachedSource or PcmSource || !_cache.IsReady(_musicFile)) return;
+        if (_cache == null || _musicFile == null || _musicSource is null or PcmSource || _musicSource.IsCopy || !_cache.IsReady(_musicFile)) return;
         var copy = _cache.Open(_musicFile, _lapBytes);
         if (copy == null) return;
         if (!SameFormat(copy.Format, _musicSource!.Format)) { copy.Dispose(); return; }

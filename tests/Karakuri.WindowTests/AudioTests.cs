@@ -120,6 +120,7 @@ public sealed class AudioTests
     [InlineData(false, Copy.None)]
     [InlineData(true, Copy.None)]
     [InlineData(false, Copy.ReadyBeforePlay)]
+    [InlineData(true, Copy.ReadyBeforePlay)]
     [InlineData(true, Copy.ReadyAfterFirstPiece)]
     [InlineData(false, Copy.ReadyAfterFirstPiece)]
     public void Streamed_music_loops_from_its_last_sample_to_its_first_with_no_gap(bool openedAhead, Copy copy)
