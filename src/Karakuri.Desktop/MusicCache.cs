@@ -82,7 +82,16 @@ internal sealed class MusicCache : IDisposable
     {
         while (true)
         {
-            while (!_stopping && _wanted.TryDequeue(out var file)) PrepareNow(file);
+            while (!_stopping && _wanted.TryDequeue(out var file))
+            {
+                try { PrepareNow(file); }
+                catch (Exception ex)
+                {
+                    // A piece the decoder chokes on in some other way must not end the game from this thread:
+                    // it is decoded as it plays, which says what is wrong with it.
+                    _log.Error($"music cache for {Path.GetFileName(file)} could not be made: {ex.GetType().Name}: {ex.Message}");
+                }
+            }
             lock (_gate)
             {
                 // A piece asked for while this thread was on its way out starts the next one.
