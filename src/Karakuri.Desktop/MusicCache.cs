@@ -1,8 +1,8 @@
 using System.Buffers.Binary;
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.IO.Hashing;
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 using Karakuri.Engine;
 using Microsoft.Win32.SafeHandles;
 using NVorbis;
@@ -24,10 +24,13 @@ internal sealed class MusicCache : IDisposable
     //   4        channels
     //   4        frames a second
     //   8        frames
-    //   32       SHA-256 of the piece's file
-    //   32       SHA-256 of the samples
+    //   16       XxHash128 of the piece's file
+    //   16       XxHash128 of the samples
+    // The hashes find damage and a changed piece; nothing here needs a cryptographic one, which on Linux
+    // would make the game depend on the system's OpenSSL.
     static ReadOnlySpan<byte> Magic => "KKMUSIC1"u8;
-    internal const int HeaderBytes = 8 + 4 + 4 + 8 + 32 + 32;
+    internal const int HeaderBytes = 8 + 4 + 4 + 8 + HashBytes + HashBytes;
+    const int HashBytes = 16, SourceAt = 24, SamplesAt = SourceAt + HashBytes;
     internal const string Extension = ".pcm";
     const string TempMark = ".tmp-";
     /// <summary>Decoded and written at a time while a copy is made.</summary>
@@ -36,7 +39,9 @@ internal sealed class MusicCache : IDisposable
     /// <summary>A copy known good: where it is, its format, and the bytes of samples it holds.</summary>
     sealed record Copy(string File, ClipFormat Format, long Bytes);
 
-    readonly string _folder;
+    // Found on the cache's thread, at its first piece: the first frame waits for nothing of this.
+    string? _folder;
+    readonly bool _inUserCache;
     readonly Logs _log;
     readonly ConcurrentDictionary<string, Copy> _ready = new(StringComparer.Ordinal);
     readonly ConcurrentQueue<string> _wanted = new();
@@ -53,17 +58,24 @@ internal sealed class MusicCache : IDisposable
         _log = log;
     }
 
-    /// <summary>The platform's per-user cache folder for the game, or null when none can be made (the music is
-    /// then decoded as it plays).</summary>
-    public static MusicCache? InUserCache(Logs log)
+    MusicCache(Logs log)
     {
+        _log = log;
+        _inUserCache = true;
+    }
+
+    /// <summary>Copies in the platform's per-user cache folder for the game, found when the first piece is
+    /// prepared; when none can be made, the music is decoded as it plays.</summary>
+    public static MusicCache InUserCache(Logs log) => new(log);
+
+    /// <summary>The folder of the copies, or null when there is none.</summary>
+    string? Folder()
+    {
+        if (_folder != null || !_inUserCache) return _folder;
         var folder = DataFolder.Resolve(DataFolder.CacheCandidates(Environment.GetEnvironmentVariable, DataFolder.AccountHome), out var problem);
-        if (folder == null)
-        {
-            log.Info($"music is decoded as it plays: no cache folder ({problem})");
-            return null;
-        }
-        return new MusicCache(Path.Combine(folder, "music"), log);
+        if (folder == null) _log.Info($"music is decoded as it plays: no cache folder ({problem})");
+        else _folder = Path.Combine(folder, "music");
+        return _folder;
     }
 
     /// <summary>Finds, checks or makes the copies of the pieces on the cache's own thread, one after another.</summary>
@@ -130,15 +142,16 @@ internal sealed class MusicCache : IDisposable
     /// <summary>Finds the piece's copy and checks it, or makes it; on this thread (the tests call it directly).</summary>
     internal void PrepareNow(string file)
     {
-        if (_ready.ContainsKey(file)) return;
+        if (_ready.ContainsKey(file) || Folder() is not { } folder) return;
         var started = Stopwatch.GetTimestamp();
         string? temp = null;
         try
         {
-            byte[] source;
-            using (var piece = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, 64 * 1024)) source = SHA256.HashData(piece);
+            var sourceHash = new XxHash128();
+            using (var piece = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, 64 * 1024)) sourceHash.Append(piece);
+            var source = sourceHash.GetCurrentHash();
             var stem = Path.GetFileNameWithoutExtension(file);
-            var copyFile = Path.Combine(_folder, $"{stem}-{Convert.ToHexStringLower(source.AsSpan(0, 8))}{Extension}");
+            var copyFile = Path.Combine(folder, $"{stem}-{Convert.ToHexStringLower(source.AsSpan(0, 8))}{Extension}");
             if (File.Exists(copyFile))
             {
                 var problem = Check(copyFile, source, out var found);
@@ -151,12 +164,12 @@ internal sealed class MusicCache : IDisposable
                 }
                 _log.Error($"music cache {Path.GetFileName(copyFile)} is damaged ({problem}): it is made again");
             }
-            if (!Directory.Exists(_folder))
+            if (!Directory.Exists(folder))
             {
-                if (OperatingSystem.IsWindows()) Directory.CreateDirectory(_folder);
-                else Directory.CreateDirectory(_folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+                if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
+                else Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
             }
-            RemoveStale(stem, copyFile);
+            RemoveStale(folder, stem, copyFile);
             // A name of its own: another copy of the game (with its own data folder) may be making the same one.
             temp = $"{copyFile}{TempMark}{Environment.ProcessId}-{Guid.NewGuid():N}";
             var made = Make(file, source, temp, copyFile);
@@ -182,11 +195,11 @@ internal sealed class MusicCache : IDisposable
         ClipFormat format;
         long bytes = 0;
         using (var reader = new VorbisReader(file))
-        using (var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256))
         using (var output = new FileStream(temp, NewFileOptions()))
         {
             format = new ClipFormat { format = SDL.SDL_AudioFormat.SDL_AUDIO_F32LE, channels = reader.Channels, freq = reader.SampleRate };
             if (reader.Channels <= 0 || reader.SampleRate <= 0) throw new InvalidDataException("the piece has no channels");
+            var hash = new XxHash128();
             output.Write(new byte[HeaderBytes]);
             // Whole frames at a time, as the piece is read when it is decoded as it plays.
             var floats = new float[ChunkSamples / reader.Channels * reader.Channels];
@@ -194,12 +207,12 @@ internal sealed class MusicCache : IDisposable
             {
                 if (_stopping) return null;
                 var chunk = MemoryMarshal.AsBytes(floats.AsSpan(0, n - n % reader.Channels));
-                hash.AppendData(chunk);
+                hash.Append(chunk);
                 output.Write(chunk);
                 bytes += chunk.Length;
             }
             output.Position = 0;
-            output.Write(Header(format, bytes / (4 * format.channels), source, hash.GetHashAndReset()));
+            output.Write(Header(format, bytes / (4 * format.channels), source, hash.GetCurrentHash()));
             output.Flush(flushToDisk: true);
         }
         File.Move(temp, copyFile, overwrite: true);
@@ -220,8 +233,8 @@ internal sealed class MusicCache : IDisposable
         BinaryPrimitives.WriteInt32LittleEndian(h.AsSpan(8), format.channels);
         BinaryPrimitives.WriteInt32LittleEndian(h.AsSpan(12), format.freq);
         BinaryPrimitives.WriteInt64LittleEndian(h.AsSpan(16), frames);
-        source.CopyTo(h, 24);
-        samples.CopyTo(h, 56);
+        source.CopyTo(h, SourceAt);
+        samples.CopyTo(h, SamplesAt);
         return h;
     }
 
@@ -239,30 +252,30 @@ internal sealed class MusicCache : IDisposable
         int channels = BinaryPrimitives.ReadInt32LittleEndian(h.AsSpan(8));
         int rate = BinaryPrimitives.ReadInt32LittleEndian(h.AsSpan(12));
         long frames = BinaryPrimitives.ReadInt64LittleEndian(h.AsSpan(16));
-        if (!h.AsSpan(24, 32).SequenceEqual(source)) return "made from another piece";
+        if (!h.AsSpan(SourceAt, HashBytes).SequenceEqual(source)) return "made from another piece";
         if (channels is <= 0 or > 8 || rate is <= 0 or > 384000 || frames < 0 || frames > (length - HeaderBytes) / (4L * channels))
             return "its header does not fit its length";
         long bytes = frames * 4 * channels;
         if (length != HeaderBytes + bytes) return "its header does not fit its length";
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        var hash = new XxHash128();
         var buffer = new byte[64 * 1024];   // under the large-object heap's size
         for (long at = HeaderBytes; at < length;)
         {
             int n = RandomAccess.Read(handle, buffer.AsSpan(0, (int)Math.Min(buffer.Length, length - at)), at);
             if (n <= 0) return "too short";
-            hash.AppendData(buffer, 0, n);
+            hash.Append(buffer.AsSpan(0, n));
             at += n;
         }
-        if (!hash.GetHashAndReset().AsSpan().SequenceEqual(h.AsSpan(56, 32))) return "its samples do not match their hash";
+        if (!hash.GetCurrentHash().AsSpan().SequenceEqual(h.AsSpan(SamplesAt, HashBytes))) return "its samples do not match their hash";
         copy = new Copy(copyFile, new ClipFormat { format = SDL.SDL_AudioFormat.SDL_AUDIO_F32LE, channels = channels, freq = rate }, bytes);
         return null;
     }
 
     /// <summary>Copies of this piece made from an earlier version of it, and files left by a copy that was
     /// being made when its program ended (an hour old, so that one being made by another copy is left alone).</summary>
-    void RemoveStale(string stem, string keep)
+    static void RemoveStale(string folder, string stem, string keep)
     {
-        foreach (var f in Directory.EnumerateFiles(_folder, stem + "-*"))
+        foreach (var f in Directory.EnumerateFiles(folder, stem + "-*"))
         {
             var name = Path.GetFileName(f);
             bool old = name.EndsWith(Extension, StringComparison.Ordinal) && f != keep;
