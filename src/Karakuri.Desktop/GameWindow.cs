@@ -186,11 +186,12 @@ internal sealed unsafe class GameWindow : IDisposable
         });
     }
 
-    /// <summary>Compiles the game's and the engine's code on the worker while the splash plays, so that
-    /// the first New game, view and puzzle do not wait for the compiler on this thread.</summary>
+    /// <summary>Compiles the game's and the engine's code on a worker from the start on, while SDL makes the
+    /// window and its renderer, so that the first frame, and later the first New game, view and puzzle, do
+    /// not wait for the compiler on the main thread.</summary>
     [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "our own assemblies are kept whole in a trimmed package")]
     [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "our own assemblies are kept whole in a trimmed package")]
-    static void PrepareCode()
+    internal static void PrepareCode()
     {
         foreach (var assembly in new[] { typeof(Runtime).Assembly, typeof(Karakuri.Game.GameComponents).Assembly, typeof(GameWindow).Assembly })
             foreach (var type in assembly.GetTypes())
@@ -247,8 +248,7 @@ internal sealed unsafe class GameWindow : IDisposable
         var saved = runtime.Prefs.GetString("presentScene");
         if (saved.Length > 0) names.Add(NearbyViews.ViewsFolder + saved);   // only a name of the index can load
         _views.ReadAhead(runtime, _scene!, names);
-        _scene!.OnWorker(_ => PrepareCode());
-        _scene.OnWorker(_ => FirstUse.Run());
+        _scene!.OnWorker(_ => FirstUse.Run());
         var music = runtime.Content.All.Where(e => e.Kind == ContentIndex.Kind.Sound && SdlAudio.Streamed(e.File)).Select(e => e.File).ToList();
         _scene.OnWorker(_ => music.ForEach(Audio.OpenAhead));
         Audio.CacheAhead(music);

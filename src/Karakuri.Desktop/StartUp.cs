@@ -41,6 +41,9 @@ internal sealed class StartUp
             FrameLog.Mark("drawing-prepared");
             return made;
         }, TaskScheduler.Default);
+        // The code of the frame loop, the scene and its drawing is compiled meanwhile, so that the first frame
+        // does not wait for the compiler while SDL makes the renderer.
+        Task.Run(GameWindow.PrepareCode);
         return new StartUp(content, problem, drawing);
     }
 
