@@ -287,7 +287,7 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
         if (_cache == null || _musicFile == null || _musicSource is null or PcmSource || _musicSource.IsCopy || !_cache.IsReady(_musicFile)) return;
         var copy = _cache.Open(_musicFile, _lapBytes);
         if (copy == null) return;
-        if (!SameFormat(copy.Format, _musicSource!.Format)) { copy.Dispose(); return; }
+        if (!SameFormat(copy.Format, _musicSource.Format)) { copy.Dispose(); return; }
         _musicSource.Dispose();
         _musicSource = copy;
     }
@@ -391,12 +391,10 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
     {
         if (!Streamed(clip.File))
             return Decode(clip) is { } d ? new PcmSource(d.Format, d.Data) : null;
-        if (_cache?.Open(clip.File) is { } copy)
-        {
-            if (_openedAhead.TryRemove(clip.File, out var unused)) unused.Dispose();
-            return copy;
-        }
+        // Opened ahead (from the copy, or for the decoder, which goes on from the copy at a later top-up),
+        // else the copy, else the decoder.
         if (_openedAhead.TryRemove(clip.File, out var ahead)) return ahead;
+        if (_cache?.Open(clip.File) is { } copy) return copy;
         try { return new OggSource(clip.File); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or InvalidOperationException)
         {
