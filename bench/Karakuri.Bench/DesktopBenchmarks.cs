@@ -83,8 +83,8 @@ public unsafe class FrameBenchmarks
         float s = 960f / 1280;
         foreach (var o in _host.Runtime.DrawRoots.SelectMany(r => r.SelfAndDescendants()))
         {
-            if (!o.ActiveInHierarchy) continue;
-            var r = o.WorldRect;
+            if (!o.Visible) continue;
+            var r = o.CanvasRect;
             var dst = new SDL_FRect { x = r.X, y = r.Y, w = r.W, h = r.H };
             int pw = (int)MathF.Round(r.W * s), ph = (int)MathF.Round(r.H * s);
             if (o.image is { picture: { } p } && raster.Rasterize(p, pw, ph) is { } img) _bare.Add((Upload(img), dst));

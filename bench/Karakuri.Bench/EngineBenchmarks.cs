@@ -38,7 +38,7 @@ public class EngineBenchmarks
         _host.Prefs.WaitIdle();
         if (!File.Exists(_host.Prefs.FilePath))
             throw new InvalidOperationException("the first view did not show: " + string.Join("; ", _host.Log.Errors));
-        _move = _host.Runtime.Find("Move")!.GetComponent<Move>()!;
+        _move = _host.Runtime.Find("Move")!.Get<Move>()!;
         if (_host.Runtime.Loader.LoadTemplate("gameScenes/scene2") != null) _view = "scene2";
         _move.OnMove(_view);
         _host.Step();

@@ -40,7 +40,7 @@ internal sealed class ControlsOverlay(SceneRenderer scene, PlayerControls contro
     SceneObject NoticeObject(string text)
     {
         // The game's own button face: a dark rounded panel with cream text.
-        var panel = new SceneObject("Notice") { localPosition = new Vector3(170, 28, 0), size = new Vector2(380, 84) };
+        var panel = new SceneObject("Notice") { Offset = new Vector3(170, 28, 0), size = new Vector2(380, 84) };
         panel.image = new ImageElement(panel) { picture = runtime.Content.GetPicture("pictures/settings/button") };
         var label = new SceneObject("Label") { size = new Vector2(380, 80) };
         label.text = new TextLabel(label) { text = text, size = 28 };

@@ -13,9 +13,9 @@ internal static class FirstUse
         var store = new PreferenceStore(null);
         for (int i = 0; i < 20; i++)
         {
-            store.SetString("status" + i, "");
-            store.SetInt("positions" + i, i);
-            _ = store.GetString("status" + i) + store.GetInt("positions" + i);
+            store.WriteString("status" + i, "");
+            store.WriteInt("positions" + i, i);
+            _ = store.ReadString("status" + i) + store.ReadInt("positions" + i);
         }
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))

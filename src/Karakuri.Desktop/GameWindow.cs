@@ -245,7 +245,7 @@ internal sealed unsafe class GameWindow : IDisposable
     void WarmUp(Runtime runtime)
     {
         var names = new List<string> { "screens/Title", "screens/GameScene", NearbyViews.ViewsFolder + "scene1" };
-        var saved = runtime.Prefs.GetString("presentScene");
+        var saved = runtime.Prefs.ReadString("presentScene");
         if (saved.Length > 0) names.Add(NearbyViews.ViewsFolder + saved);   // only a name of the index can load
         _views.ReadAhead(runtime, _scene!, names);
         _scene!.OnWorker(_ => FirstUse.Run());

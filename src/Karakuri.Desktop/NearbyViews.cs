@@ -71,7 +71,7 @@ internal sealed class NearbyViews
         for (int i = stage.Children.Count - 1; i >= 0; i--)
         {
             var v = stage.Children[i];
-            if (v.ActiveSelf && !v.IsDestroyRequested && !v.IsDestroyed) return v;
+            if (v.Shown && !v.IsDestroyRequested && !v.IsDestroyed) return v;
         }
         return null;
     }

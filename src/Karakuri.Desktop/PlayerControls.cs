@@ -161,7 +161,7 @@ public sealed class PlayerControls
             Show(current ?? FocusNavigation.Closest(Spots, _lastFocus));
             return;
         }
-        if (current.Value.Target.slider is { interactable: true } slider && direction is FocusDirection.Left or FocusDirection.Right)
+        if (current.Value.Target.slider is { enabled: true } slider && direction is FocusDirection.Left or FocusDirection.Right)
         {
             NudgeSlider(slider, direction == FocusDirection.Right ? 1 : -1);
             return;
@@ -207,20 +207,20 @@ public sealed class PlayerControls
 
     static float SliderX(Slider s, float t)
     {
-        var r = s.Owner.WorldRect;
-        float inset = s.handle != null ? s.handle.size.X * s.handle.WorldScale.X / 2 : 0;
+        var r = s.Owner.CanvasRect;
+        float inset = s.handle != null ? s.handle.size.X * s.handle.CanvasScale.X / 2 : 0;
         return r.X + inset + t * Math.Max(1, r.W - 2 * inset);
     }
 
     /// <summary>Moves a slider one step (one whole number, or a tenth of its range) as a short drag would.</summary>
     void NudgeSlider(Slider s, int sign)
     {
-        float range = s.maxValue - s.minValue;
+        float range = s.max - s.min;
         if (range == 0) return;
-        float step = s.wholeNumbers ? 1 : range / 10;
-        float target = Math.Clamp(s.value + sign * step * Math.Sign(range), Math.Min(s.minValue, s.maxValue), Math.Max(s.minValue, s.maxValue));
+        float step = s.whole ? 1 : range / 10;
+        float target = Math.Clamp(s.value + sign * step * Math.Sign(range), Math.Min(s.min, s.max), Math.Max(s.min, s.max));
         var spot = FocusedSpot!.Value;
-        float x = SliderX(s, (target - s.minValue) / range);
+        float x = SliderX(s, (target - s.min) / range);
         _rt.Input.PointerDown(SliderPointer, x, spot.Point.Y);
         _rt.Input.PointerUp(SliderPointer, x, spot.Point.Y);
     }
@@ -240,7 +240,7 @@ public sealed class PlayerControls
     /// <summary>Right-click: the selected item goes back into the bar.</summary>
     void Deselect()
     {
-        if (_rt.Find("Item")?.GetComponent<Item>() is { } bar) bar.OnDeselect();
+        if (_rt.Find("Item")?.Get<Item>() is { } bar) bar.OnDeselect();
     }
 
     /// <summary>Closes the topmost open panel through its own close operation, as its close button would;
@@ -250,13 +250,13 @@ public sealed class PlayerControls
         // A full-screen advertisement lies over every panel.
         if (_rt.Ads.CloseInterstitial()) return;
         foreach (var confirm in Components<NewGameConfirm>())
-            if (confirm.panel is { } p && p.ActiveInHierarchy) { confirm.OnCancel(); return; }
+            if (confirm.panel is { } p && p.Visible) { confirm.OnCancel(); return; }
         var settings = Components<SystemWindow>().FirstOrDefault();
-        if (settings?.system is { } panel && panel.ActiveInHierarchy) { settings.OnClose(); return; }
+        if (settings?.system is { } panel && panel.Visible) { settings.OnClose(); return; }
         if (_rt.Find("About") is { } about)
         {
-            var open = about.Children.LastOrDefault(c => c.ActiveSelf && !c.IsDestroyRequested && c.GetComponent<About>() != null);
-            if (open != null) { open.GetComponent<About>()!.OnClose(); return; }
+            var open = about.Children.LastOrDefault(c => c.Shown && !c.IsDestroyRequested && c.Get<About>() != null);
+            if (open != null) { open.Get<About>()!.OnClose(); return; }
         }
         // Only while the game can be played: not under a fade, an advertisement or anything else that takes the taps.
         if (settings?.system != null && Spots.Any(s => !IsWithin(s.Target, _rt.Overlay))) settings.OnOpen();

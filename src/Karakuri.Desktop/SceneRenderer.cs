@@ -181,7 +181,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     void CollectPictures(SceneObject o, Matrix3x2 parent, List<(TextureKey, Picture)> into)
     {
-        var rect = o.WorldRect;
+        var rect = o.CanvasRect;
         var world = LocalTransform(o, rect) * parent;
         // Hidden objects too: they are the ones a tap shows. Aspect-fitted pictures are left to the main thread.
         if (o.image is { picture: { } pic, stretch: true })
@@ -349,8 +349,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     void DrawObject(SceneObject o, Matrix3x2 parent)
     {
-        if (!o.ActiveSelf || o.IsDestroyed || o.IsDestroyRequested) return;
-        var rect = o.WorldRect;
+        if (!o.Shown || o.IsDestroyed || o.IsDestroyRequested) return;
+        var rect = o.CanvasRect;
         var world = LocalTransform(o, rect) * parent;
         if (o.image is { enabled: true } img)
         {
@@ -366,7 +366,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// the flattening it makes when seen from the front.</summary>
     internal static Matrix3x2 LocalTransform(SceneObject o, RectF rect)
     {
-        var rot = o.localRotation;
+        var rot = o.Rotation;
         if (rot == Vector3.Zero) return Matrix3x2.Identity;
         var c = rect.Center;
         const float deg = MathF.PI / 180;

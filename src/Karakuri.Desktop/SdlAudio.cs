@@ -113,7 +113,7 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
         finally { if (HasDevice && !_paused) SDL_ResumeAudioDevice(_device); }
     }
 
-    public void PlayOneShot(AudioClip clip, float volume)
+    public void PlayOnce(SoundClip clip, float volume)
     {
         Open();
         if (!HasDevice || _paused) return;
@@ -127,7 +127,7 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
         SDL_FlushAudioStream(v.Stream);
     }
 
-    public void MusicPlay(AudioClip clip, bool loop, float volume)
+    public void MusicPlay(SoundClip clip, bool loop, float volume)
     {
         Open();
         if (!HasDevice) return;
@@ -342,7 +342,7 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
         fixed (byte* p = data) SDL_PutAudioStreamData(stream, (IntPtr)p, data.Length);
     }
 
-    Decoded? Decode(AudioClip clip)
+    Decoded? Decode(SoundClip clip)
     {
         if (_decoded.TryGetValue(clip.File, out var d)) return d;
         d = null;
@@ -387,7 +387,7 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
     }
 
     /// <summary>Music is decoded as it plays (Ogg) or played from its decoded clip (WAV, which is small).</summary>
-    MusicSource? OpenMusic(AudioClip clip)
+    MusicSource? OpenMusic(SoundClip clip)
     {
         if (!Streamed(clip.File))
             return Decode(clip) is { } d ? new PcmSource(d.Format, d.Data) : null;

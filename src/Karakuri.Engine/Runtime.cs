@@ -99,7 +99,7 @@ public sealed class Runtime
     void Guard(Component c, string step, Action<Component> action)
     {
         try { action(c); }
-        catch (Exception ex) { LogFault(c.gameObject, c, step, ex); }
+        catch (Exception ex) { LogFault(c.Owner, c, step, ex); }
     }
 
     void LogFault(SceneObject? obj, Component? component, string step, Exception ex)
@@ -134,20 +134,20 @@ public sealed class Runtime
         Input.Reset();
         Ads.LeaveScreen();
         ActiveScreen = name;
-        Instantiate(model, null);
+        Create(model, null);
     }
 
     // ---- instantiation ----
 
     /// <summary>Creates a new instance of a template at the top of the loaded screen and runs the
     /// creation steps of its shown components before returning.</summary>
-    public SceneObject Instantiate(SceneTemplate template, SceneObject? parent)
+    public SceneObject Create(SceneTemplate template, SceneObject? parent)
     {
         var (root, created) = Loader.Build(template, this);
         if (parent != null) { parent.AddChildRaw(root); root.SetRuntimeRecursive(this); }
         else AddRoot(root);
         foreach (var c in created)
-            if (c.gameObject.ActiveInHierarchy) RunCreation(c);
+            if (c.Owner.Visible) RunCreation(c);
         return root;
     }
 
@@ -190,8 +190,8 @@ public sealed class Runtime
         c.HasPointerSteps = Overrides(t, nameof(Component.OnPointerDown)) || Overrides(t, nameof(Component.OnPointerUp))
             || Overrides(t, nameof(Component.OnPointerExit));
         _live.Add(c);
-        Guard(c.gameObject, c, "creation step", c.OnCreation);
-        if (!c.IsDestroyed && !c.FirstEnableQueued && c.gameObject.ActiveInHierarchy)
+        Guard(c.Owner, c, "creation step", c.OnCreation);
+        if (!c.IsDestroyed && !c.FirstEnableQueued && c.Owner.Visible)
         {
             c.FirstEnableQueued = true;
             _firstEnableQueue.Add(c);
@@ -218,7 +218,7 @@ public sealed class Runtime
     {
         foreach (var d in o.SelfAndDescendants())
         {
-            if (!d.ActiveInHierarchy) continue;
+            if (!d.Visible) continue;
             foreach (var c in d.Components.ToArray())
             {
                 if (!c.CreationDone) RunCreation(c);
@@ -252,18 +252,17 @@ public sealed class Runtime
     }
 
     /// <summary>Every shown object with this tag.</summary>
-    public List<SceneObject> FindAllWithTag(string tag)
+    public List<SceneObject> FindTagged(string tag)
     {
         var list = new List<SceneObject>();
         foreach (var r in SearchRoots().ToArray()) CollectShown(r, o => o.tag == tag, list);
         return list;
     }
 
-    public SceneObject? FindWithTag(string tag) => FindAllWithTag(tag).FirstOrDefault();
 
     static SceneObject? FindShown(SceneObject o, Func<SceneObject, bool> match)
     {
-        if (!o.ActiveSelf || o.IsDestroyed) return null;
+        if (!o.Shown || o.IsDestroyed) return null;
         if (match(o)) return o;
         foreach (var c in o.Children)
         {
@@ -275,7 +274,7 @@ public sealed class Runtime
 
     static void CollectShown(SceneObject o, Func<SceneObject, bool> match, List<SceneObject> into)
     {
-        if (!o.ActiveSelf || o.IsDestroyed) return;
+        if (!o.Shown || o.IsDestroyed) return;
         if (match(o)) into.Add(o);
         foreach (var c in o.Children) CollectShown(c, match, into);
     }
@@ -328,7 +327,7 @@ public sealed class Runtime
         _liveSnapshot.Clear();
         _liveSnapshot.AddRange(_live);
         foreach (var c in _liveSnapshot)
-            if (c.HasEveryFrame && c.FirstEnableDone && !c.IsDestroyed && c.gameObject.ActiveInHierarchy)
+            if (c.HasEveryFrame && c.FirstEnableDone && !c.IsDestroyed && c.Owner.Visible)
                 Guard(c, "every-frame step", static c => c.OnEveryFrame());
         Tweens.Step();
         // 5. delayed calls that are due
@@ -341,7 +340,7 @@ public sealed class Runtime
             _liveSnapshot.Clear();
             _liveSnapshot.AddRange(_live);
             foreach (var c in _liveSnapshot)
-                if (c.HasGuiPass && c.FirstEnableDone && !c.IsDestroyed && c.gameObject.ActiveInHierarchy)
+                if (c.HasGuiPass && c.FirstEnableDone && !c.IsDestroyed && c.Owner.Visible)
                     Guard(c, "GUI pass", static c => c.OnGuiPass());
         }
         _liveSnapshot.Clear();
@@ -389,7 +388,7 @@ public sealed class Runtime
         _firstEnableQueue.RemoveAll(static c => c.IsDestroyed);
     }
 
-    static bool IsDue(Component c) => !c.IsDestroyed && c.gameObject.ActiveInHierarchy;
+    static bool IsDue(Component c) => !c.IsDestroyed && c.Owner.Visible;
 
     static readonly Dictionary<Type, int> RunOrders = [];
 

@@ -41,7 +41,7 @@ public static class SaveLoop
     {
         if (args.Length != 1) { Console.Error.WriteLine("usage: Karakuri.SaveLoop FOLDER"); return 2; }
         var store = new PreferenceStore(args[0], e => Console.Error.WriteLine("ERROR " + e));
-        int n = NumberOf(store.GetString("presentScene"));
+        int n = NumberOf(store.ReadString("presentScene"));
         var output = new StreamWriter(Console.OpenStandardOutput()) { AutoFlush = true };
         var gate = new object();
         void Say(string line) { lock (gate) output.WriteLine(line); }
@@ -54,8 +54,8 @@ public static class SaveLoop
             n++;
             foreach (var (key, value) in Record(n))
             {
-                if (value is int i) store.SetInt(key, i);
-                else store.SetString(key, (string)value);
+                if (value is int i) store.WriteInt(key, i);
+                else store.WriteString(key, (string)value);
             }
             Say($"begin {n}");
             if (n % 5 != 0) store.Save();

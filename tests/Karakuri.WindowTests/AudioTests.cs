@@ -58,8 +58,8 @@ public sealed class AudioTests
     public void The_same_clip_twice_in_one_frame_sounds_twice_over()
     {
         var clip = Content.GetClip("sounds/se13")!;
-        var once = Peak(Record(a => a.PlayOneShot(clip, 0.3f), 1.0));
-        var twice = Peak(Record(InOneGo(a => { a.PlayOneShot(clip, 0.3f); a.PlayOneShot(clip, 0.3f); }), 1.0));
+        var once = Peak(Record(a => a.PlayOnce(clip, 0.3f), 1.0));
+        var twice = Peak(Record(InOneGo(a => { a.PlayOnce(clip, 0.3f); a.PlayOnce(clip, 0.3f); }), 1.0));
         Assert.True(once > 0.05f, $"one shot is silent ({once})");
         Assert.Equal(2.0, twice / once, 0.15);
     }
@@ -100,7 +100,7 @@ public sealed class AudioTests
     }
 
     /// <summary>A short Ogg Vorbis piece made by sox: a rising tone, so that a gap or a jump at the loop shows.</summary>
-    internal static AudioClip ShortOgg(string folder, string seconds = "0.3", string tone = "300-900")
+    internal static SoundClip ShortOgg(string folder, string seconds = "0.3", string tone = "300-900")
     {
         Directory.CreateDirectory(Path.Combine(folder, "sounds"));
         var file = Path.Combine(folder, "sounds", "loop.ogg");

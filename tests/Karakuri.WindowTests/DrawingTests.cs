@@ -34,16 +34,16 @@ public sealed class DrawingTests
     {
         using var run = new OffscreenRun("Draw");
         AssertColour(run.Frame()[350, 50], (Grey, Grey, Grey), 2, "hidden");
-        run.Object("hidden").SetActive(true);
+        run.Object("hidden").SetShown(true);
         AssertColour(run.Frame()[350, 50], (255, 255, 255), 2, "shown");
 
         // Asked to be destroyed: gone from the very frame it was asked in.
         run.Object("over").Destroy();
         AssertColour(run.Frame()[250, 50], (0, 0, 255), 2, "the one under the destroyed one");
 
-        run.Object("parent").SetActive(false);
+        run.Object("parent").SetShown(false);
         AssertColour(run.Frame()[350, 150], (Grey, Grey, Grey), 2, "child of a hidden parent");
-        run.Object("parent").SetActive(true);
+        run.Object("parent").SetShown(true);
         run.Object("parent/child").image!.enabled = false;
         AssertColour(run.Frame()[350, 150], (Grey, Grey, Grey), 2, "image switched off");
     }
@@ -193,14 +193,14 @@ public sealed class DrawingTests
         WarmNear();
         Assert.Equal(2, run.Scene.RasterizedAhead);
         // a texture made while the view stays: the budget is passed, and the neighbours' pictures stay
-        run.Object("half").localScale = new System.Numerics.Vector3(2, 2, 1);
+        run.Object("half").Scale = new System.Numerics.Vector3(2, 2, 1);
         run.Frame();
         WarmNear();
         Assert.Equal(2, run.Scene.RasterizedAhead);
         // another view, which the Near screen is not one route away from: its pictures go at the next texture made
         run.Scene.NewView();
         run.Frame();
-        run.Object("half").localScale = new System.Numerics.Vector3(3, 3, 1);
+        run.Object("half").Scale = new System.Numerics.Vector3(3, 3, 1);
         run.Frame();
         // and wanted again, they are rasterized again, on the worker
         WarmNear();
@@ -216,7 +216,7 @@ public sealed class DrawingTests
         run.Frame();
         Assert.Equal(first, run.Scene.Rasterizations);
         var half = run.Object("half");
-        half.localScale = new System.Numerics.Vector3(2, 2, 1);
+        half.Scale = new System.Numerics.Vector3(2, 2, 1);
         run.Frame();
         Assert.Equal(first + 1, run.Scene.Rasterizations);
     }

@@ -50,7 +50,7 @@ public sealed unsafe class PresentingTests : IDisposable
         Assert.All(Frames(120), drawn => Assert.False(drawn));
         long drawnBefore = _scene.FramesDrawn;
         // the pointer resting on a control changes nothing drawn
-        var newGame = _host.Object("NewGame").WorldRect.Center;
+        var newGame = _host.Object("NewGame").CanvasRect.Center;
         _host.PointerMoveTo(newGame.X, newGame.Y);
         Frames(10);
         Assert.Equal(drawnBefore, _scene.FramesDrawn);
@@ -58,7 +58,7 @@ public sealed unsafe class PresentingTests : IDisposable
 
     void ClickNewGame()
     {
-        var c = _host.Object("NewGame").WorldRect.Center;
+        var c = _host.Object("NewGame").CanvasRect.Center;
         _host.Runtime.Input.PointerDown(InputRouter.Mouse, c.X, c.Y);
         _host.Runtime.Input.PointerUp(InputRouter.Mouse, c.X, c.Y);
     }
@@ -90,7 +90,7 @@ public sealed unsafe class PresentingTests : IDisposable
             bool drawn = Frame();
             var view = _host.Runtime.Find("stage")?.Children.SingleOrDefault(v => !v.IsDestroyRequested)?.name ?? "-";
             int music = _host.Audio.Calls.Count(a => a.What == "music-play");
-            var saved = _host.Prefs.GetString("presentScene");
+            var saved = _host.Prefs.ReadString("presentScene");
             frames.Add($"{_host.Runtime.ActiveScreen} {(drawn ? "presented" : "same")} {view} music {music} saved {(saved == "" ? "-" : saved)}");
         }
         // Runs of equal frames, in order.
@@ -140,7 +140,7 @@ public sealed unsafe class PresentingTests : IDisposable
         SettleOnTitle();
         var hover = new HoverCursor();
         var input = _host.Runtime.Input;
-        var button = _host.Object("NewGame").WorldRect.Center;
+        var button = _host.Object("NewGame").CanvasRect.Center;
         Assert.False(hover.Update(input, 360, 150, _scene.Version));   // over the title's picture: the arrow
         for (int i = 0; i < 30; i++)
         {
@@ -152,7 +152,7 @@ public sealed unsafe class PresentingTests : IDisposable
         Assert.True(hover.Update(input, button.X, button.Y, _scene.Version));
         Assert.True(hover.Hand);
         // the button is taken away under the resting pointer: the frame changes and the arrow is back
-        _host.Object("NewGame").SetActive(false);
+        _host.Object("NewGame").SetShown(false);
         Assert.True(Frame());
         Assert.True(hover.Update(input, button.X, button.Y, _scene.Version));
         Assert.False(hover.Hand);

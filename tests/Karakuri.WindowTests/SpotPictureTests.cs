@@ -27,7 +27,7 @@ public sealed class SpotPictureTests
         registry.Register(Karakuri.Game.GameComponents.Assembly);
         var loader = new SceneLoader(content, registry);
         var (root, _) = loader.Build(loader.LoadTemplate("gameScenes/" + view)!, null);
-        var centre = root.FindChild(spot)!.WorldRect.Center;
+        var centre = root.FindChild(spot)!.CanvasRect.Center;
 
         using var rasterizer = new Rasterizer();
         var image = rasterizer.Rasterize(root.image!.picture!, 720, 900)!;

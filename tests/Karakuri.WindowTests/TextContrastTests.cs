@@ -26,7 +26,7 @@ public sealed class TextContrastTests(ITestOutputHelper output)
         var found = new List<TextLabel>();
         void Visit(SceneObject o)
         {
-            if (!o.ActiveSelf || o.IsDestroyed || o.IsDestroyRequested) return;
+            if (!o.Shown || o.IsDestroyed || o.IsDestroyRequested) return;
             if (o.text is { } t && t.text.Trim().Length > 0 && t.color.a > 0) found.Add(t);
             foreach (var c in o.Children) Visit(c);
         }
@@ -46,7 +46,7 @@ public sealed class TextContrastTests(ITestOutputHelper output)
             label.text = "";
             var without = run.Draw();
             label.text = text;
-            var r = label.Owner.WorldRect;
+            var r = label.Owner.CanvasRect;
             var ratios = new List<double>();
             var fg = (label.color.r * 255.0, label.color.g * 255.0, label.color.b * 255.0);
             for (int y = Math.Max(0, (int)r.Y); y < Math.Min(with.Height, (int)(r.Y + r.H)); y++)
@@ -85,7 +85,7 @@ public sealed class TextContrastTests(ITestOutputHelper output)
 
     static void Click(OffscreenRun run, string path)
     {
-        var c = run.Runtime.FindPath(path)!.WorldRect.Center;
+        var c = run.Runtime.FindPath(path)!.CanvasRect.Center;
         run.Runtime.Input.PointerDown(InputRouter.Mouse, c.X, c.Y);
         run.Runtime.Input.PointerUp(InputRouter.Mouse, c.X, c.Y);
         run.Runtime.Frame(0.02f);
@@ -99,9 +99,9 @@ public sealed class TextContrastTests(ITestOutputHelper output)
         Steps(run, 8);
         Assert.Equal("Title", run.Runtime.ActiveScreen);
         AssertReadable(run, "title", faults);
-        run.Runtime.Roots[0].FindChild("Confirm")!.SetActive(true);
+        run.Runtime.Roots[0].FindChild("Confirm")!.SetShown(true);
         AssertReadable(run, "new-game question", faults);
-        run.Runtime.Roots[0].FindChild("Confirm")!.SetActive(false);
+        run.Runtime.Roots[0].FindChild("Confirm")!.SetShown(false);
 
         Click(run, "NewGame");
         Steps(run, 3);
@@ -114,7 +114,7 @@ public sealed class TextContrastTests(ITestOutputHelper output)
         AssertReadable(run, "settings, English chosen", faults);
         Click(run, "SystemWindow/Panel/Window/Close");
 
-        var bar = run.Runtime.Find("Item")!.GetComponent<Item>()!;
+        var bar = run.Runtime.Find("Item")!.Get<Item>()!;
         foreach (var jpn in new[] { false, true })
         {
             Global.instance!.jpn = jpn;
@@ -123,11 +123,11 @@ public sealed class TextContrastTests(ITestOutputHelper output)
                 bar.OnView(item);
                 run.Runtime.Frame(0.02f);
                 AssertReadable(run, $"close-up {item} ({(jpn ? "ja" : "en")})", faults);
-                run.Runtime.FindPath($"About/Item{item}")?.GetComponent<About>()?.OnClose();
+                run.Runtime.FindPath($"About/Item{item}")?.Get<About>()?.OnClose();
                 run.Runtime.Frame(0.02f);
             }
         }
-        var line = run.Runtime.Find("stage")!.Children.Single(c => !c.IsDestroyRequested).FindChild("Message")!.GetComponent<Message>()!;
+        var line = run.Runtime.Find("stage")!.Children.Single(c => !c.IsDestroyRequested).FindChild("Message")!.Get<Message>()!;
         line.OnView(3, "鍵がかかっている", "It is locked.");
         run.Runtime.Frame(0.02f);
         AssertReadable(run, "message line", faults);

@@ -81,8 +81,8 @@ public sealed unsafe class WindowTapTests : IDisposable
     /// <summary>The shown buttons under a root that a tap at their centre reaches, in tree order.</summary>
     List<SceneObject> TappableButtons(SceneObject root) =>
         root.SelfAndDescendants()
-            .Where(o => o.button is { interactable: true } && o.ActiveInHierarchy && !o.IsDestroyRequested
-                && Runtime.Input.HandlerAt(o.WorldRect.Center) == o)
+            .Where(o => o.button is { enabled: true } && o.Visible && !o.IsDestroyRequested
+                && Runtime.Input.HandlerAt(o.CanvasRect.Center) == o)
             .ToList();
 
     SceneObject Screen => Runtime.Roots[0];
@@ -95,7 +95,7 @@ public sealed unsafe class WindowTapTests : IDisposable
 
     void TapInTheNextFrame(SceneObject target)
     {
-        var c = target.WorldRect.Center;
+        var c = target.CanvasRect.Center;
         PressAt(c.X, c.Y);
         ReleaseAt(c.X, c.Y);
         _clicked.Clear();
@@ -109,7 +109,7 @@ public sealed unsafe class WindowTapTests : IDisposable
     [InlineData("Continue")]
     public void A_title_button_tapped_in_the_titles_first_frame_leads_into_the_house(string button)
     {
-        Runtime.Prefs.SetString("presentScene", "box2");
+        Runtime.Prefs.WriteString("presentScene", "box2");
         ToTitle();
         TapInTheNextFrame(Screen.FindChild(button)!);
         // A new game over the saved one is asked about first; the question takes a tap in its first frame too.
@@ -150,7 +150,7 @@ public sealed unsafe class WindowTapTests : IDisposable
         TapInTheNextFrame(Screen.FindChild("NewGame")!);
         RunUntil(() => Runtime.ActiveScreen == "GameScene", 3);
         Frame();
-        var move = Runtime.Find("Move")!.GetComponent<Move>()!;
+        var move = Runtime.Find("Move")!.Get<Move>()!;
         var stage = Runtime.Find("stage")!;
         var views = Runtime.Content.SceneDataIn("gameScenes").Select(n => n["gameScenes/".Length..]).ToList();
         Assert.True(views.Count >= 72, $"{views.Count} views");
@@ -173,7 +173,7 @@ public sealed unsafe class WindowTapTests : IDisposable
     [Fact]
     public void A_tap_pressed_during_the_flip_book_and_released_on_the_lid_view_takes_the_back_arrow()
     {
-        Runtime.Prefs.SetString("presentScene", "amein");
+        Runtime.Prefs.WriteString("presentScene", "amein");
         ToTitle();
         TapInTheNextFrame(Screen.FindChild("Continue")!);
         RunUntil(() => Runtime.ActiveScreen == "GameScene", 3);

@@ -144,7 +144,7 @@ internal sealed unsafe class Shooter : IDisposable
         using var camera = new Camera(_renderer, host.Runtime, Showing);
         if (_spots)
             camera.Outline = () => stage.SelfAndDescendants().Where(Tappable)
-                .Select(o => (o, host.Runtime.Input.HandlerAt(o.WorldRect.Center) == o));
+                .Select(o => (o, host.Runtime.Input.HandlerAt(o.CanvasRect.Center) == o));
         host.RunFor(Settle, Dt);
         var errors = host.Log.Errors.Skip(before).ToList();
         var note = camera.Kept == 0 ? "  NOT SHOWN"
@@ -208,7 +208,7 @@ internal sealed unsafe class Shooter : IDisposable
     }
 
     static bool Tappable(SceneObject o) =>
-        o.ActiveInHierarchy && !o.IsDestroyRequested && (o.button != null || o.slider != null || o.pointer != null);
+        o.Visible && !o.IsDestroyRequested && (o.button != null || o.slider != null || o.pointer != null);
 
     static void Report(string name, string note, List<string> errors)
     {
@@ -283,7 +283,7 @@ internal sealed unsafe class Camera : IDisposable
         {
             if (reached) SDL_SetRenderDrawColor(_renderer, 255, 0, 255, 255);
             else SDL_SetRenderDrawColor(_renderer, 0, 230, 255, 255);
-            var r = o.WorldRect;
+            var r = o.CanvasRect;
             for (int i = 0; i < 3; i++)
             {
                 var f = new SDL_FRect { x = r.X + i, y = r.Y + i, w = r.W - 2 * i, h = r.H - 2 * i };

@@ -61,8 +61,8 @@ public sealed class LocalAds : IAdSdk
         for (int i = shown.Count - 1; i >= 0; i--)
         {
             var ad = shown[i];
-            if (ad.name != "AdInterstitial" || ad.IsDestroyRequested || !ad.ActiveInHierarchy) continue;
-            if (ad.FindChild("Close") is not { button: { interactable: true } button } close || close.IsDestroyRequested) continue;
+            if (ad.name != "AdInterstitial" || ad.IsDestroyRequested || !ad.Visible) continue;
+            if (ad.FindChild("Close") is not { button: { enabled: true } button } close || close.IsDestroyRequested) continue;
             button.onClick.Invoke(_rt, close, "click");
             return true;
         }
@@ -92,18 +92,18 @@ public sealed class LocalAds : IAdSdk
 
     SceneObject Creative(string name, string picture, RectF rect, string label, RectF labelRect, float textSize)
     {
-        var o = new SceneObject(name) { localPosition = new Vector3(rect.X, rect.Y, 0), size = new Vector2(rect.W, rect.H) };
+        var o = new SceneObject(name) { Offset = new Vector3(rect.X, rect.Y, 0), size = new Vector2(rect.W, rect.H) };
         var art = _rt.Content.GetPicture(picture);
         if (art == null) _rt.Log.Error($"house ad picture \"{picture}\" is not in content");
         // The creative takes the taps on it, like an ad view of a phone.
-        o.image = new ImageElement(o) { picture = art, catchesRays = true };
+        o.image = new ImageElement(o) { picture = art, takesClicks = true };
         if (label.Length > 0)
         {
-            var l = new SceneObject("Label") { localPosition = new Vector3(labelRect.X, labelRect.Y, 0), size = new Vector2(labelRect.W, labelRect.H) };
+            var l = new SceneObject("Label") { Offset = new Vector3(labelRect.X, labelRect.Y, 0), size = new Vector2(labelRect.W, labelRect.H) };
             l.text = new TextLabel(l) { text = label, size = textSize, bold = true };
             o.AddChildRaw(l);
         }
-        o.SetParent(_rt.Overlay);
+        o.PlaceUnder(_rt.Overlay);
         // A full-screen advertisement stays over banners that load while it shows.
         foreach (var shown in _rt.Overlay.Children.ToArray())
             if (shown.name == "AdInterstitial" && shown != o && !shown.IsDestroyRequested) shown.BringToFront();
@@ -160,7 +160,7 @@ public sealed class LocalAds : IAdSdk
         internal void Remove()
         {
             Layer.StopLoad(this);
-            _creative?.SetActive(false);
+            _creative?.SetShown(false);
             _creative?.Destroy();
             _creative = null;
         }
@@ -196,13 +196,13 @@ public sealed class LocalAds : IAdSdk
             var full = new RectF(0, 0, Runtime.CanvasWidth, Runtime.CanvasHeight);
             _creative = Layer.Creative("AdInterstitial", "ads/interstitial", full, Layer._rt.Config.InterstitialLabel,
                 new RectF(60, 860, 600, 200), 44);
-            var close = new SceneObject("Close") { localPosition = new Vector3(616, 32, 0), size = new Vector2(76, 76) };
+            var close = new SceneObject("Close") { Offset = new Vector3(616, 32, 0), size = new Vector2(76, 76) };
             close.image = new ImageElement(close) { picture = Layer._rt.Content.GetPicture("ads/close") };
             close.button = new Button(close);
             var closer = new Closer(this);
             close.AttachComponent(closer);
             close.button.onClick.Add(new Binding(closer, typeof(Closer).GetMethod(nameof(Closer.Close))!, null));
-            close.SetParent(_creative);
+            close.PlaceUnder(_creative);
         }
 
         internal void CloseClicked()

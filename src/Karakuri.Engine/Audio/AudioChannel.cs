@@ -4,7 +4,7 @@ namespace Karakuri.Engine;
 /// or an effects channel (one-shots mixed over what plays).</summary>
 public sealed class AudioChannel
 {
-    public AudioClip? clip;
+    public SoundClip? clip;
     public bool loop = true;
     public bool music;
     float _volume = 1;
@@ -18,18 +18,18 @@ public sealed class AudioChannel
         set
         {
             _volume = Math.Clamp(value, 0, 1);
-            if (music && isPlaying) Runtime?.Audio.MusicSetVolume(_volume);
+            if (music && Playing) Runtime?.Audio.MusicSetVolume(_volume);
         }
     }
 
     /// <summary>True while the channel's clip plays. A looping music channel plays until stopped.</summary>
-    public bool isPlaying => music ? _playing && (Runtime?.Audio.MusicIsPlaying ?? false) : false;
+    public bool Playing => music ? _playing && (Runtime?.Audio.MusicIsPlaying ?? false) : false;
 
     public void Play()
     {
         if (Runtime == null || clip == null) return;
         if (music) { Runtime.Audio.MusicPlay(clip, loop, _volume); _playing = true; }
-        else Runtime.Audio.PlayOneShot(clip, _volume);
+        else Runtime.Audio.PlayOnce(clip, _volume);
     }
 
     public void Stop()
@@ -40,9 +40,9 @@ public sealed class AudioChannel
     }
 
     /// <summary>Plays a clip once over whatever the channel plays.</summary>
-    public void PlayOneShot(AudioClip? oneShot)
+    public void PlayOnce(SoundClip? oneShot)
     {
         if (Runtime == null || oneShot == null) return;
-        Runtime.Audio.PlayOneShot(oneShot, _volume);
+        Runtime.Audio.PlayOnce(oneShot, _volume);
     }
 }

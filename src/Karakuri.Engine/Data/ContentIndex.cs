@@ -14,7 +14,7 @@ public sealed class ContentIndex
 
     readonly Dictionary<string, List<Entry>> _byName = new(StringComparer.Ordinal);
     readonly ConcurrentDictionary<string, Picture> _pictures = new(StringComparer.Ordinal);
-    readonly ConcurrentDictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
+    readonly ConcurrentDictionary<string, SoundClip> _clips = new(StringComparer.Ordinal);
 
     public string Root { get; }
 
@@ -75,12 +75,12 @@ public sealed class ContentIndex
         return _pictures.GetOrAdd(name!, static (n, file) => new Picture(n, file), e.File);
     }
 
-    public AudioClip? GetClip(string name)
+    public SoundClip? GetClip(string name)
     {
         if (_clips.TryGetValue(name ?? "", out var c)) return c;
         var e = Get(name!, Kind.Sound);
         if (e == null) return null;
-        return _clips.GetOrAdd(name!, static (n, file) => new AudioClip(n, file), e.File);
+        return _clips.GetOrAdd(name!, static (n, file) => new SoundClip(n, file), e.File);
     }
 
     /// <summary>Names of scene-data files below a folder ("gameScenes", "screens", ...).</summary>

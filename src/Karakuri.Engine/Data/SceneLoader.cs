@@ -144,10 +144,10 @@ public sealed class SceneLoader
     {
         var o = new SceneObject(s.Name)
         {
-            tag = s.Tag, localPosition = s.Position, size = s.Size, localScale = s.Scale, localRotation = s.Rotation,
+            tag = s.Tag, Offset = s.Position, size = s.Size, Scale = s.Scale, Rotation = s.Rotation,
             Runtime = ctx.Runtime,
         };
-        if (!s.Shown) o.SetActive(false);
+        if (!s.Shown) o.SetShown(false);
         if (s.HasImage) o.image = new ImageElement(o);
         if (s.HasText) o.text = new TextLabel(o);
         if (s.HasButton) o.button = new Button(o);
@@ -182,6 +182,15 @@ public sealed class SceneLoader
         void Err(YamlNode? n, string msg) =>
             errors.Add($"{Where(n)}: {msg}" + (_at.UsedAt == null ? "" : $" (in the block used at {_at.UsedAt})"));
 
+        /// <summary>An unknown key; one of the old names of a key says what it is called now.</summary>
+        void UnknownKey(YamlNode kn, string what)
+        {
+            var key = Key(kn);
+            Err(kn, RenamedKeys.TryGetValue(key, out var now)
+                ? $"the {what} key \"{key}\" is now called \"{now}\""
+                : $"unknown {what} key \"{key}\"");
+        }
+
         /// <summary>Runs a check once the whole tree is known, in the place it was written.</summary>
         void Defer(Action check)
         {
@@ -212,6 +221,15 @@ public sealed class SceneLoader
             }
         }
 
+        /// <summary>Keys that scene data written before our own names may still carry.</summary>
+        static readonly Dictionary<string, string> RenamedKeys = new(StringComparer.Ordinal)
+        {
+            ["catchRays"] = "takesClicks",
+            ["interactable"] = "enabled",
+            ["wholeNumbers"] = "whole",
+            ["onValueChanged"] = "onChange",
+        };
+
         static readonly HashSet<string> ObjectKeys =
             ["name", "tag", "shown", "rect", "scale", "rotation", "z", "image", "text", "button", "slider", "pointer", "components", "children",
              "use", "overrides"];
@@ -236,7 +254,7 @@ public sealed class SceneLoader
             foreach (var (kn, vn) in map.Children)
             {
                 var key = (kn as YamlScalarNode)?.Value ?? "";
-                if (!ObjectKeys.Contains(key)) { Err(kn, $"unknown object key \"{key}\""); continue; }
+                if (!ObjectKeys.Contains(key)) { UnknownKey(kn, "object"); continue; }
                 switch (key)
                 {
                     case "use": break;
@@ -337,9 +355,9 @@ public sealed class SceneLoader
                     case "picture": picture = PictureRef(vn); hasPicture = true; break;
                     case "color": color = Color(vn); break;
                     case "enabled": enabled = Bool(vn); break;
-                    case "catchRays": rays = Bool(vn); break;
+                    case "takesClicks": rays = Bool(vn); break;
                     case "stretch": stretch = Bool(vn); break;
-                    default: Err(kn, $"unknown image key \"{Key(kn)}\""); break;
+                    default: UnknownKey(kn, "image"); break;
                 }
             }
             return (img, _) =>
@@ -347,7 +365,7 @@ public sealed class SceneLoader
                 if (hasPicture) img.picture = picture;
                 if (color is { } c) img.color = c;
                 if (enabled is { } e) img.enabled = e;
-                if (rays is { } r) img.catchesRays = r;
+                if (rays is { } r) img.takesClicks = r;
                 if (stretch is { } st) img.stretch = st;
             };
         }
@@ -372,7 +390,7 @@ public sealed class SceneLoader
                     case "valign": var va = EnumOf<TextVAlign>(vn); sets.Add(l => l.valign = va); break;
                     case "wrap": var w = Bool(vn); sets.Add(l => l.wrap = w); break;
                     case "bold": var b = Bool(vn); sets.Add(l => l.bold = b); break;
-                    default: Err(kn, $"unknown text key \"{Key(kn)}\""); break;
+                    default: UnknownKey(kn, "text"); break;
                 }
             }
             return (l, _) => { foreach (var s in sets) s(l); };
@@ -382,19 +400,19 @@ public sealed class SceneLoader
         {
             if (n is not YamlMappingNode m) { Err(n, "button must be a mapping"); return null; }
             Func<BuildContext, EventList>? click = null;
-            bool? interactable = null;
+            bool? enabled = null;
             foreach (var (kn, vn) in m.Children)
             {
                 switch (Key(kn))
                 {
                     case "onClick": click = ParseEventList(vn, owner); break;
-                    case "interactable": interactable = Bool(vn); break;
-                    default: Err(kn, $"unknown button key \"{Key(kn)}\""); break;
+                    case "enabled": enabled = Bool(vn); break;
+                    default: UnknownKey(kn, "button"); break;
                 }
             }
             return (b, ctx) =>
             {
-                if (interactable is { } i) b.interactable = i;
+                if (enabled is { } i) b.enabled = i;
                 if (click != null) b.onClick = click(ctx);
             };
         }
@@ -402,7 +420,7 @@ public sealed class SceneLoader
         Action<Slider, BuildContext>? ParseSlider(YamlNode n, ObjectTemplate owner)
         {
             if (n is not YamlMappingNode m) { Err(n, "slider must be a mapping"); return null; }
-            float? min = null, max = null, value = null; bool? whole = null, interactable = null;
+            float? min = null, max = null, value = null; bool? whole = null, enabled = null;
             Func<BuildContext, SceneObject>? handle = null;
             Func<BuildContext, EventList>? changed = null;
             foreach (var (kn, vn) in m.Children)
@@ -412,24 +430,24 @@ public sealed class SceneLoader
                     case "min": min = Float(vn); break;
                     case "max": max = Float(vn); break;
                     case "value": value = Float(vn); break;
-                    case "wholeNumbers": whole = Bool(vn); break;
-                    case "interactable": interactable = Bool(vn); break;
+                    case "whole": whole = Bool(vn); break;
+                    case "enabled": enabled = Bool(vn); break;
                     case "handle":
                         var hs = ObjectRef(vn, owner);
                         handle = ctx => ctx.Get(hs());
                         break;
-                    case "onValueChanged": changed = ParseEventList(vn, owner); break;
-                    default: Err(kn, $"unknown slider key \"{Key(kn)}\""); break;
+                    case "onChange": changed = ParseEventList(vn, owner); break;
+                    default: UnknownKey(kn, "slider"); break;
                 }
             }
             return (s, ctx) =>
             {
-                if (min is { } lo) s.minValue = lo;
-                if (max is { } hi) s.maxValue = hi;
-                if (whole is { } w) s.wholeNumbers = w;
-                if (interactable is { } i) s.interactable = i;
+                if (min is { } lo) s.min = lo;
+                if (max is { } hi) s.max = hi;
+                if (whole is { } w) s.whole = w;
+                if (enabled is { } i) s.enabled = i;
                 if (handle != null) s.handle = handle(ctx);
-                if (changed != null) s.onValueChanged = changed(ctx);
+                if (changed != null) s.onChange = changed(ctx);
                 s.SetWithoutNotify(value ?? s.value);
             };
         }
@@ -445,7 +463,7 @@ public sealed class SceneLoader
                     case "onDown": down = ParseEventList(vn, owner); break;
                     case "onUp": up = ParseEventList(vn, owner); break;
                     case "onExit": exit = ParseEventList(vn, owner); break;
-                    default: Err(kn, $"unknown pointer key \"{Key(kn)}\""); break;
+                    default: UnknownKey(kn, "pointer"); break;
                 }
             }
             return (p, ctx) =>
@@ -562,7 +580,7 @@ public sealed class SceneLoader
             return ctx =>
             {
                 var obj = ctx.Get(target());
-                var comp = obj.GetComponent(type)!;
+                var comp = obj.Get(type)!;
                 return new Binding(comp, method, argument(ctx), null, type);
             };
         }
@@ -611,7 +629,7 @@ public sealed class SceneLoader
             if (t == typeof(Vector2)) { var v = Floats(n, 2); return v == null ? null : _ => new Vector2(v[0], v[1]); }
             if (t == typeof(Color4)) { var c = Color(n); return c == null ? null : _ => c.Value; }
             if (t == typeof(Picture)) { var p = PictureRef(n); return _ => p; }
-            if (t == typeof(AudioClip)) { var a = ClipRef(n); return _ => a; }
+            if (t == typeof(SoundClip)) { var a = ClipRef(n); return _ => a; }
             if (t == typeof(EventList)) { var e = ParseEventList(n, owner); return e == null ? null : ctx => e(ctx); }
             if (t == typeof(AudioChannel)) return ParseChannel(n);
             if (t == typeof(SceneObject)) { var o = ObjectRef(n, owner); return ctx => ctx.Get(o()); }
@@ -639,7 +657,7 @@ public sealed class SceneLoader
                     var s = SafeGet(o);
                     if (s != null && !s.Components.Any(c => t.IsAssignableFrom(c.Type))) Err(n, $"{what}: \"{Scalar(n)}\" carries no {t.Name}");
                 });
-                return ctx => ctx.Get(o()).GetComponent(t);
+                return ctx => ctx.Get(o()).Get(t);
             }
             if (t.IsArray)
             {
@@ -660,7 +678,7 @@ public sealed class SceneLoader
         Func<BuildContext, object?>? ParseChannel(YamlNode n)
         {
             if (n is not YamlMappingNode m) { Err(n, "an audio channel must be a mapping"); return null; }
-            AudioClip? clip = null; bool loop = true, music = false; float volume = 1;
+            SoundClip? clip = null; bool loop = true, music = false; float volume = 1;
             foreach (var (kn, vn) in m.Children)
             {
                 switch (Key(kn))
@@ -669,7 +687,7 @@ public sealed class SceneLoader
                     case "loop": loop = Bool(vn); break;
                     case "music": music = Bool(vn); break;
                     case "volume": volume = Float(vn); break;
-                    default: Err(kn, $"unknown audio channel key \"{Key(kn)}\""); break;
+                    default: UnknownKey(kn, "audio channel"); break;
                 }
             }
             return ctx => new AudioChannel { clip = clip, loop = loop, music = music, volume = volume, Runtime = ctx.Runtime };
@@ -710,7 +728,7 @@ public sealed class SceneLoader
             return p;
         }
 
-        AudioClip? ClipRef(YamlNode n)
+        SoundClip? ClipRef(YamlNode n)
         {
             var name = Scalar(n);
             if (string.IsNullOrEmpty(name)) return null;

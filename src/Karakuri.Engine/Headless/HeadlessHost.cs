@@ -81,13 +81,13 @@ public sealed class HeadlessHost : IDisposable
         Runtime.FindPath(path) ?? throw new InvalidOperationException($"no shown object at \"{path}\" (screen {Runtime.ActiveScreen})");
 
     public T Get<T>(string path) where T : class =>
-        Object(path).GetComponent<T>() ?? throw new InvalidOperationException($"\"{path}\" carries no {typeof(T).Name}");
+        Object(path).Get<T>() ?? throw new InvalidOperationException($"\"{path}\" carries no {typeof(T).Name}");
 
     /// <summary>Clicks the centre of the object at the path (a pointer down and up in one frame), then steps a frame.</summary>
     public HeadlessHost Click(string path)
     {
         var o = Object(path);
-        var c = o.WorldRect.Center;
+        var c = o.CanvasRect.Center;
         var hit = Runtime.Input.HandlerAt(c);
         if (hit != o)
             throw new InvalidOperationException($"\"{path}\" is covered at its centre by {hit?.Path ?? "nothing"}");
@@ -103,14 +103,14 @@ public sealed class HeadlessHost : IDisposable
 
     public HeadlessHost PointerDown(string path, int pointer = InputRouter.Mouse)
     {
-        var c = Object(path).WorldRect.Center;
+        var c = Object(path).CanvasRect.Center;
         Runtime.Input.PointerDown(pointer, c.X, c.Y);
         return this;
     }
 
     public HeadlessHost PointerUp(string path, int pointer = InputRouter.Mouse)
     {
-        var c = Object(path).WorldRect.Center;
+        var c = Object(path).CanvasRect.Center;
         Runtime.Input.PointerUp(pointer, c.X, c.Y);
         return this;
     }
@@ -126,12 +126,12 @@ public sealed class HeadlessHost : IDisposable
     {
         var o = Object(path);
         var s = o.slider ?? throw new InvalidOperationException($"\"{path}\" is not a slider");
-        var r = o.WorldRect;
-        float t = s.maxValue == s.minValue ? 0 : (value - s.minValue) / (s.maxValue - s.minValue);
-        float inset = s.handle != null ? s.handle.size.X * s.handle.WorldScale.X / 2 : 0;
+        var r = o.CanvasRect;
+        float t = s.max == s.min ? 0 : (value - s.min) / (s.max - s.min);
+        float inset = s.handle != null ? s.handle.size.X * s.handle.CanvasScale.X / 2 : 0;
         float x = r.X + inset + t * Math.Max(1, r.W - 2 * inset);
         float y = r.Y + r.H / 2;
-        var start = s.handle != null ? s.handle.WorldRect.Center : new Vector2(r.X + inset + s.Normalized * (r.W - 2 * inset), y);
+        var start = s.handle != null ? s.handle.CanvasRect.Center : new Vector2(r.X + inset + s.Normalized * (r.W - 2 * inset), y);
         Runtime.Input.PointerDown(InputRouter.Mouse, start.X, y);
         Runtime.Input.PointerMove(InputRouter.Mouse, x, y);
         Runtime.Input.PointerUp(InputRouter.Mouse, x, y);

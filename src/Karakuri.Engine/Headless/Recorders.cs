@@ -35,9 +35,9 @@ public sealed class RecordingAudio : IAudioBackend
     /// <summary>Names of the one-shot clips played, in order.</summary>
     public IEnumerable<string> OneShots => _calls.Where(c => c.What == "oneshot").Select(c => c.Clip!);
 
-    public void PlayOneShot(AudioClip clip, float volume) => _calls.Add(new("oneshot", clip.Name, volume, _clock()));
+    public void PlayOnce(SoundClip clip, float volume) => _calls.Add(new("oneshot", clip.Name, volume, _clock()));
 
-    public void MusicPlay(AudioClip clip, bool looping, float volume)
+    public void MusicPlay(SoundClip clip, bool looping, float volume)
     {
         MusicIsPlaying = true; MusicClip = clip.Name; MusicVolume = volume;
         _calls.Add(new("music-play", clip.Name, volume, _clock()));

@@ -27,8 +27,8 @@ public static class ClickSpots
         {
             var handler = InputRouter.HandlerOf(c);
             if (handler == null || !seen.Add(handler) || !InputRouter.TakesClick(handler)) continue;
-            if (!handler.ActiveInHierarchy || handler.IsDestroyRequested) continue;
-            var rect = Clip(handler.WorldRect, bounds);
+            if (!handler.Visible || handler.IsDestroyRequested) continue;
+            var rect = Clip(handler.CanvasRect, bounds);
             if (rect.W <= 0 || rect.H <= 0) continue;
             if (PointFor(handler, rect, catchers, step) is { } p) spots.Add(new ClickSpot(handler, rect, p));
         }
@@ -63,7 +63,7 @@ public static class ClickSpots
 
     static void CollectCatchers(SceneObject o, List<SceneObject> into)
     {
-        if (!o.ActiveSelf || o.IsDestroyed) return;
+        if (!o.Shown || o.IsDestroyed) return;
         if (InputRouter.CatchesRays(o)) into.Add(o);
         foreach (var c in o.Children) CollectCatchers(c, into);
     }
@@ -72,7 +72,7 @@ public static class ClickSpots
     static SceneObject? HandlerAt(Vector2 p, List<SceneObject> catchers)
     {
         for (int i = catchers.Count - 1; i >= 0; i--)
-            if (catchers[i].WorldRect.Contains(p)) return InputRouter.HandlerOf(catchers[i]);
+            if (catchers[i].CanvasRect.Contains(p)) return InputRouter.HandlerOf(catchers[i]);
         return null;
     }
 }

@@ -86,7 +86,7 @@ public sealed class InputRouter
         if (target == null) return;
         _pressed[id] = target;
         SendPointer(target, id, p, 0);
-        if (target.slider is { interactable: true } s)
+        if (target.slider is { enabled: true } s)
         {
             _dragging[id] = s;
             _rt.Guard(target, null, "slider drag", () => s.SetFromPointer(p.X));
@@ -124,7 +124,7 @@ public sealed class InputRouter
             else { if (id != Mouse) LeaveAll(id, p); return; }
         }
         SendPointer(pressed, id, p, 1);
-        if (under == pressed && pressed.button is { interactable: true } b && !pressed.IsDestroyRequested && pressed.ActiveInHierarchy)
+        if (under == pressed && pressed.button is { enabled: true } b && !pressed.IsDestroyRequested && pressed.Visible)
         {
             Clicked?.Invoke(pressed);
             b.onClick.Invoke(_rt, pressed, "click");
@@ -160,7 +160,7 @@ public sealed class InputRouter
     }
 
     /// <summary>The topmost object under the point that catches rays, or null.</summary>
-    public SceneObject? RaycastAt(Vector2 p)
+    public SceneObject? HitTest(Vector2 p)
     {
         SceneObject? hit = null;
         _roots.Clear();
@@ -174,14 +174,14 @@ public sealed class InputRouter
 
     static void Visit(SceneObject o, Vector2 p, ref SceneObject? hit)
     {
-        if (!o.ActiveSelf || o.IsDestroyed) return;
-        if (CatchesRays(o) && o.WorldRect.Contains(p)) hit = o;   // later in draw order wins
+        if (!o.Shown || o.IsDestroyed) return;
+        if (CatchesRays(o) && o.CanvasRect.Contains(p)) hit = o;   // later in draw order wins
         var children = o.Children;
         for (int i = 0; i < children.Count; i++) Visit(children[i], p, ref hit);
     }
 
     internal static bool CatchesRays(SceneObject o) =>
-        o.button != null || o.slider != null || o.pointer != null || (o.image is { } img && img.catchesRays)
+        o.button != null || o.slider != null || o.pointer != null || (o.image is { } img && img.takesClicks)
         || HasPointerSteps(o);
 
     static bool HasPointerSteps(SceneObject o)
@@ -194,7 +194,7 @@ public sealed class InputRouter
 
     /// <summary>The control that handles a pointer at this point: the topmost ray catcher,
     /// or the nearest of its parents that handles pointers.</summary>
-    public SceneObject? HandlerAt(Vector2 p) => HandlerOf(RaycastAt(p));
+    public SceneObject? HandlerAt(Vector2 p) => HandlerOf(HitTest(p));
 
     /// <summary>The object that handles a pointer that hit this one: itself or its nearest parent that handles pointers.</summary>
     internal static SceneObject? HandlerOf(SceneObject? hit)
@@ -207,7 +207,7 @@ public sealed class InputRouter
 
     /// <summary>Whether a handler would do something with a click (a switched-off button would not).</summary>
     internal static bool TakesClick(SceneObject h) =>
-        h.button is { interactable: true } || h.slider is { interactable: true } || h.pointer != null
+        h.button is { enabled: true } || h.slider is { enabled: true } || h.pointer != null
         || HasPointerSteps(h);
 
     /// <summary>Whether a click at this point would reach a control that takes it (for the hand cursor).</summary>

@@ -10,8 +10,8 @@ public interface ILogSink
 public interface IAudioBackend
 {
     /// <summary>Plays a clip once, mixed over whatever plays.</summary>
-    void PlayOneShot(AudioClip clip, float volume);
-    void MusicPlay(AudioClip clip, bool looping, float volume);
+    void PlayOnce(SoundClip clip, float volume);
+    void MusicPlay(SoundClip clip, bool looping, float volume);
     void MusicStop();
     bool MusicIsPlaying { get; }
     void MusicSetVolume(float volume);

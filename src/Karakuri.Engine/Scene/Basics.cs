@@ -30,12 +30,12 @@ public sealed class Picture
 }
 
 /// <summary>A packaged sound (WAV or OGG), known by its logical name.</summary>
-public sealed class AudioClip
+public sealed class SoundClip
 {
-    internal AudioClip(string name, string file) { Name = name; File = file; }
+    internal SoundClip(string name, string file) { Name = name; File = file; }
     public string Name { get; }
     public string File { get; }
-    public override string ToString() => $"{Name} (AudioClip)";
+    public override string ToString() => $"{Name} (SoundClip)";
 }
 
 /// <summary>Rectangle in canvas pixels, y pointing down.</summary>

@@ -14,17 +14,17 @@ public readonly record struct PointerEvent(int PointerId, System.Numerics.Vector
 /// <summary>A behaviour attached to a scene object. The engine runs its steps at fixed moments.</summary>
 public abstract class Component
 {
-    public SceneObject gameObject { get; internal set; } = null!;
+    public SceneObject Owner { get; internal set; } = null!;
 
     internal bool CreationDone;
     internal bool FirstEnableQueued;
     internal bool FirstEnableDone;
     internal long Sequence;
 
-    public bool IsDestroyed => gameObject == null || gameObject.IsDestroyed;
+    public bool IsDestroyed => Owner == null || Owner.IsDestroyed;
 
-    protected internal Runtime Runtime => gameObject.Runtime
-        ?? throw new InvalidOperationException($"{GetType().Name} on {gameObject.name} is not in a running scene");
+    protected internal Runtime Runtime => Owner.Runtime
+        ?? throw new InvalidOperationException($"{GetType().Name} on {Owner.name} is not in a running scene");
 
     // ---- steps the engine runs; override what the behaviour needs ----
 
@@ -56,7 +56,7 @@ public abstract class Component
     protected void CancelDelayedCalls() => Runtime.Delayed.CancelAll(this);
 
     /// <summary>Marks this component's object to survive screen changes.</summary>
-    protected void MarkSurvivor() => Runtime.MarkSurvivor(gameObject);
+    protected void MarkSurvivor() => Runtime.MarkSurvivor(Owner);
 
     /// <summary>The rule of a record that lives for the whole run: the first one created becomes the
     /// instance and its object survives screen changes; a later copy asks for its own object to be
@@ -69,14 +69,14 @@ public abstract class Component
             MarkSurvivor();
             return true;
         }
-        gameObject.Destroy();
+        Owner.Destroy();
         return false;
     }
 
     /// <summary>Finds a shown object by name in the loaded screen and the survivors.</summary>
     protected SceneObject? Find(string name) => Runtime.Find(name);
 
-    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+    public T? Get<T>() where T : class => Owner.Get<T>();
 
-    public override string ToString() => $"{gameObject?.Path} ({GetType().Name})";
+    public override string ToString() => $"{Owner?.Path} ({GetType().Name})";
 }

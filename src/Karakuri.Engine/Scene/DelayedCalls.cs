@@ -25,7 +25,7 @@ public sealed class DelayedCalls
             BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
         if (m == null)
         {
-            _rt.Log.Error($"{owner.gameObject.Path} ({owner.GetType().Name}): delayed call of unknown operation \"{operation}\"");
+            _rt.Log.Error($"{owner.Owner.Path} ({owner.GetType().Name}): delayed call of unknown operation \"{operation}\"");
             return;
         }
         _pending.Add(new Pending(owner, m, _rt.Clock.TimeExact + seconds, _seq++));
@@ -54,7 +54,7 @@ public sealed class DelayedCalls
             {
                 // An earlier call of this frame may have cancelled it or destroyed its owner.
                 if (!_pending.Remove(p) || p.Owner.IsDestroyed) continue;
-                _rt.Guard(p.Owner.gameObject, p.Owner, p.Method.Name, () => p.Method.Invoke(p.Owner, null));
+                _rt.Guard(p.Owner.Owner, p.Owner, p.Method.Name, () => p.Method.Invoke(p.Owner, null));
             }
         }
         finally

@@ -10,7 +10,7 @@ public sealed class ImageElement
     /// <summary>Switched off, the element is not drawn (the object and its children still are).</summary>
     public bool enabled = true;
     /// <summary>Whether the element takes pointer rays, so that it hides what lies under it.</summary>
-    public bool catchesRays;
+    public bool takesClicks;
     /// <summary>When true the picture is drawn stretched to the rectangle; otherwise it keeps its aspect and is centred.</summary>
     public bool stretch = true;
 }
@@ -34,7 +34,7 @@ public sealed class Button
 {
     internal Button(SceneObject owner) { Owner = owner; }
     public SceneObject Owner { get; }
-    public bool interactable = true;
+    public bool enabled = true;
     public EventList onClick = new();
 }
 
@@ -43,12 +43,12 @@ public sealed class Slider
 {
     internal Slider(SceneObject owner) { Owner = owner; }
     public SceneObject Owner { get; }
-    public float minValue;
-    public float maxValue = 1;
-    public bool wholeNumbers;
-    public bool interactable = true;
+    public float min;
+    public float max = 1;
+    public bool whole;
+    public bool enabled = true;
     public SceneObject? handle;
-    public EventList onValueChanged = new();
+    public EventList onChange = new();
     float _value;
 
     public float value
@@ -60,7 +60,7 @@ public sealed class Slider
             if (v == _value) return;
             _value = v;
             PlaceHandle();
-            onValueChanged.Invoke(Owner.Runtime, Owner, "slider value changed");
+            onChange.Invoke(Owner.Runtime, Owner, "slider value changed");
         }
     }
 
@@ -69,32 +69,32 @@ public sealed class Slider
 
     float Clamp(float v)
     {
-        float lo = Math.Min(minValue, maxValue), hi = Math.Max(minValue, maxValue);
+        float lo = Math.Min(min, max), hi = Math.Max(min, max);
         v = Math.Clamp(v, lo, hi);
-        if (wholeNumbers) v = MathF.Round(v);
+        if (whole) v = MathF.Round(v);
         return v;
     }
 
     /// <summary>Fraction 0..1 of the value along the track.</summary>
-    public float Normalized => maxValue == minValue ? 0 : (_value - minValue) / (maxValue - minValue);
+    public float Normalized => max == min ? 0 : (_value - min) / (max - min);
 
     /// <summary>Sets the value from a pointer position along the track, in canvas pixels.</summary>
     public void SetFromPointer(float canvasX)
     {
-        var r = Owner.WorldRect;
-        float inset = handle != null ? handle.size.X * handle.WorldScale.X / 2 : 0;
+        var r = Owner.CanvasRect;
+        float inset = handle != null ? handle.size.X * handle.CanvasScale.X / 2 : 0;
         float span = Math.Max(1, r.W - 2 * inset);
         float t = Math.Clamp((canvasX - r.X - inset) / span, 0, 1);
-        value = minValue + t * (maxValue - minValue);
+        value = min + t * (max - min);
     }
 
     internal void PlaceHandle()
     {
         if (handle == null) return;
         float span = Owner.size.X - handle.size.X;
-        var p = handle.localPosition;
+        var p = handle.Offset;
         p.X = Normalized * span;
-        handle.localPosition = p;
+        handle.Offset = p;
     }
 }
 

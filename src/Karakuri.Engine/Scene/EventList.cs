@@ -28,7 +28,7 @@ public sealed class Binding
         if (target == null && FindName != null)
         {
             var obj = rt.Find(FindName);
-            target = obj?.GetComponent(TargetType);
+            target = obj?.Get(TargetType);
             if (target == null)
             {
                 rt.Log.Error($"{source.Path}: {step}: no object \"{FindName}\" with {TargetType.Name} for {Describe()}");
@@ -37,7 +37,7 @@ public sealed class Binding
         }
         if (target == null || target.IsDestroyed) return;
         var args = Method.GetParameters().Length == 0 ? [] : new[] { Argument };
-        rt.Guard(target.gameObject, target, Method.Name, () => Method.Invoke(target, args));
+        rt.Guard(target.Owner, target, Method.Name, () => Method.Invoke(target, args));
     }
 }
 

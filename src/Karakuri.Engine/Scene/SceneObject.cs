@@ -14,10 +14,10 @@ public sealed class SceneObject
     public string name;
     public string tag = "";
     /// <summary>Position of the top-left corner in the parent's space, in reference pixels (y down).</summary>
-    public Vector3 localPosition;
-    public Vector3 localScale = Vector3.One;
+    public Vector3 Offset;
+    public Vector3 Scale = Vector3.One;
     /// <summary>Rotation in degrees about x, y and z; drawn about the object's centre.</summary>
-    public Vector3 localRotation;
+    public Vector3 Rotation;
     /// <summary>Width and height in reference pixels, before scaling.</summary>
     public Vector2 size;
 
@@ -38,9 +38,9 @@ public sealed class SceneObject
     public bool IsDestroyRequested { get; internal set; }
     public bool IsDestroyed { get; internal set; }
 
-    public bool ActiveSelf => _active;
+    public bool Shown => _active;
 
-    public bool ActiveInHierarchy
+    public bool Visible
     {
         get
         {
@@ -51,40 +51,30 @@ public sealed class SceneObject
     }
 
     /// <summary>Shows or hides the object. Showing runs the creation steps that waited for it.</summary>
-    public void SetActive(bool active)
+    public void SetShown(bool active)
     {
         if (_active == active) return;
         _active = active;
-        if (active && ActiveInHierarchy) Runtime?.OnShown(this);
+        if (active && Visible) Runtime?.OnShown(this);
     }
 
     public string Path => Parent == null ? name : Parent.Path + "/" + name;
 
     // ---- components ----
 
-    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(typeof(T));
-
-    public Component AddComponent(Type type)
-    {
-        var c = (Component)Activator.CreateInstance(type)!;
-        AttachComponent(c);
-        if (Runtime != null && ActiveInHierarchy) Runtime.RunCreation(c);
-        return c;
-    }
-
     internal void AttachComponent(Component c)
     {
-        c.gameObject = this;
+        c.Owner = this;
         _components.Add(c);
     }
 
-    public T? GetComponent<T>() where T : class
+    public T? Get<T>() where T : class
     {
         foreach (var c in _components) if (c is T t) return t;
         return null;
     }
 
-    public Component? GetComponent(Type type)
+    public Component? Get(Type type)
     {
         foreach (var c in _components) if (type.IsInstanceOfType(c)) return c;
         return null;
@@ -93,12 +83,12 @@ public sealed class SceneObject
     // ---- tree ----
 
     /// <summary>Places the object under a new parent (null: at the top of its screen), as the last child.</summary>
-    public void SetParent(SceneObject? parent)
+    public void PlaceUnder(SceneObject? parent)
     {
         if (parent == Parent) { if (parent != null) BringToFront(); return; }
         for (var p = parent; p != null; p = p.Parent)
             if (p == this) throw new InvalidOperationException($"{Path} cannot be placed under its own descendant {parent!.Path}");
-        bool wasActive = ActiveInHierarchy;
+        bool wasActive = Visible;
         Detach();
         if (parent != null)
         {
@@ -107,7 +97,7 @@ public sealed class SceneObject
             SetRuntimeRecursive(parent.Runtime);
         }
         else Runtime?.AddRoot(this);
-        if (!wasActive && ActiveInHierarchy) Runtime?.OnShown(this);
+        if (!wasActive && Visible) Runtime?.OnShown(this);
     }
 
     internal void Detach()
@@ -172,43 +162,43 @@ public sealed class SceneObject
 
     // ---- placement ----
 
-    public Vector3 WorldScale => Parent == null ? localScale : Parent.WorldScale * localScale;
+    public Vector3 CanvasScale => Parent == null ? Scale : Parent.CanvasScale * Scale;
 
     /// <summary>World position of the top-left corner, in canvas pixels. Scale applies about the centre.</summary>
-    public Vector3 worldPosition
+    public Vector3 CanvasPosition
     {
         get
         {
-            if (Parent == null) return localPosition;
-            var po = Parent.worldPosition;
-            var ps = Parent.WorldScale;
-            var s = WorldScale;
-            var centreLocal = new Vector3(localPosition.X + size.X / 2, localPosition.Y + size.Y / 2, localPosition.Z);
+            if (Parent == null) return Offset;
+            var po = Parent.CanvasPosition;
+            var ps = Parent.CanvasScale;
+            var s = CanvasScale;
+            var centreLocal = new Vector3(Offset.X + size.X / 2, Offset.Y + size.Y / 2, Offset.Z);
             var centreWorld = po + centreLocal * ps;
             return new Vector3(centreWorld.X - size.X * s.X / 2, centreWorld.Y - size.Y * s.Y / 2, centreWorld.Z);
         }
         set
         {
-            if (Parent == null) { localPosition = value; return; }
-            var po = Parent.worldPosition;
-            var ps = Parent.WorldScale;
-            var s = WorldScale;
+            if (Parent == null) { Offset = value; return; }
+            var po = Parent.CanvasPosition;
+            var ps = Parent.CanvasScale;
+            var s = CanvasScale;
             var centreWorld = new Vector3(value.X + size.X * s.X / 2, value.Y + size.Y * s.Y / 2, value.Z);
             var centreLocal = new Vector3(
                 ps.X == 0 ? 0 : (centreWorld.X - po.X) / ps.X,
                 ps.Y == 0 ? 0 : (centreWorld.Y - po.Y) / ps.Y,
                 ps.Z == 0 ? 0 : (centreWorld.Z - po.Z) / ps.Z);
-            localPosition = new Vector3(centreLocal.X - size.X / 2, centreLocal.Y - size.Y / 2, centreLocal.Z);
+            Offset = new Vector3(centreLocal.X - size.X / 2, centreLocal.Y - size.Y / 2, centreLocal.Z);
         }
     }
 
     /// <summary>The rectangle the object covers on the canvas.</summary>
-    public RectF WorldRect
+    public RectF CanvasRect
     {
         get
         {
-            var p = worldPosition;
-            var s = WorldScale;
+            var p = CanvasPosition;
+            var s = CanvasScale;
             return new RectF(p.X, p.Y, size.X * s.X, size.Y * s.Y);
         }
     }

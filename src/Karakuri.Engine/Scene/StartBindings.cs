@@ -6,5 +6,5 @@ public sealed class StartBindings : Component
 {
     public EventList onStart = new();
 
-    protected internal override void OnFirstEnable() => onStart.Invoke(Runtime, gameObject, "start bindings");
+    protected internal override void OnFirstEnable() => onStart.Invoke(Runtime, Owner, "start bindings");
 }

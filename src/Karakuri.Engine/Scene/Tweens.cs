@@ -30,7 +30,7 @@ public sealed class Tweens
         _punches.RemoveAll(p => p.Target == target);
         _punches.Add(new Punch
         {
-            Target = target, Start = target.localRotation, Amount = punch, StartTime = _rt.Clock.TimeExact,
+            Target = target, Start = target.Rotation, Amount = punch, StartTime = _rt.Clock.TimeExact,
             Duration = Math.Max(duration, 0.0001f), Vibrato = Math.Max(vibrato, 1), Elasticity = Math.Clamp(elasticity, 0, 1),
         });
     }
@@ -56,11 +56,11 @@ public sealed class Tweens
             float t = (float)((now - p.StartTime) / p.Duration);
             if (t >= 1)
             {
-                p.Target.localRotation = p.Start;
+                p.Target.Rotation = p.Start;
                 _punches.Remove(p);
                 continue;
             }
-            p.Target.localRotation = p.Start + p.Amount * PunchOffset(t, p.Vibrato, p.Elasticity);
+            p.Target.Rotation = p.Start + p.Amount * PunchOffset(t, p.Vibrato, p.Elasticity);
         }
     }
 

@@ -86,17 +86,17 @@ public sealed partial class PreferenceStore
         return Path.Combine(baseDir, "karakuri");
     }
 
-    public int GetInt(string key, int defaultValue = 0) =>
+    public int ReadInt(string key, int defaultValue = 0) =>
         _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
 
-    public string GetString(string key, string defaultValue = "") =>
+    public string ReadString(string key, string defaultValue = "") =>
         _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
-    public void SetInt(string key, int value) { _values[key] = value; _changed = true; }
+    public void WriteInt(string key, int value) { _values[key] = value; _changed = true; }
 
-    public void SetString(string key, string value) { _values[key] = value ?? ""; _changed = true; }
+    public void WriteString(string key, string value) { _values[key] = value ?? ""; _changed = true; }
 
     public IReadOnlyDictionary<string, object> Snapshot() => new Dictionary<string, object>(_values);
 

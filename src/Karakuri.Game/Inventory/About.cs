@@ -11,7 +11,7 @@ public class About : Component
 
     protected override void OnCreation()
     {
-        iName = gameObject.FindChild("AboutBG/itemname")?.text;
+        iName = Owner.FindChild("AboutBG/itemname")?.text;
         OnGuiPass();
     }
 
@@ -27,5 +27,5 @@ public class About : Component
         english = ENG;
     }
 
-    public void OnClose() => gameObject.Destroy();
+    public void OnClose() => Owner.Destroy();
 }

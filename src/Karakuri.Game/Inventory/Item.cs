@@ -25,7 +25,7 @@ public class Item : Component
         totalIcons = 10;
         totalItems = Global.instance!.totalItems;
         selected = -1;
-        var tagged = Runtime.FindAllWithTag("icon");
+        var tagged = Runtime.FindTagged("icon");
         list = new SceneObject?[totalIcons];
         for (int n = 0; n < totalIcons; n++)
         {
@@ -65,7 +65,7 @@ public class Item : Component
         var positions = Global.instance!.positions;
         for (int i = 0; i < totalIcons; i++)
         {
-            if (positions[i] == -1) list[i]!.SetActive(false);
+            if (positions[i] == -1) list[i]!.SetShown(false);
             else images[i]!.picture = Runtime.Content.GetPicture("icons/icon" + positions[i]);
         }
     }
@@ -93,7 +93,7 @@ public class Item : Component
             if (global.positions[i] != -1) continue;
             global.positions[i] = itemNumber;
             images[i]!.picture = Runtime.Content.GetPicture("icons/icon" + itemNumber);
-            list[i]!.SetActive(true);
+            list[i]!.SetShown(true);
             break;
         }
         if (getCounter == 1) AudioManager.instance!.PlaySE(1);
@@ -118,7 +118,7 @@ public class Item : Component
         {
             if (global.positions[i] != itemNumber) continue;
             global.positions[i] = -1;
-            list[i]!.SetActive(false);
+            list[i]!.SetShown(false);
             break;
         }
         global.OnSave();
@@ -173,10 +173,10 @@ public class Item : Component
             Runtime.Log.Error(name + " : no close-up template");
             return;
         }
-        about = Runtime.Instantiate(template, null);
-        about.SetParent(parent);
-        about.localScale = Vector3.One;
-        about.localPosition = Vector3.Zero;
+        about = Runtime.Create(template, null);
+        about.PlaceUnder(parent);
+        about.Scale = Vector3.One;
+        about.Offset = Vector3.Zero;
     }
 
     public void OnChangeIconImage(int itemNumber, string imageName)

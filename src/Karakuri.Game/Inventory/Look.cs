@@ -13,7 +13,7 @@ public class Look : Component
 
     public void OnLook()
     {
-        if (Find("Item")?.GetComponent<Item>() is { selected: not -1 }) return;
+        if (Find("Item")?.Get<Item>() is { selected: not -1 }) return;
         message!.OnView(2f, japanese, english);
     }
 }

@@ -12,14 +12,14 @@ public class Message : Component
     public void OnView(float secound, string jpn, string eng)
     {
         messageText!.text = Global.instance!.jpn ? jpn : eng;
-        message!.SetActive(true);
+        message!.SetShown(true);
         CallDelayed(nameof(OnClose), secound);
     }
 
     // The first close to come due ends the line, so any later messages' closes go with it.
     public void OnClose()
     {
-        gameObject.SetActive(false);
+        Owner.SetShown(false);
         CancelDelayedCalls();
     }
 }

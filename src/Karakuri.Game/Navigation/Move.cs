@@ -40,10 +40,10 @@ public class Move : Component
             return;
         }
         now?.Destroy();
-        now = Runtime.Instantiate(template, null);
-        now.SetParent(stage);
-        now.localPosition = System.Numerics.Vector3.Zero;
-        now.localScale = System.Numerics.Vector3.One;
+        now = Runtime.Create(template, null);
+        now.PlaceUnder(stage);
+        now.Offset = System.Numerics.Vector3.Zero;
+        now.Scale = System.Numerics.Vector3.One;
         if (sceneName != "hitugi3") Global.instance!.presentScene = sceneName;
         Global.instance!.OnSave();
     }

@@ -10,7 +10,7 @@ public class MoveMethod : Component
 
     protected override void OnCreation()
     {
-        move = Find("Move")!.GetComponent<Move>();
+        move = Find("Move")!.Get<Move>();
     }
 
     static Global G => Global.instance!;

@@ -9,26 +9,26 @@ public class AudioManager : Component
 
     public AudioChannel? bgmSource;
     public AudioChannel? seSource;
-    public AudioClip[] clip = [];
+    public SoundClip[] clip = [];
     public bool se = true;
     public bool bgm = true;
 
     protected override void OnCreation()
     {
         if (!ClaimInstance(ref instance)) return;
-        if (Runtime.Prefs.GetInt("se", -1) == 0) se = false;
-        if (Runtime.Prefs.GetInt("bgm", -1) == 0) bgm = false;
+        if (Runtime.Prefs.ReadInt("se", -1) == 0) se = false;
+        if (Runtime.Prefs.ReadInt("bgm", -1) == 0) bgm = false;
     }
 
     public void PlaySE(int soundNumber)
     {
         if (!se) return;
-        seSource!.PlayOneShot(clip[soundNumber]);
+        seSource!.PlayOnce(clip[soundNumber]);
     }
 
     public void PlayBGM()
     {
-        if (bgm && !bgmSource!.isPlaying) bgmSource.Play();
+        if (bgm && !bgmSource!.Playing) bgmSource.Play();
     }
 
     public void StopBGM() => bgmSource!.Stop();

@@ -11,6 +11,6 @@ public class End : Component
         // Shown at the first GUI pass once it has loaded, possibly on the title screen.
         AdMobManager.instance.show = true;
         AudioManager.instance!.StopBGM();
-        Find("FadeOut")!.GetComponent<FadeOutScreen>()!.OnStart();
+        Find("FadeOut")!.Get<FadeOutScreen>()!.OnStart();
     }
 }

@@ -35,5 +35,5 @@ public class Ending : Component
         complete = true;
     }
 
-    void OnComplate() => Find("FadeOut")!.GetComponent<FadeOutScreen>()!.OnStart();
+    void OnComplate() => Find("FadeOut")!.Get<FadeOutScreen>()!.OnStart();
 }

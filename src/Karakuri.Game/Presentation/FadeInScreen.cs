@@ -12,12 +12,12 @@ public class FadeInScreen : Component
 
     protected override void OnCreation()
     {
-        img = gameObject.image!;
+        img = Owner.image!;
         color = img.color;
         color.a = 1;
         img.color = color;
         variation = 1 / speed;
-        gameObject.BringToFront();
+        Owner.BringToFront();
     }
 
     protected override void OnEveryFrame() => color.a -= variation * FrameTime;
@@ -25,6 +25,6 @@ public class FadeInScreen : Component
     protected override void OnGuiPass()
     {
         img!.color = color;
-        if (color.a <= 0) gameObject.Destroy();
+        if (color.a <= 0) Owner.Destroy();
     }
 }

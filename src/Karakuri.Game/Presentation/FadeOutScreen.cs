@@ -14,7 +14,7 @@ public class FadeOutScreen : Component
 
     protected override void OnCreation()
     {
-        img = gameObject.image!;
+        img = Owner.image!;
         color = img.color;
         color.a = 0;
         img.color = color;
@@ -28,7 +28,7 @@ public class FadeOutScreen : Component
 
     public void OnStart()
     {
-        gameObject.BringToFront();
+        Owner.BringToFront();
         goFade = true;
     }
 

@@ -12,10 +12,10 @@ public class Help : Component
 
     protected override void OnCreation()
     {
-        help1!.SetActive(false);
-        help2!.SetActive(false);
-        help3!.SetActive(false);
-        help4!.SetActive(false);
+        help1!.SetShown(false);
+        help2!.SetShown(false);
+        help3!.SetShown(false);
+        help4!.SetShown(false);
     }
 
     protected override void OnFirstEnable()
@@ -27,8 +27,8 @@ public class Help : Component
         CallDelayed(nameof(Helpp), 5);
     }
 
-    public void Helph() => help1!.SetActive(true);
-    public void Helpe() => help2!.SetActive(true);
-    public void Helpl() => help3!.SetActive(true);
-    public void Helpp() => help4!.SetActive(true);
+    public void Helph() => help1!.SetShown(true);
+    public void Helpe() => help2!.SetShown(true);
+    public void Helpl() => help3!.SetShown(true);
+    public void Helpp() => help4!.SetShown(true);
 }

@@ -17,7 +17,7 @@ public class Meiten : Component
 
     protected override void OnFirstEnable()
     {
-        fadeImage = gameObject.image!;
+        fadeImage = Owner.image!;
         red = fadeImage.color.r;
         green = fadeImage.color.g;
         blue = fadeImage.color.b;
@@ -53,5 +53,5 @@ public class Meiten : Component
 
     void SetAlpha() => fadeImage!.color = new Color4(red, green, blue, alfa);
 
-    void OnComplate() => Find("FadeOut")!.GetComponent<FadeOutScreen>()!.OnStart();
+    void OnComplate() => Find("FadeOut")!.Get<FadeOutScreen>()!.OnStart();
 }

@@ -30,7 +30,7 @@ public class Nagaosi : Component
     {
         if (!pressing) return;
         if (requiredTime >= ClockTime) return;
-        OnLongClick.Invoke(Runtime, gameObject, "long click");
+        OnLongClick.Invoke(Runtime, Owner, "long click");
         pressing = false;
     }
 }

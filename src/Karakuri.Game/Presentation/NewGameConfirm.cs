@@ -11,15 +11,15 @@ public class NewGameConfirm : Component
 
     public void OnNewGame()
     {
-        if (Runtime.Prefs.GetString("presentScene", "") == "") title!.OnStartBtn();
-        else panel!.SetActive(true);
+        if (Runtime.Prefs.ReadString("presentScene", "") == "") title!.OnStartBtn();
+        else panel!.SetShown(true);
     }
 
     public void OnConfirm()
     {
-        panel!.SetActive(false);
+        panel!.SetShown(false);
         title!.OnStartBtn();
     }
 
-    public void OnCancel() => panel!.SetActive(false);
+    public void OnCancel() => panel!.SetShown(false);
 }

@@ -17,7 +17,7 @@ public class Splash : Component
 
     protected override void OnCreation()
     {
-        image = gameObject.image!;
+        image = Owner.image!;
         color = image.color;
         color.a = 0;
         image.color = color;

@@ -28,21 +28,21 @@ public class SystemWindow : Component
 
     public void OnOpen()
     {
-        system!.SetActive(true);
+        system!.SetShown(true);
         AdMobManager.instance!.DestroyBanner();
         AdMobManager.instance.RequestBanner2();
     }
 
     public void OnClose()
     {
-        system!.SetActive(false);
+        system!.SetShown(false);
         AdMobManager.instance!.DestroyBanner2();
         AdMobManager.instance.RequestBanner();
         // Not flushed: the next save of the game writes them for good.
         var audio = AudioManager.instance!;
-        Runtime.Prefs.SetInt("jpn", Global.instance!.jpn ? 1 : 0);
-        Runtime.Prefs.SetInt("se", audio.se ? 1 : 0);
-        Runtime.Prefs.SetInt("bgm", audio.bgm ? 1 : 0);
+        Runtime.Prefs.WriteInt("jpn", Global.instance!.jpn ? 1 : 0);
+        Runtime.Prefs.WriteInt("se", audio.se ? 1 : 0);
+        Runtime.Prefs.WriteInt("bgm", audio.bgm ? 1 : 0);
     }
 
     public void OnJpn()

@@ -10,7 +10,7 @@ public class Title : Component
 
     protected override void OnCreation()
     {
-        if (Runtime.Prefs.GetString("presentScene", "") == "") ContinueBtn!.SetActive(false);
+        if (Runtime.Prefs.ReadString("presentScene", "") == "") ContinueBtn!.SetShown(false);
         AdMobManager.instance!.RequestBanner();
     }
 

@@ -22,7 +22,7 @@ public class Box : Component
     // item13 is left as the template has it: its view is left at once when it is picked up.
     protected override void OnCreation()
     {
-        item = Find("Item")!.GetComponent<Item>();
+        item = Find("Item")!.Get<Item>();
         var status = Global.instance!.status;
         var tama = Tama;
         for (int n = 5; n <= 12; n++)
@@ -31,9 +31,9 @@ public class Box : Component
 
     public void OnGetItem13()
     {
-        Find("Item")!.GetComponent<Item>()!.OnGet(13);
+        Find("Item")!.Get<Item>()!.OnGet(13);
         item13!.Destroy();
-        GetComponent<MoveMethod>()!.GotoBox2();
+        Get<MoveMethod>()!.GotoBox2();
     }
 
     // A use clears the selection, so one tap uses at most one item.
@@ -46,7 +46,7 @@ public class Box : Component
             item.OnUse(n);
             tama[n - 5]!.Destroy();
             AudioManager.instance!.PlaySE(13);
-            GetComponent<MoveMethod>()!.GotoAmein();
+            Get<MoveMethod>()!.GotoAmein();
         }
     }
 }

@@ -11,7 +11,7 @@ public class BoxKey : Component
 
     protected override void OnFirstEnable()
     {
-        scale = obj1!.localScale;
+        scale = obj1!.Scale;
         Runtime.Tweens.PunchRotation(obj1, new Vector3(30, 30, -20), 2f, 10, 1f);
     }
 }

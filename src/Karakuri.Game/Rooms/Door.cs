@@ -10,7 +10,7 @@ public class Door : Component
 
     protected override void OnCreation()
     {
-        item = Find("Item")!.GetComponent<Item>();
+        item = Find("Item")!.Get<Item>();
     }
 
     // The route plays the door's sound, so none is played here.
@@ -19,7 +19,7 @@ public class Door : Component
         if (item!.selected == 13)
         {
             item.OnUse(13);
-            GetComponent<MoveMethod>()!.GotoDoor1();
+            Get<MoveMethod>()!.GotoDoor1();
         }
         else message!.OnView(2f, "鍵がかかっている", "It is locked");
     }

@@ -11,45 +11,45 @@ public class Gatagata : Component
 
     protected override void OnFirstEnable()
     {
-        gameObject.image!.picture = spriteMae;
+        Owner.image!.picture = spriteMae;
         CallDelayed(nameof(changeSprite), 0.5f);
     }
 
     public void changeSprite()
     {
-        gameObject.image!.picture = spriteAto;
+        Owner.image!.picture = spriteAto;
         AudioManager.instance!.PlaySE(19);
         CallDelayed(nameof(changeSprite1), 0.1f);
     }
 
     public void changeSprite1()
     {
-        gameObject.image!.picture = spriteMae;
+        Owner.image!.picture = spriteMae;
         CallDelayed(nameof(changeSprite2), 0.8f);
     }
 
     public void changeSprite2()
     {
-        gameObject.image!.picture = spriteAto;
+        Owner.image!.picture = spriteAto;
         AudioManager.instance!.PlaySE(19);
         CallDelayed(nameof(changeSprite3), 0.1f);
     }
 
     public void changeSprite3()
     {
-        gameObject.image!.picture = spriteMae;
+        Owner.image!.picture = spriteMae;
         CallDelayed(nameof(changeSprite4), 0.4f);
     }
 
     public void changeSprite4()
     {
-        gameObject.image!.picture = spriteAto;
+        Owner.image!.picture = spriteAto;
         AudioManager.instance!.PlaySE(19);
         CallDelayed(nameof(changeSprite5), 0.1f);
     }
 
     public void changeSprite5()
     {
-        gameObject.image!.picture = spriteMae;
+        Owner.image!.picture = spriteMae;
     }
 }

@@ -11,156 +11,156 @@ public class Gatagata2 : Component
 
     protected override void OnFirstEnable()
     {
-        gameObject.image!.picture = spriteOn;
+        Owner.image!.picture = spriteOn;
         CallDelayed(nameof(changeSprite), 3f);
     }
 
     public void changeSprite()
     {
-        gameObject.image!.picture = spriteOff;
+        Owner.image!.picture = spriteOff;
         CallDelayed(nameof(changeSprite1), 0.2f);
     }
 
     public void changeSprite1()
     {
-        gameObject.image!.picture = spriteOn;
+        Owner.image!.picture = spriteOn;
         CallDelayed(nameof(changeSprite2), 2f);
     }
 
     public void changeSprite2()
     {
-        gameObject.image!.picture = spriteOff;
+        Owner.image!.picture = spriteOff;
         CallDelayed(nameof(changeSprite3), 0.2f);
     }
 
     public void changeSprite3()
     {
-        gameObject.image!.picture = spriteOn;
+        Owner.image!.picture = spriteOn;
         CallDelayed(nameof(changeSprite4), 0.2f);
     }
 
     public void changeSprite4()
     {
-        gameObject.image!.picture = spriteOff;
+        Owner.image!.picture = spriteOff;
         CallDelayed(nameof(changeSprite5), 0.2f);
     }
 
     public void changeSprite5()
     {
-        gameObject.image!.picture = spriteOn;
+        Owner.image!.picture = spriteOn;
         CallDelayed(nameof(changeSprite6), 0.2f);
     }
 
     public void changeSprite6()
     {
-        gameObject.image!.picture = spriteOff;
+        Owner.image!.picture = spriteOff;
         CallDelayed(nameof(changeSprite7), 0.2f);
     }
 
     public void changeSprite7()
     {
-        gameObject.image!.picture = spriteOn;
+        Owner.image!.picture = spriteOn;
         CallDelayed(nameof(changeSprite7a), 2f);
     }
 
     public void changeSprite7a()
     {
-        gameObject.image!.picture = spriteOff;
+        Owner.image!.picture = spriteOff;
         CallDelayed(nameof(changeSprite8), 0.2f);
     }
 
     public void changeSprite8()
     {
-        gameObject.image!.picture = spriteOn;
+        Owner.image!.picture = spriteOn;
         CallDelayed(nameof(changeSprite9), 0.2f);
     }
 
     public void changeSprite9()
     {
-        gameObject.image!.picture = spriteOff;
+        Owner.image!.picture = spriteOff;
         CallDelayed(nameof(changeSprite10), 0.2f);
     }
 
     public void changeSprite10()
     {
-        gameObject.image!.picture = spriteOn;
+        Owner.image!.picture = spriteOn;
         CallDelayed(nameof(changeSprite11), 2f);
     }
 
     public void changeSprite11()
     {
-        gameObject.image!.picture = spriteOff;
+        Owner.image!.picture = spriteOff;
         CallDelayed(nameof(changeSprite12), 0.2f);
     }
 
     public void changeSprite12()
     {
-        gameObject.image!.picture = spriteOn;
+        Owner.image!.picture = spriteOn;
         CallDelayed(nameof(changeSprite13), 0.2f);
     }
 
     public void changeSprite13()
     {
-        gameObject.image!.picture = spriteOff;
+        Owner.image!.picture = spriteOff;
         CallDelayed(nameof(changeSprite14), 0.2f);
     }
 
     public void changeSprite14()
     {
-        gameObject.image!.picture = spriteOn;
+        Owner.image!.picture = spriteOn;
         CallDelayed(nameof(changeSprite15), 0.2f);
     }
 
     public void changeSprite15()
     {
-        gameObject.image!.picture = spriteOff;
+        Owner.image!.picture = spriteOff;
         CallDelayed(nameof(changeSprite16), 0.2f);
     }
 
     public void changeSprite16()
     {
-        gameObject.image!.picture = spriteOn;
+        Owner.image!.picture = spriteOn;
         CallDelayed(nameof(changeSprite17), 2f);
     }
 
     public void changeSprite17()
     {
-        gameObject.image!.picture = spriteOff;
+        Owner.image!.picture = spriteOff;
         CallDelayed(nameof(changeSprite18), 0.2f);
     }
 
     public void changeSprite18()
     {
-        gameObject.image!.picture = spriteOn;
+        Owner.image!.picture = spriteOn;
         CallDelayed(nameof(changeSprite19), 2f);
     }
 
     public void changeSprite19()
     {
-        gameObject.image!.picture = spriteOff;
+        Owner.image!.picture = spriteOff;
         CallDelayed(nameof(changeSprite20), 0.2f);
     }
 
     public void changeSprite20()
     {
-        gameObject.image!.picture = spriteOn;
+        Owner.image!.picture = spriteOn;
         CallDelayed(nameof(changeSprite21), 0.2f);
     }
 
     public void changeSprite21()
     {
-        gameObject.image!.picture = spriteOff;
+        Owner.image!.picture = spriteOff;
         CallDelayed(nameof(changeSprite22), 0.2f);
     }
 
     public void changeSprite22()
     {
-        gameObject.image!.picture = spriteOn;
+        Owner.image!.picture = spriteOn;
         CallDelayed(nameof(changeSprite23), 3f);
     }
 
     public void changeSprite23()
     {
-        GetComponent<MoveMethod>()!.GotoYane2a();
+        Get<MoveMethod>()!.GotoYane2a();
     }
 }

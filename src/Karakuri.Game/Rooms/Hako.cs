@@ -22,23 +22,23 @@ public class Hako : Component
     // keep what they were when the panel was left.
     protected override void OnCreation()
     {
-        foreach (var sw in new[] { sw1, sw2, sw3, sw4, sw5, sw6, sw7, sw8, sw9 }) sw!.SetActive(false);
+        foreach (var sw in new[] { sw1, sw2, sw3, sw4, sw5, sw6, sw7, sw8, sw9 }) sw!.SetShown(false);
         G.s1 = true;
         G.s4 = true;
         G.s7 = true;
     }
 
-    public void OnDown() => sw9!.SetActive(true);
+    public void OnDown() => sw9!.SetShown(true);
 
     public void OnEnter()
     {
-        sw9!.SetActive(false);
+        sw9!.SetShown(false);
         var g = G;
         if (g.s1 && g.s2 && g.s3 && g.s4 && g.s5 && g.s6 && g.s7 && g.s8)
         {
             g.po1 = true;
             AudioManager.instance!.PlaySE(2);
-            GetComponent<MoveMethod>()!.GotoHako2();
+            Get<MoveMethod>()!.GotoHako2();
         }
         else AudioManager.instance!.PlaySE(3);
     }
@@ -62,7 +62,7 @@ public class Hako : Component
     public void OffSw8() => Release(sw8, ref G.s8, false);
 
     void Press(SceneObject? sw, ref bool flag, bool pressed) =>
-        SwitchPanel.Press(G.po1, () => GetComponent<MoveMethod>()!.GotoHako2(), sw, ref flag, pressed);
+        SwitchPanel.Press(G.po1, () => Get<MoveMethod>()!.GotoHako2(), sw, ref flag, pressed);
 
     static void Release(SceneObject? sw, ref bool flag, bool released) => SwitchPanel.Release(sw, ref flag, released);
 }

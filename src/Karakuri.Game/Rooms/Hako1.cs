@@ -10,13 +10,13 @@ public class Hako1 : Component
 
     protected override void OnCreation()
     {
-        item = Find("Item")!.GetComponent<Item>();
+        item = Find("Item")!.Get<Item>();
         if (Global.instance!.status[12] != "") item12!.Destroy();
     }
 
     public void OnGetItem12()
     {
-        Find("Item")!.GetComponent<Item>()!.OnGet(12);
+        Find("Item")!.Get<Item>()!.OnGet(12);
         item12!.Destroy();
     }
 }

@@ -14,10 +14,10 @@ public class Honup : Component
 
     protected override void OnCreation()
     {
-        tubo1!.SetActive(false);
-        tubo2!.SetActive(false);
-        tubo3!.SetActive(false);
-        tate!.SetActive(false);
+        tubo1!.SetShown(false);
+        tubo2!.SetShown(false);
+        tubo3!.SetShown(false);
+        tate!.SetShown(false);
         var status = Global.instance!.status;
         if (status[7] != "") item7!.Destroy();
         if (status[8] != "") item8!.Destroy();
@@ -25,13 +25,13 @@ public class Honup : Component
 
     public void OnGetItem7()
     {
-        Find("Item")!.GetComponent<Item>()!.OnGet(7);
+        Find("Item")!.Get<Item>()!.OnGet(7);
         item7!.Destroy();
     }
 
     public void OnGetItem8()
     {
-        Find("Item")!.GetComponent<Item>()!.OnGet(8);
+        Find("Item")!.Get<Item>()!.OnGet(8);
         item8!.Destroy();
     }
 
@@ -39,33 +39,33 @@ public class Honup : Component
     public void OnTubo1()
     {
         AudioManager.instance!.PlaySE(10);
-        tubo1!.SetActive(true);
+        tubo1!.SetShown(true);
         CallDelayed(nameof(OffTubo1), 1f);
     }
 
     public void OnTubo2()
     {
         AudioManager.instance!.PlaySE(10);
-        tubo2!.SetActive(true);
+        tubo2!.SetShown(true);
         CallDelayed(nameof(OffTubo2), 0.7f);
     }
 
     public void OnTubo3()
     {
         AudioManager.instance!.PlaySE(10);
-        tubo3!.SetActive(true);
+        tubo3!.SetShown(true);
         CallDelayed(nameof(OffTubo3), 0.7f);
     }
 
     public void OnTate()
     {
         AudioManager.instance!.PlaySE(10);
-        tate!.SetActive(true);
+        tate!.SetShown(true);
         CallDelayed(nameof(OffTate), 1f);
     }
 
-    public void OffTubo1() => tubo1!.SetActive(false);
-    public void OffTubo2() => tubo2!.SetActive(false);
-    public void OffTubo3() => tubo3!.SetActive(false);
-    public void OffTate() => tate!.SetActive(false);
+    public void OffTubo1() => tubo1!.SetShown(false);
+    public void OffTubo2() => tubo2!.SetShown(false);
+    public void OffTubo3() => tubo3!.SetShown(false);
+    public void OffTate() => tate!.SetShown(false);
 }

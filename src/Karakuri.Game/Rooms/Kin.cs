@@ -29,7 +29,7 @@ public class Kin : Component
     // keep what they were when the panel was left.
     protected override void OnCreation()
     {
-        foreach (var sw in new[] { sw1, sw2, sw3, sw4, sw5, sw6, sw7, sw8, sw9, sw10, sw11, sw12, sw13, sw14, sw15, sw16 }) sw!.SetActive(false);
+        foreach (var sw in new[] { sw1, sw2, sw3, sw4, sw5, sw6, sw7, sw8, sw9, sw10, sw11, sw12, sw13, sw14, sw15, sw16 }) sw!.SetShown(false);
         var g = G;
         g.ss1 = true;
         g.ss3 = true;
@@ -50,7 +50,7 @@ public class Kin : Component
             && g.ss9 && g.ss10 && g.ss11 && g.ss12 && g.ss13 && g.ss14 && g.ss15 && g.ss16)
         {
             g.po9 = true;
-            GetComponent<MoveMethod>()!.GotoKin1();
+            Get<MoveMethod>()!.GotoKin1();
         }
         else AudioManager.instance!.PlaySE(3);
     }
@@ -90,7 +90,7 @@ public class Kin : Component
     public void OffSw16() => Release(sw16, ref G.ss16, false);
 
     void Press(SceneObject? sw, ref bool flag, bool pressed) =>
-        SwitchPanel.Press(G.po9, () => GetComponent<MoveMethod>()!.GotoKin1(), sw, ref flag, pressed);
+        SwitchPanel.Press(G.po9, () => Get<MoveMethod>()!.GotoKin1(), sw, ref flag, pressed);
 
     static void Release(SceneObject? sw, ref bool flag, bool released) => SwitchPanel.Release(sw, ref flag, released);
 }

@@ -10,13 +10,13 @@ public class Kinget : Component
 
     protected override void OnCreation()
     {
-        item = Find("Item")!.GetComponent<Item>();
+        item = Find("Item")!.Get<Item>();
         if (Global.instance!.status[4] != "") item4!.Destroy();
     }
 
     public void OnGetItem4()
     {
-        Find("Item")!.GetComponent<Item>()!.OnGet(4);
+        Find("Item")!.Get<Item>()!.OnGet(4);
         item4!.Destroy();
     }
 }

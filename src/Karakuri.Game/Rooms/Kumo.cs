@@ -12,7 +12,7 @@ public class Kumo : Component
         float t = ClockTime;
         float inPeriod = t - 10 * (int)(t / 10);
         float y = inPeriod <= 5 ? inPeriod : 10 - inPeriod;
-        var p = gameObject.worldPosition;
-        gameObject.worldPosition = new System.Numerics.Vector3(p.X, y, p.Z);
+        var p = Owner.CanvasPosition;
+        Owner.CanvasPosition = new System.Numerics.Vector3(p.X, y, p.Z);
     }
 }

@@ -10,7 +10,7 @@ public class Nankin : Component
 
     protected override void OnCreation()
     {
-        item = Find("Item")!.GetComponent<Item>();
+        item = Find("Item")!.Get<Item>();
     }
 
     public void OnNankin()
@@ -19,7 +19,7 @@ public class Nankin : Component
         {
             item.OnUse(16);
             AudioManager.instance!.PlaySE(11);
-            GetComponent<MoveMethod>()!.GotoNankin1();
+            Get<MoveMethod>()!.GotoNankin1();
         }
         else
         {

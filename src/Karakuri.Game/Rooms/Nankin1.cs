@@ -19,13 +19,13 @@ public class Nankin1 : Component
     // the move failed and this view stayed, so that the sequence still ends.
     public void KyeOpen()
     {
-        GetComponent<MoveMethod>()!.GotoHitugic();
+        Get<MoveMethod>()!.GotoHitugic();
         CallDelayed(nameof(KyeOpen2), speed);
     }
 
     public void KyeOpen2()
     {
         AudioManager.instance!.PlaySE(12);
-        GetComponent<MoveMethod>()!.GotoHitugi1();
+        Get<MoveMethod>()!.GotoHitugi1();
     }
 }

@@ -54,10 +54,10 @@ public class Parapara : Component
         var g = Global.instance!;
         if (g.presentScene == "amein" && AllUsed(g.status, 5, 12))
         {
-            GetComponent<MoveMethod>()!.GotoBox3();
+            Get<MoveMethod>()!.GotoBox3();
             return;
         }
-        GetComponent<MoveMethod>()!.GotoParaend();
+        Get<MoveMethod>()!.GotoParaend();
         Runtime.Log.Info("パラパラアニメーション再生終了");
     }
 

@@ -13,7 +13,7 @@ public class Pull : Component
 
     public void OnPull()
     {
-        var image = gameObject.image!;
+        var image = Owner.image!;
         // the first pull learns the resting picture; a pull while pulled keeps it and starts the time again
         if (image.picture != pulled) _rest = image.picture;
         image.picture = pulled;
@@ -21,5 +21,5 @@ public class Pull : Component
         CallDelayed(nameof(Release), time);
     }
 
-    public void Release() => gameObject.image!.picture = _rest;
+    public void Release() => Owner.image!.picture = _rest;
 }

@@ -31,6 +31,6 @@ public class Reba : Component
     public void OnComplete()
     {
         AudioManager.instance!.PlaySE(2);
-        GetComponent<MoveMethod>()!.GotoHi2a();
+        Get<MoveMethod>()!.GotoHi2a();
     }
 }

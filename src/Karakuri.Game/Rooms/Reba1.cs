@@ -10,7 +10,7 @@ public class Reba1 : Component
 
     protected override void OnFirstEnable()
     {
-        slider1 = gameObject.slider;
+        slider1 = Owner.slider;
         slider1!.value = 1;
         level = slider1.value;
     }

@@ -10,7 +10,7 @@ public class Reba2 : Component
 
     protected override void OnFirstEnable()
     {
-        slider2 = gameObject.slider;
+        slider2 = Owner.slider;
         slider2!.value = 1;
         level = slider2.value;
         // It starts at its own right position, so its flag starts true.

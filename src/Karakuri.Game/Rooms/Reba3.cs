@@ -10,7 +10,7 @@ public class Reba3 : Component
 
     protected override void OnFirstEnable()
     {
-        slider3 = gameObject.slider;
+        slider3 = Owner.slider;
         slider3!.value = 1;
         level = slider3.value;
     }

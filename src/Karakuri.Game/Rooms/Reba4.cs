@@ -10,7 +10,7 @@ public class Reba4 : Component
 
     protected override void OnFirstEnable()
     {
-        slider4 = gameObject.slider;
+        slider4 = Owner.slider;
         slider4!.value = 1;
         level = slider4.value;
     }

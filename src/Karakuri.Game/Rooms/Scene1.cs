@@ -20,7 +20,7 @@ public class Scene1 : Component
 
     protected override void OnCreation()
     {
-        item = Find("Item")!.GetComponent<Item>();
+        item = Find("Item")!.Get<Item>();
         var g = Global.instance!;
         if (scene1b != null && g.status[14] == "used") scene1b.Destroy();
         if (item5 != null && g.status[5] != "") item5.Destroy();
@@ -35,7 +35,7 @@ public class Scene1 : Component
 
     public void OnGetItem5()
     {
-        Find("Item")!.GetComponent<Item>()!.OnGet(5);
+        Find("Item")!.Get<Item>()!.OnGet(5);
         item5!.Destroy();
     }
 
@@ -49,7 +49,7 @@ public class Scene1 : Component
         item.OnUse(0);
         AudioManager.instance!.PlaySE(17);
         mira2!.Destroy();
-        GetComponent<MoveMethod>()!.GotoMira1();
+        Get<MoveMethod>()!.GotoMira1();
     }
 
     public void Onlanp()

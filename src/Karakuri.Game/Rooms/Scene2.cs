@@ -10,13 +10,13 @@ public class Scene2 : Component
 
     protected override void OnCreation()
     {
-        item = Find("Item")!.GetComponent<Item>();
+        item = Find("Item")!.Get<Item>();
         if (Global.instance!.status[1] != "") item1!.Destroy();
     }
 
     public void OnGetItem1()
     {
-        Find("Item")!.GetComponent<Item>()!.OnGet(1);
+        Find("Item")!.Get<Item>()!.OnGet(1);
         item1!.Destroy();
     }
 }

@@ -18,38 +18,38 @@ public class Scene3 : Component
 
     protected override void OnCreation()
     {
-        item = Find("Item")!.GetComponent<Item>();
+        item = Find("Item")!.Get<Item>();
         var g = Global.instance!;
         if (g.status[0] != "") item0!.Destroy();
         if (g.status[3] != "") item3!.Destroy();
         if (g.status[9] != "") item9!.Destroy();
         if (g.status[11] != "") item11!.Destroy();
-        gaa?.SetActive(g.ta3);
+        gaa?.SetShown(g.ta3);
         // The digits are saved with the game, so a continued game shows the wheels as they were left.
         for (int i = 0; i < pass1_text.Length; i++) pass1_text[i].text = g.pass1[i].ToString(CultureInfo.InvariantCulture);
     }
 
     public void OnGetItem0()
     {
-        Find("Item")!.GetComponent<Item>()!.OnGet(0);
+        Find("Item")!.Get<Item>()!.OnGet(0);
         item0!.Destroy();
     }
 
     public void OnGetItem3()
     {
-        Find("Item")!.GetComponent<Item>()!.OnGet(3);
+        Find("Item")!.Get<Item>()!.OnGet(3);
         item3!.Destroy();
     }
 
     public void OnGetItem9()
     {
-        Find("Item")!.GetComponent<Item>()!.OnGet(9);
+        Find("Item")!.Get<Item>()!.OnGet(9);
         item9!.Destroy();
     }
 
     public void OnGetItem11()
     {
-        Find("Item")!.GetComponent<Item>()!.OnGet(11);
+        Find("Item")!.Get<Item>()!.OnGet(11);
         item11!.Destroy();
     }
 
@@ -59,13 +59,13 @@ public class Scene3 : Component
         if (Global.instance!.status[2] == "used")
         {
             AudioManager.instance!.PlaySE(2);
-            GetComponent<MoveMethod>()!.GotoBua();
+            Get<MoveMethod>()!.GotoBua();
         }
         else if (item!.selected == 2)
         {
             item.OnUse(2);
             AudioManager.instance!.PlaySE(2);
-            GetComponent<MoveMethod>()!.GotoBua();
+            Get<MoveMethod>()!.GotoBua();
         }
         else
         {
@@ -78,7 +78,7 @@ public class Scene3 : Component
     {
         Global.instance!.ta3 = true;
         AudioManager.instance!.PlaySE(0);
-        GetComponent<MoveMethod>()!.GotoScene3a();
+        Get<MoveMethod>()!.GotoScene3a();
     }
 
     // Digits change in memory only; the next save point writes them.
@@ -98,7 +98,7 @@ public class Scene3 : Component
         if (pass1_text[0].text == "3" && pass1_text[1].text == "0" && pass1_text[2].text == "7")
         {
             Global.instance!.po2 = true;
-            GetComponent<MoveMethod>()!.GotoHia();
+            Get<MoveMethod>()!.GotoHia();
         }
         else AudioManager.instance!.PlaySE(3);
     }

@@ -20,7 +20,7 @@ public class Scene4 : Component
 
     protected override void OnCreation()
     {
-        item = Find("Item")!.GetComponent<Item>();
+        item = Find("Item")!.Get<Item>();
         var g = Global.instance!;
         if (g.status[1] == "used") kumosu!.Destroy();
         if (g.status[16] == "used") nankin!.Destroy();
@@ -42,19 +42,19 @@ public class Scene4 : Component
     // ri2 stays until the view is next built.
     public void OnGetItem6()
     {
-        Find("Item")!.GetComponent<Item>()!.OnGet(6);
+        Find("Item")!.Get<Item>()!.OnGet(6);
         item6!.Destroy();
     }
 
     public void OnGetItem2()
     {
-        Find("Item")!.GetComponent<Item>()!.OnGet(2);
+        Find("Item")!.Get<Item>()!.OnGet(2);
         item2!.Destroy();
     }
 
     public void OnGetItem10()
     {
-        Find("Item")!.GetComponent<Item>()!.OnGet(10);
+        Find("Item")!.Get<Item>()!.OnGet(10);
         item10!.Destroy();
     }
 
@@ -63,7 +63,7 @@ public class Scene4 : Component
         if (item!.selected != 1) return;
         item.OnUse(1);
         AudioManager.instance!.PlaySE(7);
-        GetComponent<MoveMethod>()!.GotoKumo2();
+        Get<MoveMethod>()!.GotoKumo2();
     }
 
     // Item 3 has two targets: the first one reached only clears the selection, the second uses it up.

@@ -19,7 +19,7 @@ public class Sofac : Component
     protected override void OnCreation()
     {
         potia = "a";
-        item = Find("Item")!.GetComponent<Item>();
+        item = Find("Item")!.Get<Item>();
         var status = Global.instance!.status;
         if (sofaca != null && status[14] == "used") sofaca.Destroy();
         if (item15 != null && status[15] != "") item15.Destroy();
@@ -57,7 +57,7 @@ public class Sofac : Component
             {
                 AudioManager.instance!.PlaySE(2);
                 Global.instance!.po3 = true;
-                GetComponent<MoveMethod>()!.GotoSofac3();
+                Get<MoveMethod>()!.GotoSofac3();
                 return;
             }
         }
@@ -68,7 +68,7 @@ public class Sofac : Component
 
     public void OnGetItem15()
     {
-        Find("Item")!.GetComponent<Item>()!.OnGet(15);
+        Find("Item")!.Get<Item>()!.OnGet(15);
         item15?.Destroy();
     }
 }

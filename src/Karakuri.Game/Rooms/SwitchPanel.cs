@@ -14,7 +14,7 @@ static class SwitchPanel
             return;
         }
         AudioManager.instance!.PlaySE(3);
-        sw!.SetActive(true);
+        sw!.SetShown(true);
         flag = pressed;
     }
 
@@ -22,7 +22,7 @@ static class SwitchPanel
     public static void Release(SceneObject? sw, ref bool flag, bool released)
     {
         AudioManager.instance!.PlaySE(3);
-        sw!.SetActive(false);
+        sw!.SetShown(false);
         flag = released;
     }
 }

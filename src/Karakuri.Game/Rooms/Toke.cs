@@ -13,7 +13,7 @@ public class Toke : Component
 
     protected override void OnCreation()
     {
-        item = Find("Item")!.GetComponent<Item>();
+        item = Find("Item")!.Get<Item>();
         if (Global.instance!.status[16] != "") item16?.Destroy();
     }
 
@@ -28,14 +28,14 @@ public class Toke : Component
         if (scene == "toked") CallDelayed(nameof(Toke1), speed);
     }
 
-    public void Tokeb() => GetComponent<MoveMethod>()!.GotoTokeb();
-    public void Tokec() => GetComponent<MoveMethod>()!.GotoTokec();
-    public void Toked() => GetComponent<MoveMethod>()!.GotoToked();
-    public void Toke1() => GetComponent<MoveMethod>()!.GotoToke1();
+    public void Tokeb() => Get<MoveMethod>()!.GotoTokeb();
+    public void Tokec() => Get<MoveMethod>()!.GotoTokec();
+    public void Toked() => Get<MoveMethod>()!.GotoToked();
+    public void Toke1() => Get<MoveMethod>()!.GotoToke1();
 
     public void OnGetItem16()
     {
-        Find("Item")!.GetComponent<Item>()!.OnGet(16);
+        Find("Item")!.Get<Item>()!.OnGet(16);
         item16?.Destroy();
     }
 
@@ -45,7 +45,7 @@ public class Toke : Component
         {
             item.OnUse(15);
             AudioManager.instance!.PlaySE(8);
-            GetComponent<MoveMethod>()!.GotoTokea();
+            Get<MoveMethod>()!.GotoTokea();
         }
         else message!.OnView(2f, "ぜんまい巻きの穴がある", "It is the hole of the winding key.");
     }

@@ -28,13 +28,13 @@ public class Yane : Component
             item14!.Destroy();
             yane1!.Destroy();
         }
-        yane2?.SetActive(!g.ta4);
-        tetu?.SetActive(!g.ta4);
+        yane2?.SetShown(!g.ta4);
+        tetu?.SetShown(!g.ta4);
     }
 
     public void OnGetItem14()
     {
-        Find("Item")!.GetComponent<Item>()!.OnGet(14);
+        Find("Item")!.Get<Item>()!.OnGet(14);
         item14!.Destroy();
     }
 
@@ -79,12 +79,12 @@ public class Yane : Component
     public void OnComplete()
     {
         AudioManager.instance!.PlaySE(9);
-        GetComponent<MoveMethod>()!.GotoTetua();
+        Get<MoveMethod>()!.GotoTetua();
     }
 
     public void OnTetu()
     {
-        if (Global.instance!.ta4) GetComponent<MoveMethod>()!.GotoScene1();
+        if (Global.instance!.ta4) Get<MoveMethod>()!.GotoScene1();
         else message!.OnView(2f, "開かない・・・", "will not open");
     }
 }

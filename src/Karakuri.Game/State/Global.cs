@@ -51,18 +51,18 @@ public class Global : Component
     public void OnSave()
     {
         var p = Runtime.Prefs;
-        for (int i = 0; i < totalItems; i++) p.SetString("status" + i, status[i] ?? "");
-        for (int i = 0; i < positions.Length; i++) p.SetInt("positions" + i, positions[i]);
-        p.SetString("presentScene", presentScene);
-        p.SetInt("jpn", I(jpn));
+        for (int i = 0; i < totalItems; i++) p.WriteString("status" + i, status[i] ?? "");
+        for (int i = 0; i < positions.Length; i++) p.WriteInt("positions" + i, positions[i]);
+        p.WriteString("presentScene", presentScene);
+        p.WriteInt("jpn", I(jpn));
         var audio = AudioManager.instance!;
-        p.SetInt("se", I(audio.se));
-        p.SetInt("bgm", I(audio.bgm));
-        p.SetInt("ta1", I(ta1)); p.SetInt("ta2", I(ta2)); p.SetInt("ta3", I(ta3)); p.SetInt("ta4", I(ta4)); p.SetInt("ta5", I(ta5));
-        p.SetInt("po1", I(po1)); p.SetInt("po2", I(po2)); p.SetInt("po3", I(po3)); p.SetInt("po4", I(po4)); p.SetInt("po5", I(po5));
-        p.SetInt("po6", I(po6)); p.SetInt("po7", I(po7)); p.SetInt("po8", I(po8)); p.SetInt("po9", I(po9));
-        p.SetInt("pass1ok", I(pass1ok));
-        for (int i = 0; i < pass1.Length; i++) p.SetInt("pass1" + i, pass1[i]);
+        p.WriteInt("se", I(audio.se));
+        p.WriteInt("bgm", I(audio.bgm));
+        p.WriteInt("ta1", I(ta1)); p.WriteInt("ta2", I(ta2)); p.WriteInt("ta3", I(ta3)); p.WriteInt("ta4", I(ta4)); p.WriteInt("ta5", I(ta5));
+        p.WriteInt("po1", I(po1)); p.WriteInt("po2", I(po2)); p.WriteInt("po3", I(po3)); p.WriteInt("po4", I(po4)); p.WriteInt("po5", I(po5));
+        p.WriteInt("po6", I(po6)); p.WriteInt("po7", I(po7)); p.WriteInt("po8", I(po8)); p.WriteInt("po9", I(po9));
+        p.WriteInt("pass1ok", I(pass1ok));
+        for (int i = 0; i < pass1.Length; i++) p.WriteInt("pass1" + i, pass1[i]);
         p.Save();
     }
 
@@ -70,19 +70,19 @@ public class Global : Component
     public void OnLoad()
     {
         var p = Runtime.Prefs;
-        for (int i = 0; i < totalItems; i++) status[i] = p.GetString("status" + i, "");
+        for (int i = 0; i < totalItems; i++) status[i] = p.ReadString("status" + i, "");
         // A missing slot is an empty one: every save writes all ten, and reading it as item 0 would fill the bar.
-        for (int i = 0; i < positions.Length; i++) positions[i] = p.GetInt("positions" + i, -1);
+        for (int i = 0; i < positions.Length; i++) positions[i] = p.ReadInt("positions" + i, -1);
         CheckLoadedItems();
-        presentScene = p.GetString("presentScene", "");
-        jpn = p.GetInt("jpn", 0) != 0;
-        ta1 = p.GetInt("ta1", 0) != 0; ta2 = p.GetInt("ta2", 0) != 0; ta3 = p.GetInt("ta3", 0) != 0;
-        ta4 = p.GetInt("ta4", 0) != 0; ta5 = p.GetInt("ta5", 0) != 0;
-        po1 = p.GetInt("po1", 0) != 0; po2 = p.GetInt("po2", 0) != 0; po3 = p.GetInt("po3", 0) != 0;
-        po4 = p.GetInt("po4", 0) != 0; po5 = p.GetInt("po5", 0) != 0; po6 = p.GetInt("po6", 0) != 0;
-        po7 = p.GetInt("po7", 0) != 0; po8 = p.GetInt("po8", 0) != 0; po9 = p.GetInt("po9", 0) != 0;
-        pass1ok = p.GetInt("pass1ok", 0) != 0;
-        for (int i = 0; i < pass1.Length; i++) pass1[i] = p.GetInt("pass1" + i, 0);
+        presentScene = p.ReadString("presentScene", "");
+        jpn = p.ReadInt("jpn", 0) != 0;
+        ta1 = p.ReadInt("ta1", 0) != 0; ta2 = p.ReadInt("ta2", 0) != 0; ta3 = p.ReadInt("ta3", 0) != 0;
+        ta4 = p.ReadInt("ta4", 0) != 0; ta5 = p.ReadInt("ta5", 0) != 0;
+        po1 = p.ReadInt("po1", 0) != 0; po2 = p.ReadInt("po2", 0) != 0; po3 = p.ReadInt("po3", 0) != 0;
+        po4 = p.ReadInt("po4", 0) != 0; po5 = p.ReadInt("po5", 0) != 0; po6 = p.ReadInt("po6", 0) != 0;
+        po7 = p.ReadInt("po7", 0) != 0; po8 = p.ReadInt("po8", 0) != 0; po9 = p.ReadInt("po9", 0) != 0;
+        pass1ok = p.ReadInt("pass1ok", 0) != 0;
+        for (int i = 0; i < pass1.Length; i++) pass1[i] = p.ReadInt("pass1" + i, 0);
         load = false;
     }
 

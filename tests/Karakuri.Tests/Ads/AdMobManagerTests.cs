@@ -15,7 +15,7 @@ public class AdMobManagerTests
     static void CloseInterstitial(HeadlessHost host)
     {
         var close = host.Runtime.Overlay.Children.Single(o => o.name == "AdInterstitial").FindChild("Close")!;
-        var c = close.WorldRect.Center;
+        var c = close.CanvasRect.Center;
         Assert.Same(close, host.Runtime.Input.HandlerAt(c));
         host.ClickAt(c.X, c.Y);
     }
@@ -105,7 +105,7 @@ public class AdMobManagerTests
         ads.show = true;
         host.RunFor(0.6f);
 
-        var c = host.Object("NewGame").WorldRect.Center;
+        var c = host.Object("NewGame").CanvasRect.Center;
         host.ClickAt(c.X, c.Y);
         Assert.Empty(host.Audio.OneShots);
 
@@ -126,7 +126,7 @@ public class AdMobManagerTests
         host.RunFor(0.6f);
 
         Assert.Equal(["AdBanner", "AdInterstitial"], AdsOnScreen(host));
-        Assert.Equal("AdInterstitial", host.Runtime.Input.RaycastAt(new(360, 1200))?.name);
+        Assert.Equal("AdInterstitial", host.Runtime.Input.HitTest(new(360, 1200))?.name);
     }
 
     [Fact]
@@ -147,7 +147,7 @@ public class AdMobManagerTests
         }
         Assert.Equal(1, Count(host, "AdBanner"));
         Assert.Equal(0, Count(host, "AdRectangle"));
-        var banner = host.Runtime.Overlay.Children.Single(o => o.name == "AdBanner").WorldRect;
+        var banner = host.Runtime.Overlay.Children.Single(o => o.name == "AdBanner").CanvasRect;
         Assert.Equal(new RectF(0, 1168, 720, 112), banner);
     }
 
@@ -164,7 +164,7 @@ public class AdMobManagerTests
         Go(host, "After");
 
         // Gone before the next screen's first frame can route a tap to it.
-        Assert.Null(host.Runtime.Input.RaycastAt(new(360, 1000)));
+        Assert.Null(host.Runtime.Input.HitTest(new(360, 1000)));
         host.RunFor(2);
         Assert.Equal(["AdBanner"], AdsOnScreen(host));
         Assert.Equal(0, Count(host, "AdRectangle"));

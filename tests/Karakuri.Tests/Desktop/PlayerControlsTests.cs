@@ -127,7 +127,7 @@ public class PlayerControlsTests
         c.Key(key, mod, down: false);
     }
 
-    static bool Shown(HeadlessHost host, string path) => host.Runtime.FindPath(path) is { ActiveInHierarchy: true, IsDestroyRequested: false };
+    static bool Shown(HeadlessHost host, string path) => host.Runtime.FindPath(path) is { Visible: true, IsDestroyRequested: false };
 
     static void OpenCloseUp(HeadlessHost host, int item)
     {
@@ -163,7 +163,7 @@ public class PlayerControlsTests
         var c = new PlayerControls(host.Runtime);
         if (open is Open.CloseUp or Open.Both) OpenCloseUp(host, 3);
         if (open is Open.Settings or Open.Both) host.Click("SettingsButton").Step();
-        host.Prefs.SetInt("jpn", 7);
+        host.Prefs.WriteInt("jpn", 7);
 
         Key(c, SDL_Keycode.SDLK_ESCAPE);
         host.Step();
@@ -171,7 +171,7 @@ public class PlayerControlsTests
         Assert.Equal(settingsAfter, Shown(host, "SystemWindow/Panel"));
         Assert.Equal(closeUpAfter, host.Runtime.Find("Item3") != null);
         // Closed through its own close operation, which writes the settings as its button does.
-        Assert.Equal(open is Open.Settings or Open.Both ? 0 : 7, host.Prefs.GetInt("jpn", -1));
+        Assert.Equal(open is Open.Settings or Open.Both ? 0 : 7, host.Prefs.ReadInt("jpn", -1));
         Assert.False(host.Runtime.QuitRequested);
     }
 
@@ -185,9 +185,9 @@ public class PlayerControlsTests
         host.Click("SystemWindow/Panel/Window/SE").Step();
         Key(c, SDL_Keycode.SDLK_ESCAPE);
         host.Step();
-        Assert.Equal(1, host.Prefs.GetInt("jpn", -1));
-        Assert.Equal(0, host.Prefs.GetInt("se", -1));
-        Assert.Equal(1, host.Prefs.GetInt("bgm", -1));
+        Assert.Equal(1, host.Prefs.ReadInt("jpn", -1));
+        Assert.Equal(0, host.Prefs.ReadInt("se", -1));
+        Assert.Equal(1, host.Prefs.ReadInt("bgm", -1));
         Assert.DoesNotContain(host.Runtime.Overlay.Children, o => o.name == "AdRectangle" && !o.IsDestroyRequested);
     }
 
@@ -209,7 +209,7 @@ public class PlayerControlsTests
         {
             case Closing.Button:
                 var close = host.Runtime.Overlay.Children.Single(o => o.name == "AdInterstitial").FindChild("Close")!;
-                var at = close.WorldRect.Center;
+                var at = close.CanvasRect.Center;
                 Assert.Same(close, host.Runtime.Input.HandlerAt(at));
                 host.Runtime.Input.PointerDown(InputRouter.Mouse, at.X, at.Y);
                 host.Runtime.Input.PointerUp(InputRouter.Mouse, at.X, at.Y);

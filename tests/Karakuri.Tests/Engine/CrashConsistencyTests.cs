@@ -67,7 +67,7 @@ public sealed class CrashConsistencyTests(ITestOutputHelper output)
             }
             // What a kill left behind goes at the next start, the save stays.
             var store = new PreferenceStore(folder);
-            Assert.Equal(saved, Loop.NumberOf(store.GetString("presentScene")));
+            Assert.Equal(saved, Loop.NumberOf(store.ReadString("presentScene")));
             Assert.Empty(Directory.GetFiles(folder, ".prefs.json.*.tmp"));
             return $"seed {seed}: {kills} kills, {kills} files checked, last save {saved}; "
                 + $"{inFlightKept} kept the save in flight, {tempsLeft} temp files left by a kill and removed at the next start";

@@ -16,15 +16,15 @@ public sealed class PreferenceStoreTests : IDisposable
     public void Values_survive_a_flush_and_a_new_store_with_their_types()
     {
         var s = Open();
-        s.SetInt("po1", 1); s.SetString("presentScene", "sofa1"); s.SetString("status3", ""); s.SetInt("positions0", -1);
+        s.WriteInt("po1", 1); s.WriteString("presentScene", "sofa1"); s.WriteString("status3", ""); s.WriteInt("positions0", -1);
         Assert.True(s.Flush());
         var t = Open();
-        Assert.Equal(1, t.GetInt("po1"));
-        Assert.Equal("sofa1", t.GetString("presentScene"));
-        Assert.Equal("", t.GetString("status3", "x"));
-        Assert.Equal(-1, t.GetInt("positions0"));
-        Assert.Equal(-1, t.GetInt("se", -1));          // missing: the default
-        Assert.Equal(7, t.GetInt("presentScene", 7));  // a string key read as a number: the default
+        Assert.Equal(1, t.ReadInt("po1"));
+        Assert.Equal("sofa1", t.ReadString("presentScene"));
+        Assert.Equal("", t.ReadString("status3", "x"));
+        Assert.Equal(-1, t.ReadInt("positions0"));
+        Assert.Equal(-1, t.ReadInt("se", -1));          // missing: the default
+        Assert.Equal(7, t.ReadInt("presentScene", 7));  // a string key read as a number: the default
         Assert.Empty(_errors);
     }
 
@@ -32,9 +32,9 @@ public sealed class PreferenceStoreTests : IDisposable
     public void Nothing_is_written_before_a_flush()
     {
         var s = Open();
-        s.SetInt("jpn", 1);
+        s.WriteInt("jpn", 1);
         Assert.False(File.Exists(s.FilePath));
-        Assert.Equal(0, Open().GetInt("jpn"));
+        Assert.Equal(0, Open().ReadInt("jpn"));
     }
 
     [Fact]
@@ -42,7 +42,7 @@ public sealed class PreferenceStoreTests : IDisposable
     {
         if (OperatingSystem.IsWindows()) return;
         var s = Open();
-        s.SetInt("a", 1);
+        s.WriteInt("a", 1);
         s.Flush();
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(s.FilePath));
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(_folder));
@@ -66,23 +66,23 @@ public sealed class PreferenceStoreTests : IDisposable
         var aside = Assert.Single(Directory.GetFiles(_folder, "prefs.json.corrupt-*"));
         Assert.Equal(content, File.ReadAllText(aside));
         Assert.Single(_errors);
-        s.SetInt("x", 1);
+        s.WriteInt("x", 1);
         Assert.True(s.Flush());
-        Assert.Equal(1, Open().GetInt("x"));
+        Assert.Equal(1, Open().ReadInt("x"));
     }
 
     [Fact]
     public void A_failed_write_keeps_the_previous_file_and_is_logged()
     {
         var s = Open();
-        s.SetString("presentScene", "scene1");
+        s.WriteString("presentScene", "scene1");
         s.Flush();
         // Block the temp file's place so that the next write cannot even start.
         Directory.CreateDirectory(Path.Combine(_folder, $".{PreferenceStore.FileName}.{Environment.ProcessId}.tmp"));
-        s.SetString("presentScene", "sofa1");
+        s.WriteString("presentScene", "sofa1");
         Assert.False(s.Flush());
         Assert.Single(_errors);
-        Assert.Equal("scene1", Open().GetString("presentScene"));
+        Assert.Equal("scene1", Open().ReadString("presentScene"));
     }
 
     public static TheoryData<string> Damaged => new(DamagedFiles.Kinds);
@@ -114,9 +114,9 @@ public sealed class PreferenceStoreTests : IDisposable
         else if (DamagedFiles.IsPlainFile(kind)) Assert.Equal(length, new FileInfo(aside).Length);
         Assert.Contains("kept as prefs.json.corrupt-", Assert.Single(_errors));
 
-        s.SetString("presentScene", "scene1");
+        s.WriteString("presentScene", "scene1");
         Assert.True(s.Flush());
-        Assert.Equal("scene1", Open().GetString("presentScene"));
+        Assert.Equal("scene1", Open().ReadString("presentScene"));
     }
 
     [Fact]
@@ -126,8 +126,8 @@ public sealed class PreferenceStoreTests : IDisposable
         Directory.CreateDirectory(_folder);
         File.WriteAllBytes(file, [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes(DamagedFiles.Saved)]);
         var s = Open();
-        Assert.Equal("sofa1", s.GetString("presentScene"));
-        Assert.Equal(5, s.GetInt("positions0"));
+        Assert.Equal("sofa1", s.ReadString("presentScene"));
+        Assert.Equal(5, s.ReadInt("positions0"));
         Assert.Empty(_errors);
         Assert.True(File.Exists(file));
     }
@@ -170,12 +170,12 @@ public sealed class PreferenceStoreTests : IDisposable
     public void A_full_disk_keeps_the_previous_file_byte_for_byte_logs_once_and_leaves_no_temp()
     {
         var s = new PreferenceStore(_folder, _errors.Add, new FullDisk(1));
-        s.SetString("presentScene", "scene1");
+        s.WriteString("presentScene", "scene1");
         Assert.True(s.Flush());
         var saved = File.ReadAllBytes(s.FilePath);
         for (int i = 0; i < 5; i++)
         {
-            s.SetString("presentScene", "sofa" + i);
+            s.WriteString("presentScene", "sofa" + i);
             Assert.False(s.Flush());
         }
         Assert.Equal(saved, File.ReadAllBytes(s.FilePath));
@@ -187,11 +187,11 @@ public sealed class PreferenceStoreTests : IDisposable
     public void A_store_without_a_folder_keeps_its_values_in_memory_and_writes_nothing()
     {
         var s = new PreferenceStore(null, _errors.Add);
-        s.SetInt("po1", 1);
+        s.WriteInt("po1", 1);
         Assert.False(s.Flush());
         Assert.Equal(0, s.Save());
         Assert.True(s.WaitIdle());
-        Assert.Equal(1, s.GetInt("po1"));
+        Assert.Equal(1, s.ReadInt("po1"));
         Assert.Equal(0, s.FlushCount);
         Assert.Empty(_errors);
     }
@@ -225,7 +225,7 @@ public sealed class PreferenceStoreTests : IDisposable
         }
     }
 
-    string OnDisk() => Open().GetString("presentScene");
+    string OnDisk() => Open().ReadString("presentScene");
 
     [Fact]
     public void Saves_made_while_a_write_is_on_its_way_are_written_after_it_as_one_the_newest()
@@ -235,17 +235,17 @@ public sealed class PreferenceStoreTests : IDisposable
         var flushed = new List<long>();
         s.Flushed += n => { lock (flushed) flushed.Add(n); };
 
-        s.SetString("presentScene", "scene1");
+        s.WriteString("presentScene", "scene1");
         long first = s.Save();
         disk.WaitUntilHeld();
-        s.SetString("presentScene", "scene2");
+        s.WriteString("presentScene", "scene2");
         s.Save();
-        s.SetString("presentScene", "scene3");
+        s.WriteString("presentScene", "scene3");
         long last = s.Save();
-        s.SetString("presentScene", "scene4");
+        s.WriteString("presentScene", "scene4");
 
         // The game reads its own writes at once, whatever the writer is doing.
-        Assert.Equal("scene4", s.GetString("presentScene"));
+        Assert.Equal("scene4", s.ReadString("presentScene"));
         Assert.True(s.Dirty);
         Assert.Equal(0, s.FlushCount);
         disk.Release();
@@ -265,10 +265,10 @@ public sealed class PreferenceStoreTests : IDisposable
     {
         var disk = new HeldDisk();
         var s = new PreferenceStore(_folder, _errors.Add, disk);
-        s.SetString("presentScene", "scene1");
+        s.WriteString("presentScene", "scene1");
         s.Save();
         disk.WaitUntilHeld();
-        s.SetString("presentScene", "sofa1");
+        s.WriteString("presentScene", "sofa1");
         // The writer is let go only once the flush has handed its save over and begun to wait.
         s.Queued += _ => disk.Release();
 
@@ -285,7 +285,7 @@ public sealed class PreferenceStoreTests : IDisposable
     {
         var disk = new HeldDisk();
         var s = new PreferenceStore(_folder, _errors.Add, disk) { QuitBound = TimeSpan.FromMilliseconds(50) };
-        s.SetString("presentScene", "scene1");
+        s.WriteString("presentScene", "scene1");
 
         Assert.False(s.Flush());
 
@@ -308,13 +308,13 @@ public sealed class PreferenceStoreTests : IDisposable
         var s = new PreferenceStore(_folder, _errors.Add, disk);
         var flushed = 0;
         s.Flushed += _ => Interlocked.Increment(ref flushed);
-        s.SetString("presentScene", "scene1");
+        s.WriteString("presentScene", "scene1");
         Assert.True(s.Flush());
 
         disk.Failing = true;
         foreach (var view in new[] { "sofa1", "sofa2", "sofa3" })
         {
-            s.SetString("presentScene", view);
+            s.WriteString("presentScene", view);
             s.Save();
             Assert.True(s.WaitIdle());
         }

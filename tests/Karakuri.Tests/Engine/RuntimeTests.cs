@@ -44,7 +44,7 @@ public sealed class RuntimeTests : IDisposable
     public void Cancel_all_drops_only_the_components_own_calls()
     {
         _host.Start("Controls").Step();
-        _host.Runtime.Roots[0].FindChild("lateShown")!.SetActive(true);
+        _host.Runtime.Roots[0].FindChild("lateShown")!.SetShown(true);
         var other = _host.Get<Probe>("lateShown");
         Probe.Journal.Clear();
         P.Later(nameof(Probe.Ping), 0.1f);
@@ -116,7 +116,7 @@ public sealed class RuntimeTests : IDisposable
         var ping = typeof(Probe).GetMethod(nameof(Probe.Ping))!;
         list.Add(new Karakuri.Engine.Binding(P, boom, null));
         list.Add(new Karakuri.Engine.Binding(P, ping, null));
-        list.Invoke(_host.Runtime, P.gameObject, "test");
+        list.Invoke(_host.Runtime, P.Owner, "test");
         Assert.Contains(_host.Log.Errors, e => e.Contains("Boom: InvalidOperationException: boom"));
         Assert.Contains(Probe.Journal, l => l.StartsWith("P ping", StringComparison.Ordinal));
     }
@@ -167,7 +167,7 @@ public sealed class RuntimeTests : IDisposable
         _host.Steps(3);
         Assert.Equal(1, Probe.Journal.Count(l => l == "early enable"));
         Assert.Same(global, Karakuri.Game.Global.instance);
-        Assert.Contains(global.gameObject, _host.Runtime.Survivors);
+        Assert.Contains(global.Owner, _host.Runtime.Survivors);
         Assert.Null(_host.Runtime.Find("probe"));
     }
 
@@ -188,12 +188,12 @@ public sealed class RuntimeTests : IDisposable
     {
         _host.Start("Controls").Step();
         var o = _host.Object("buttonA");
-        o.localRotation = new(0, 0, startZ);
+        o.Rotation = new(0, 0, startZ);
         _host.Runtime.Tweens.PunchRotation(o, new(30, 30, -20), 2, 10, 1);
         _host.Step(0.05f);
-        Assert.NotEqual(new(0, 0, startZ), o.localRotation);
+        Assert.NotEqual(new(0, 0, startZ), o.Rotation);
         _host.RunFor(2.1f, 1 / 60f);
-        Assert.Equal(new(0, 0, startZ), o.localRotation);
+        Assert.Equal(new(0, 0, startZ), o.Rotation);
         Assert.Equal(0, _host.Runtime.Tweens.Running);
     }
 
@@ -258,7 +258,7 @@ public sealed class RuntimeTests : IDisposable
         if (change)
         {
             _host.Object("viewA").Destroy();
-            _host.Runtime.Roots[0].FindChild("viewB")!.SetActive(true);
+            _host.Runtime.Roots[0].FindChild("viewB")!.SetShown(true);
             _host.Step();
         }
         _host.Runtime.Input.PointerUp(0, releaseX, 150);

@@ -25,6 +25,10 @@ public class SceneLoaderTests
         { "name: v\ncomponents:\n  - class: AudioManager\n    clip: [sounds/se00, sounds/nope]\n", 4, "no sound \"sounds/nope\"" },
         { "name: v\nrect: [0, 0, 10]\n", 2, "a list of 4 numbers" },
         { "name: v\ncolour: red\n", 2, "unknown object key \"colour\"" },
+        { "name: v\nimage: { catchRays: true }\n", 2, "the image key \"catchRays\" is now called \"takesClicks\"" },
+        { "name: v\nbutton: { interactable: false }\n", 2, "the button key \"interactable\" is now called \"enabled\"" },
+        { "name: v\nslider: { wholeNumbers: true }\n", 2, "the slider key \"wholeNumbers\" is now called \"whole\"" },
+        { "name: v\nslider: { onValueChanged: [] }\n", 2, "the slider key \"onValueChanged\" is now called \"onChange\"" },
         { "name: v\nchildren:\n  - name: b\n    button:\n      onClick: [ { call: Probe.Ping } ]\n", 5, "no Probe on this object or its parents" },
         { "name: v\nchildren:\n  - name: b\n    button:\n      onClick: [ { call: Probe.Ping, target: . } ]\n", 5, "\".\" carries no Probe" },
         { "name: v\ncomponents:\n  - class: Probe\n    created: lots\n", 4, "\"lots\" is not a whole number" },
@@ -67,16 +71,16 @@ public class SceneLoaderTests
         var (one, _) = Loader().Build(t, null);
         var (two, comps) = Loader().Build(t, null);
         Assert.NotSame(one, two);
-        var message = two.FindChild("line")!.GetComponent<Karakuri.Game.Message>()!;
+        var message = two.FindChild("line")!.Get<Karakuri.Game.Message>()!;
         Assert.Same(two.FindChild("line/label")!.text, message.messageText);
         Assert.Same(two.FindChild("line"), message.message);
-        Assert.False(two.FindChild("line")!.ActiveSelf);
+        Assert.False(two.FindChild("line")!.Shown);
         var label = two.FindChild("line/label")!.text!;
         Assert.Equal(TextAlign.Left, label.align);
         Assert.Equal(40, label.size);
         Assert.Equal(0.5f, label.color.a, 2);
         var click = two.FindChild("b")!.button!.onClick.Bindings.Single();
-        Assert.Same(two.GetComponent<Probe>(), click.Target);
+        Assert.Same(two.Get<Probe>(), click.Target);
         Assert.Equal(7, click.Argument);
         Assert.Equal(2, comps.Count);
     }

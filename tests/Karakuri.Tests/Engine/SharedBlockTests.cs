@@ -57,10 +57,10 @@ public class SharedBlockTests
         var root = Build("name: v\nchildren:\n  - use: blocks/panel\n");
         var panel = root.FindChild("panel")!;
         Assert.Equal(new System.Numerics.Vector2(200, 100), panel.size);
-        var message = panel.GetComponent<Karakuri.Game.Message>()!;
+        var message = panel.Get<Karakuri.Game.Message>()!;
         Assert.Same(panel, message.message);
         Assert.Same(panel.FindChild("label")!.text, message.messageText);
-        Assert.Same(panel.GetComponent<Probe>(), panel.FindChild("b")!.button!.onClick.Bindings.Single().Target);
+        Assert.Same(panel.Get<Probe>(), panel.FindChild("b")!.button!.onClick.Bindings.Single().Target);
     }
 
     [Fact]
@@ -84,7 +84,7 @@ public class SharedBlockTests
                   b: { shown: false }
               - use: blocks/panel
                 name: two
-                image: { catchRays: true }
+                image: { takesClicks: true }
               - use: blocks/nested
             """;
         var root = Build(yaml);
@@ -97,17 +97,17 @@ public class SharedBlockTests
         // an override replaces the keys it gives, on that object of this copy only
         Assert.Equal("first", one.FindChild("label")!.text!.text);
         Assert.Equal(20, one.FindChild("label")!.text!.size);
-        Assert.False(one.FindChild("b")!.ActiveSelf);
+        Assert.False(one.FindChild("b")!.Shown);
         Assert.Equal("from the block", two.FindChild("label")!.text!.text);
-        Assert.True(two.FindChild("b")!.ActiveSelf);
-        Assert.True(two.image!.catchesRays);
+        Assert.True(two.FindChild("b")!.Shown);
+        Assert.True(two.image!.takesClicks);
         Assert.Equal(0xd9 / 255f, two.image.color.a, 3);
-        Assert.False(one.image!.catchesRays);
-        Assert.Same(two.FindChild("label")!.text, two.GetComponent<Karakuri.Game.Message>()!.messageText);
+        Assert.False(one.image!.takesClicks);
+        Assert.Same(two.FindChild("label")!.text, two.Get<Karakuri.Game.Message>()!.messageText);
         // a block inside a block; its call finds the Probe of the file that uses them
         var closer = root.FindChild("nested/closer")!;
-        Assert.Equal(new System.Numerics.Vector3(5, 5, 0), closer.localPosition);
-        Assert.Same(root.GetComponent<Probe>(), closer.button!.onClick.Bindings.Single().Target);
+        Assert.Equal(new System.Numerics.Vector3(5, 5, 0), closer.Offset);
+        Assert.Same(root.Get<Probe>(), closer.button!.onClick.Bindings.Single().Target);
     }
 
     [Fact]
@@ -129,8 +129,8 @@ public class SharedBlockTests
                   b: { button: { onClick: [ { call: Probe.Ping, target: target } ] } }
             """;
         var root = Build(yaml);
-        var probe = root.FindChild("target")!.GetComponent<Probe>();
-        Assert.NotSame(root.GetComponent<Probe>(), probe);
+        var probe = root.FindChild("target")!.Get<Probe>();
+        Assert.NotSame(root.Get<Probe>(), probe);
         var closer = root.FindChild("closer")!.button!.onClick.Bindings.Single();
         Assert.Same(probe, closer.Target);
         Assert.Equal(9, closer.Argument);

@@ -90,9 +90,9 @@ public class EntranceAndRoofTests : HouseSession
 
     string ButtonUnder(SceneObject fly)
     {
-        var centre = fly.WorldRect.Center;
+        var centre = fly.CanvasRect.Center;
         var panel = Shown("lockPanel")!;
-        var hit = panel.Children.Where(b => b.name.StartsWith("push", StringComparison.Ordinal) && b.WorldRect.Contains(centre)).ToList();
+        var hit = panel.Children.Where(b => b.name.StartsWith("push", StringComparison.Ordinal) && b.CanvasRect.Contains(centre)).ToList();
         Assert.True(hit.Count == 1, $"{fly.name} sits on {hit.Count} buttons");
         return hit[0].name;
     }
@@ -182,7 +182,7 @@ public class EntranceAndRoofTests : HouseSession
         MoveTo("yane4");
         Go("trapdoor", "tetua");
         // a tap on the lid beside the lock reaches nothing under it
-        Assert.Same(Shown("lid"), Host.Runtime.Input.RaycastAt(new(140, 680)));
+        Assert.Same(Shown("lid"), Host.Runtime.Input.HitTest(new(140, 680)));
 
         Go("handle", "tetua");
         Assert.Equal("will not open", MessageShown());

@@ -50,10 +50,10 @@ public class HouseSession : IDisposable
                 status[item] = s;
                 if (s == "got") slots.Add(item);
             }
-            for (int i = 0; i < ItemCount; i++) p.SetString("status" + i, status[i]);
-            for (int i = 0; i < SlotCount; i++) p.SetInt("positions" + i, i < slots.Count ? slots[i] : -1);
-            p.SetString("presentScene", view);
-            foreach (var flag in flags) p.SetInt(flag, 1);
+            for (int i = 0; i < ItemCount; i++) p.WriteString("status" + i, status[i]);
+            for (int i = 0; i < SlotCount; i++) p.WriteInt("positions" + i, i < slots.Count ? slots[i] : -1);
+            p.WriteString("presentScene", view);
+            foreach (var flag in flags) p.WriteInt(flag, 1);
         });
         Assert.Equal(view, View);
     }
@@ -65,8 +65,8 @@ public class HouseSession : IDisposable
         EnterFromRecords(load: true, p =>
         {
             foreach (var (key, value) in saved)
-                if (value is string s) p.SetString(key, s); else p.SetInt(key, Convert.ToInt32(value, System.Globalization.CultureInfo.InvariantCulture));
-            p.SetString("presentScene", view);
+                if (value is string s) p.WriteString(key, s); else p.WriteInt(key, Convert.ToInt32(value, System.Globalization.CultureInfo.InvariantCulture));
+            p.WriteString("presentScene", view);
         });
         Assert.Equal(view, View);
     }
@@ -117,7 +117,7 @@ public class HouseSession : IDisposable
 
     // Paths also find hidden children, so a flashed overlay or a pressed switch counts only while shown.
     public SceneObject? Shown(string path) =>
-        Host.Runtime.FindPath(InView(path)) is { ActiveInHierarchy: true, IsDestroyRequested: false } o ? o : null;
+        Host.Runtime.FindPath(InView(path)) is { Visible: true, IsDestroyRequested: false } o ? o : null;
 
     public bool Shows(string path) => Shown(path) != null;
 
@@ -125,7 +125,7 @@ public class HouseSession : IDisposable
     /// picture is reached only once the picture is gone.</summary>
     public string? TopAt(string path)
     {
-        var centre = Host.Object(InView(path)).WorldRect.Center;
+        var centre = Host.Object(InView(path)).CanvasRect.Center;
         return Host.Runtime.Input.HandlerAt(centre)?.name;
     }
 
@@ -207,7 +207,7 @@ public class HouseSession : IDisposable
         Assert.True(Host.RunUntil(() =>
         {
             var o = Host.Runtime.FindPath(path);
-            return o != null && Host.Runtime.Input.HandlerAt(o.WorldRect.Center) == o;
+            return o != null && Host.Runtime.Input.HandlerAt(o.CanvasRect.Center) == o;
         }, maxSeconds), $"\"{path}\" never became clickable");
         Press(path);
     }

@@ -13,7 +13,7 @@ public abstract class HouseWalk : HouseSession
     {
         OpenSplash(1f / 30);
         WaitForScreen("Title");
-        Assert.False(Host.Runtime.FindPath("Title/Continue")?.ActiveSelf ?? false);
+        Assert.False(Host.Runtime.FindPath("Title/Continue")?.Shown ?? false);
         ClickWhenFree("NewGame");
         WaitForScreen("GameScene");
         Expect("scene1");
@@ -163,7 +163,7 @@ public abstract class HouseWalk : HouseSession
         WaitForScreen("Title", 10);
         Assert.False(Host.Audio.MusicIsPlaying);
         // the saved game is the finished one: Continue is offered
-        Assert.True(Host.Runtime.FindPath("Continue")?.ActiveSelf ?? false);
+        Assert.True(Host.Runtime.FindPath("Continue")?.Shown ?? false);
         AssertNoErrors();
     }
 }

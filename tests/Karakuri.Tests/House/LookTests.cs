@@ -45,7 +45,7 @@ public class LookTests : HouseSession
     public void The_cloth_under_the_scissors_answers_around_them_and_once_they_are_taken()
     {
         Continue("hia");
-        var cloth = Host.Object("stage/hia/furoshiki").WorldRect;
+        var cloth = Host.Object("stage/hia/furoshiki").CanvasRect;
         Host.ClickAt(cloth.X + 20, cloth.Y + 20);
         Assert.Equal("A folded wrapping cloth, with nothing in it.", MessageShown());
         Assert.Equal("", G.status[3]);

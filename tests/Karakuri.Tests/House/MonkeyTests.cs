@@ -102,8 +102,8 @@ sealed class Monkey : IDisposable
         var list = new List<SceneObject>();
         foreach (var root in Rt.DrawRoots)
             foreach (var o in root.SelfAndDescendants())
-                if ((o.button != null || o.slider != null || o.pointer != null) && o.ActiveInHierarchy && !o.IsDestroyRequested
-                    && Input.HandlerAt(o.WorldRect.Center) == o)
+                if ((o.button != null || o.slider != null || o.pointer != null) && o.Visible && !o.IsDestroyRequested
+                    && Input.HandlerAt(o.CanvasRect.Center) == o)
                     list.Add(o);
         return list;
     }
@@ -115,7 +115,7 @@ sealed class Monkey : IDisposable
         var controls = Controls();
         if (controls.Count == 0) { TapAnywhere(); return; }
         var o = controls[_rng.Next(controls.Count)];
-        var c = o.WorldRect.Center;
+        var c = o.CanvasRect.Center;
         Note($"tap {o.Path}");
         Input.PointerDown(InputRouter.Mouse, c.X, c.Y);
         Input.PointerUp(InputRouter.Mouse, c.X, c.Y);
@@ -133,7 +133,7 @@ sealed class Monkey : IDisposable
     void Drag()
     {
         var controls = Controls().Where(o => o.slider != null).ToList();
-        var from = controls.Count > 0 && _rng.Next(2) == 0 ? (controls[_rng.Next(controls.Count)].slider!.handle ?? controls[0]).WorldRect.Center : AnyPoint();
+        var from = controls.Count > 0 && _rng.Next(2) == 0 ? (controls[_rng.Next(controls.Count)].slider!.handle ?? controls[0]).CanvasRect.Center : AnyPoint();
         var to = _rng.Next(2) == 0 ? new Vector2(_rng.NextSingle() * Runtime.CanvasWidth, from.Y) : AnyPoint();
         Note($"drag {from.X:0},{from.Y:0} -> {to.X:0},{to.Y:0}");
         Input.PointerDown(InputRouter.Mouse, from.X, from.Y);
@@ -150,7 +150,7 @@ sealed class Monkey : IDisposable
     void LongPress()
     {
         var controls = Controls();
-        var at = controls.Count > 0 && _rng.Next(3) > 0 ? controls[_rng.Next(controls.Count)].WorldRect.Center : AnyPoint();
+        var at = controls.Count > 0 && _rng.Next(3) > 0 ? controls[_rng.Next(controls.Count)].CanvasRect.Center : AnyPoint();
         int frames = _rng.Next(20, 100);
         Note($"long press at {at.X:0},{at.Y:0} for {frames} frames");
         Input.PointerDown(InputRouter.Mouse, at.X, at.Y);
@@ -168,7 +168,7 @@ sealed class Monkey : IDisposable
     void TowardsTheEnding()
     {
         // Only from where the door could be tapped: no settings window and no close-up over the view.
-        bool free = Rt.ActiveScreen == "GameScene" && Rt.Roots[0].FindChild("SystemWindow/Panel") is { ActiveSelf: false }
+        bool free = Rt.ActiveScreen == "GameScene" && Rt.Roots[0].FindChild("SystemWindow/Panel") is { Shown: false }
             && Rt.Find("About") is { } about && about.Children.All(c => c.IsDestroyRequested);
         if (!free || _rng.Next(4) != 0) { Wait(30); return; }
         Note("to the ending");

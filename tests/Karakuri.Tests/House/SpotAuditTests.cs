@@ -143,7 +143,7 @@ public class SpotAuditTests : HouseWalk
         }
         if (fresh && OnStage == view) return full;
         RestoreGlobal(global);
-        Host.Runtime.Find("Move")!.GetComponent<Move>()!.OnMove(view);
+        Host.Runtime.Find("Move")!.Get<Move>()!.OnMove(view);
         Host.Step();
         fresh = true;
         return true;
@@ -194,7 +194,7 @@ public class SpotAuditTests : HouseWalk
     static void Note(SceneObject o, string key, Dictionary<string, string> look)
     {
         var c = o.image?.color;
-        look[key] = $"{o.ActiveSelf} {o.IsDestroyRequested} {o.localPosition} {o.localRotation} {o.localScale} "
+        look[key] = $"{o.Shown} {o.IsDestroyRequested} {o.Offset} {o.Rotation} {o.Scale} "
             + $"{o.image?.picture?.Name} {c?.r} {c?.g} {c?.b} {c?.a} {o.image?.enabled} {o.text?.text} {o.slider?.value}";
         for (int i = 0; i < o.Children.Count; i++) Note(o.Children[i], $"{key}/{i}:{o.Children[i].name}", look);
     }

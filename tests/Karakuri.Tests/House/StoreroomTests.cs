@@ -29,7 +29,7 @@ public class StoreroomTests : HouseSession
         // the spider hangs from the top edge and bobs with the clock
         var spider = Host.Object("stage/kumo1/spider");
         var ys = new List<float>();
-        for (int i = 0; i < 12; i++) { Host.RunFor(0.5f); ys.Add(spider.worldPosition.Y); }
+        for (int i = 0; i < 12; i++) { Host.RunFor(0.5f); ys.Add(spider.CanvasPosition.Y); }
         Assert.All(ys, y => Assert.InRange(y, 0f, 5f));
         Assert.True(ys.Max() - ys.Min() > 1f);
 
@@ -62,7 +62,7 @@ public class StoreroomTests : HouseSession
         // the dry tub: the cover lies over the candy and takes the tap
         Tap("tub");
         Assert.Equal("ringo", OnStage);
-        var candy = Host.Object("stage/ringo/item6").WorldRect.Center;
+        var candy = Host.Object("stage/ringo/item6").CanvasRect.Center;
         Host.ClickAt(candy.X, candy.Y);
         Assert.Equal("", G.status[6]);
         Tap("back");
@@ -161,7 +161,7 @@ public class StoreroomTests : HouseSession
         Assert.Contains("sounds/se18", Host.Audio.OneShots);
         // the doll is never the place a continued game resumes
         Assert.Equal("hitugi1", G.presentScene);
-        Assert.Equal("hitugi1", Host.Prefs.GetString("presentScene", ""));
+        Assert.Equal("hitugi1", Host.Prefs.ReadString("presentScene", ""));
         Tap("back");
         Assert.Equal("hitugi1", OnStage);
 

@@ -72,11 +72,11 @@ public class CloseUpAndMessageTests
         host.Get<Message>("scene1/line").OnView(2, "鍵がかかっている", "It is locked");
         Global.instance!.jpn = !japanese;
         host.RunFor(1.9f);
-        Assert.True(line.ActiveSelf);
+        Assert.True(line.Shown);
         Assert.Equal(shown, line.text!.text);
 
         host.RunFor(0.2f);
-        Assert.False(line.ActiveSelf);
+        Assert.False(line.Shown);
     }
 
     [Fact]
@@ -92,17 +92,17 @@ public class CloseUpAndMessageTests
         Assert.Equal("second", line.text!.text);
 
         host.RunFor(0.45f);
-        Assert.True(line.ActiveSelf);
+        Assert.True(line.Shown);
         host.RunFor(0.1f);
-        Assert.False(line.ActiveSelf);
+        Assert.False(line.Shown);
 
         // had the second close survived, it would hide this third message at 3.5 s
         message.OnView(2, "三", "third");
         host.RunFor(1.9f);
-        Assert.True(line.ActiveSelf);
+        Assert.True(line.Shown);
         Assert.Equal("third", line.text.text);
         host.RunFor(0.2f);
-        Assert.False(line.ActiveSelf);
+        Assert.False(line.Shown);
     }
 
     [Fact]

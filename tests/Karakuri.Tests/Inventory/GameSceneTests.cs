@@ -28,7 +28,7 @@ public class GameSceneTests
         using var host = Enter();
 
         Assert.Equal("GameScene", host.Runtime.ActiveScreen);
-        for (int i = 0; i < 10; i++) Assert.False(host.Object("Item").FindChild("icon" + i)!.ActiveSelf);
+        for (int i = 0; i < 10; i++) Assert.False(host.Object("Item").FindChild("icon" + i)!.Shown);
         Assert.True(host.Audio.MusicIsPlaying);
         Assert.Equal("sounds/bgm", host.Audio.MusicClip);
         Assert.Empty(Errors(host));
@@ -45,10 +45,10 @@ public class GameSceneTests
         host.Step();
 
         var slot = host.Object("Item/icon0");
-        Assert.True(slot.ActiveSelf);
+        Assert.True(slot.Shown);
         Assert.Equal("icons/icon13", slot.FindChild("Image")!.image!.picture?.Name);
         var window = Assert.Single(host.Object("About").Children);
-        Assert.Equal(new RectF(80, 120, 560, 660), window.FindChild("AboutBG")!.WorldRect);
+        Assert.Equal(new RectF(80, 120, 560, 660), window.FindChild("AboutBG")!.CanvasRect);
         Assert.Equal("Front door key", window.FindChild("AboutBG/itemname")!.text!.text);
 
         host.Click("About/Item13/AboutBG/CloseButton");
@@ -75,11 +75,11 @@ public class GameSceneTests
             Assert.NotNull(host.Content.GetPicture("icons/icon" + n));
             item.OnGet(n);
             host.Step();
-            var about = host.Object("About").Children[^1].GetComponent<About>()!;
-            Assert.Equal("Item" + n, about.gameObject.name);
+            var about = host.Object("About").Children[^1].Get<About>()!;
+            Assert.Equal("Item" + n, about.Owner.name);
             Assert.False(string.IsNullOrWhiteSpace(about.japanese), $"item {n} has no Japanese name");
             Assert.False(string.IsNullOrWhiteSpace(about.english), $"item {n} has no English name");
-            Assert.NotNull(about.gameObject.FindChild("AboutBG/picture")!.image!.picture);
+            Assert.NotNull(about.Owner.FindChild("AboutBG/picture")!.image!.picture);
         }
         Assert.Empty(Errors(host));
     }
@@ -94,7 +94,7 @@ public class GameSceneTests
         foreach (var top in new[] { "stage", "Item", "About", "SettingsButton" })
             foreach (var o in host.Object(top).SelfAndDescendants())
             {
-                var r = o.WorldRect;
+                var r = o.CanvasRect;
                 Assert.True(r.X >= 0 && r.X + r.W <= 720 && r.Y + r.H <= 1168, $"{o.Path} reaches {r}");
             }
     }

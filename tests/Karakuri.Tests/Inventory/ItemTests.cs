@@ -32,7 +32,7 @@ public class ItemTests
         var global = Global.instance!;
         Assert.All(global.status, s => Assert.Equal("", s));
         Assert.Equal(Enumerable.Repeat(-1, 10), global.positions);
-        for (int i = 0; i < 10; i++) Assert.False(host.Object("Item").FindChild("icon" + i)!.ActiveSelf);
+        for (int i = 0; i < 10; i++) Assert.False(host.Object("Item").FindChild("icon" + i)!.Shown);
         Assert.Equal(-1, host.Get<Item>("Item").selected);
         Assert.Empty(host.Log.Errors);
     }
@@ -58,7 +58,7 @@ public class ItemTests
         Assert.Equal(want, global.positions);
         for (int i = 0; i < 10; i++)
         {
-            Assert.Equal(want[i] != -1, host.Object("Item").FindChild("icon" + i)!.ActiveSelf);
+            Assert.Equal(want[i] != -1, host.Object("Item").FindChild("icon" + i)!.Shown);
             if (want[i] != -1) Assert.Equal("icons/icon" + want[i], Icon(host, i));
         }
         foreach (var pair in statuses.Split(' ', StringSplitOptions.RemoveEmptyEntries))
@@ -67,7 +67,7 @@ public class ItemTests
             Assert.Equal(p[1], global.status[int.Parse(p[0], CultureInfo.InvariantCulture)]);
         }
         // every pick-up and use is saved, slots included
-        for (int i = 0; i < 10; i++) Assert.Equal(want[i], host.Prefs.GetInt("positions" + i, 99));
+        for (int i = 0; i < 10; i++) Assert.Equal(want[i], host.Prefs.ReadInt("positions" + i, 99));
         Assert.Empty(host.Log.Errors);
     }
 
@@ -84,7 +84,7 @@ public class ItemTests
         Assert.Equal(["sounds/se01"], host.Audio.OneShots);
         Assert.Equal("Item4", Assert.Single(Windows(host)).name);
         Assert.Equal(1, host.Prefs.SaveCount - saved);
-        Assert.Equal("got", host.Prefs.GetString("status4"));
+        Assert.Equal("got", host.Prefs.ReadString("status4"));
     }
 
     [Fact]
@@ -175,8 +175,8 @@ public class ItemTests
 
         Assert.Equal(["Item3", "Item8"], Windows(host).Select(w => w.name));
         var window = Windows(host)[1];
-        Assert.Equal(System.Numerics.Vector3.Zero, window.localPosition);
-        Assert.Equal(System.Numerics.Vector3.One, window.localScale);
+        Assert.Equal(System.Numerics.Vector3.Zero, window.Offset);
+        Assert.Equal(System.Numerics.Vector3.One, window.Scale);
     }
 
     [Fact]
@@ -237,10 +237,10 @@ public class ItemTests
     {
         using var host = TestGame.Host("inventory").Start("Boot").Step();
         var saved = Slots("- 7 - 2 - - - - 11 -");
-        for (int i = 0; i < 10; i++) host.Prefs.SetInt("positions" + i, saved[i]);
-        foreach (var i in new[] { 7, 2, 11 }) host.Prefs.SetString("status" + i, "got");
-        host.Prefs.SetString("status4", "used");
-        host.Prefs.SetString("presentScene", "scene2");
+        for (int i = 0; i < 10; i++) host.Prefs.WriteInt("positions" + i, saved[i]);
+        foreach (var i in new[] { 7, 2, 11 }) host.Prefs.WriteString("status" + i, "got");
+        host.Prefs.WriteString("status4", "used");
+        host.Prefs.WriteString("presentScene", "scene2");
         Global.instance!.load = true;
 
         host.Runtime.LoadScreen("Game");
@@ -252,7 +252,7 @@ public class ItemTests
         Assert.Equal("scene2", Assert.Single(host.Object("stage").Children).name);
         for (int i = 0; i < 10; i++)
         {
-            Assert.Equal(saved[i] != -1, host.Object("Item").FindChild("icon" + i)!.ActiveSelf);
+            Assert.Equal(saved[i] != -1, host.Object("Item").FindChild("icon" + i)!.Shown);
             if (saved[i] != -1) Assert.Equal("icons/icon" + saved[i], Icon(host, i));
         }
         Assert.Equal(-1, host.Get<Item>("Item").selected);

@@ -167,7 +167,7 @@ public class RouteTests
             Assert.Equal(target, seen!.View);
             Assert.Equal(target, Shown(host).name);
             Assert.Equal(target == "hitugi3" ? onScreen : target, g.presentScene);
-            Assert.Equal(g.presentScene, host.Prefs.GetString("presentScene"));
+            Assert.Equal(g.presentScene, host.Prefs.ReadString("presentScene"));
         }
 
         var parts = sound.Split(' ', StringSplitOptions.RemoveEmptyEntries);
@@ -198,7 +198,7 @@ public class RouteTests
         // The second view is created after the first move has recorded and saved its view.
         Assert.Equal("sofac4", ViewProbe.Records[1].PresentScene);
         Assert.Equal("sofac4", ViewProbe.Records[1].SavedScene);
-        Assert.Equal("sofac3", host.Prefs.GetString("presentScene"));
+        Assert.Equal("sofac3", host.Prefs.ReadString("presentScene"));
     }
 
     [Fact]

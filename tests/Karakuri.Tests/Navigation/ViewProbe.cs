@@ -17,6 +17,6 @@ public class ViewProbe : Component
     {
         var g = Global.instance!;
         int sounds = ((RecordingAudio)Runtime.Audio).OneShots.Count();
-        Records.Add(new(gameObject.name, g.presentScene, sounds, Runtime.Prefs.GetString("presentScene"), g.ta3, g.ta4, g.ta5));
+        Records.Add(new(Owner.name, g.presentScene, sounds, Runtime.Prefs.ReadString("presentScene"), g.ta3, g.ta4, g.ta5));
     }
 }

@@ -22,7 +22,7 @@ public class EndingWalkTests
         Assert.False(host.Audio.MusicIsPlaying);
         Assert.True(host.RunUntil(() => host.Runtime.ActiveScreen == "Title", 3));
         Assert.True(host.RunUntil(() => ShownAds(host).Contains("AdInterstitial"), 2));
-        Assert.True(host.Runtime.Roots[0].FindChild("Continue")!.ActiveSelf);
+        Assert.True(host.Runtime.Roots[0].FindChild("Continue")!.Shown);
         Assert.Empty(host.Log.Errors);
     }
 
@@ -45,7 +45,7 @@ public class EndingWalkTests
             host.Step();
         }
         else host.Click("SettingsButton");
-        Assert.True(host.Object("SystemWindow/Panel").ActiveInHierarchy);
+        Assert.True(host.Object("SystemWindow/Panel").Visible);
 
         Assert.True(host.RunUntil(() => host.Runtime.ActiveScreen == "End", 12));
         host.RunFor(1.5f);

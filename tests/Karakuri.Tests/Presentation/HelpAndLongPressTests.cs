@@ -9,7 +9,7 @@ public class HelpTests
 {
     static readonly string[] Pages = ["h", "e", "l", "p"];
 
-    static string Shown(HeadlessHost host) => string.Concat(Pages.Where(n => Root(host).FindChild(n)!.ActiveSelf));
+    static string Shown(HeadlessHost host) => string.Concat(Pages.Where(n => Root(host).FindChild(n)!.Shown));
 
     [Fact]
     public void With_the_flag_the_four_hints_appear_at_2_3_4_and_5_seconds()

@@ -16,8 +16,8 @@ public class NewGameQuestionTests
         if (saved != null)
         {
             var store = new Karakuri.Engine.PreferenceStore(folder);
-            store.SetString("presentScene", saved);
-            store.SetString("status2", "got");
+            store.WriteString("presentScene", saved);
+            store.WriteString("status2", "got");
             store.Flush();
         }
         var host = TestGame.Real(folder);
@@ -34,7 +34,7 @@ public class NewGameQuestionTests
         if (Directory.Exists(folder)) Directory.Delete(folder, true);
     }
 
-    static bool QuestionShown(HeadlessHost host) => host.Runtime.FindPath("Confirm") is { ActiveInHierarchy: true };
+    static bool QuestionShown(HeadlessHost host) => host.Runtime.FindPath("Confirm") is { Visible: true };
 
     [Fact]
     public void Without_a_saved_game_new_game_starts_at_once()
@@ -60,14 +60,14 @@ public class NewGameQuestionTests
             Assert.True(QuestionShown(host));
             Assert.Empty(host.Audio.OneShots);
             // The question covers the title's buttons.
-            Assert.NotEqual("Continue", host.Runtime.Input.HandlerAt(host.Object("Continue").WorldRect.Center)?.name);
+            Assert.NotEqual("Continue", host.Runtime.Input.HandlerAt(host.Object("Continue").CanvasRect.Center)?.name);
 
             host.Click("Confirm/Window/Cancel");
             Assert.False(QuestionShown(host));
             host.RunFor(2);
             Assert.Equal("Title", host.Runtime.ActiveScreen);
-            Assert.Equal("sofa1", host.Prefs.GetString("presentScene", ""));
-            Assert.Equal("got", host.Prefs.GetString("status2", ""));
+            Assert.Equal("sofa1", host.Prefs.ReadString("presentScene", ""));
+            Assert.Equal("got", host.Prefs.ReadString("status2", ""));
         }
         finally { Remove(host, folder); }
     }

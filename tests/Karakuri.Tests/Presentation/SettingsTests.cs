@@ -33,11 +33,11 @@ public class SettingsTests
         Assert.Equal(["AdBanner"], AdsOnScreen(host));
 
         Open(host);
-        Assert.True(host.Object("SystemWindow/Panel").ActiveSelf);
+        Assert.True(host.Object("SystemWindow/Panel").Shown);
         host.RunFor(0.6f);
         Assert.Equal(["AdRectangle"], AdsOnScreen(host));
         // the rectangle stays clear of the window
-        Assert.True(host.Runtime.Overlay.Children.Single(o => o.name == "AdRectangle").WorldRect.Y >= host.Object(Window).WorldRect.Y + host.Object(Window).WorldRect.H);
+        Assert.True(host.Runtime.Overlay.Children.Single(o => o.name == "AdRectangle").CanvasRect.Y >= host.Object(Window).CanvasRect.Y + host.Object(Window).CanvasRect.H);
         Assert.Empty(host.Prefs.Snapshot());
 
         Global.instance!.jpn = true;
@@ -45,7 +45,7 @@ public class SettingsTests
         host.Click(Window + "/Close");
         host.RunFor(0.6f);
 
-        Assert.False(host.Runtime.Roots[0].FindChild("SystemWindow/Panel")!.ActiveSelf);
+        Assert.False(host.Runtime.Roots[0].FindChild("SystemWindow/Panel")!.Shown);
         Assert.Equal(["AdBanner"], AdsOnScreen(host));
         Assert.Equal(new Dictionary<string, object> { ["jpn"] = 1, ["se"] = 0, ["bgm"] = 1 }, host.Prefs.Snapshot());
         Assert.Equal(0, host.Prefs.SaveCount);

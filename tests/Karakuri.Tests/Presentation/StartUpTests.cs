@@ -18,7 +18,7 @@ public class StartUpTests
         Assert.NotNull(Global.instance);
         Assert.NotNull(AudioManager.instance);
         Assert.NotNull(AdMobManager.instance);
-        Assert.False(host.Runtime.Roots[0].FindChild("Continue")!.ActiveSelf);
+        Assert.False(host.Runtime.Roots[0].FindChild("Continue")!.Shown);
 
         // Let the fade-in finish and the banner load, then start.
         host.RunFor(1.5f);
@@ -29,7 +29,7 @@ public class StartUpTests
         Assert.True(host.RunUntil(() => host.Runtime.ActiveScreen == "GameScene", 3));
         host.Steps(2);
         Assert.Equal("scene1", Global.instance!.presentScene);
-        Assert.Equal("scene1", host.Prefs.GetString("presentScene", ""));
+        Assert.Equal("scene1", host.Prefs.ReadString("presentScene", ""));
         Assert.Empty(host.Log.Errors);
     }
 
@@ -42,12 +42,12 @@ public class StartUpTests
         try
         {
             var saved = new Karakuri.Engine.PreferenceStore(folder);
-            saved.SetString("presentScene", "sofa1");
+            saved.WriteString("presentScene", "sofa1");
             saved.Flush();
             using var host = TestGame.Real(folder);
             host.Start(GameComponents.FirstScreen);
             Assert.True(host.RunUntil(() => host.Runtime.ActiveScreen == "Title", 6));
-            var c = host.Object(button).WorldRect.Center;
+            var c = host.Object(button).CanvasRect.Center;
             host.ClickAt(c.X, c.Y);
             // A new game over the saved one is asked about first.
             if (button == "NewGame") host.Click("Confirm/Window/Start");
@@ -84,8 +84,8 @@ public class StartUpTests
         host.Click("SettingsButton");
         host.RunFor(1);
         Assert.Equal(["AdRectangle"], ShownAds(host));
-        var window = host.Object("SystemWindow/Panel/Window").WorldRect;
-        var rectangle = host.Runtime.Overlay.Children.Single(o => o.name == "AdRectangle").WorldRect;
+        var window = host.Object("SystemWindow/Panel/Window").CanvasRect;
+        var rectangle = host.Runtime.Overlay.Children.Single(o => o.name == "AdRectangle").CanvasRect;
         Assert.True(window.Y + window.H <= rectangle.Y, $"window {window} overlaps {rectangle}");
         Assert.Throws<InvalidOperationException>(() => host.Click("Item/icon0"));
 

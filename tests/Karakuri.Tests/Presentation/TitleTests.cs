@@ -15,8 +15,8 @@ public class TitleTests
         {
             // a game saved by an earlier run
             var earlier = new Karakuri.Engine.PreferenceStore(data);
-            earlier.SetString("presentScene", savedView);
-            earlier.SetString("status2", "got");
+            earlier.WriteString("presentScene", savedView);
+            earlier.WriteString("status2", "got");
             earlier.Flush();
         }
         GameComponents.BeginRun();
@@ -27,7 +27,7 @@ public class TitleTests
         return Go(host, "Title").Step();
     }
 
-    static bool ContinueShown(HeadlessHost host) => Root(host).FindChild("Continue")!.ActiveSelf;
+    static bool ContinueShown(HeadlessHost host) => Root(host).FindChild("Continue")!.Shown;
 
     [Theory]
     [InlineData(null, false)]
@@ -89,7 +89,7 @@ public class TitleTests
     {
         using var host = Title("scene2");
         host.Click("NewGame");
-        var c = host.Object("Continue").WorldRect.Center;
+        var c = host.Object("Continue").CanvasRect.Center;
         host.ClickAt(c.X, c.Y);
         Assert.False(Global.instance!.load);
         Assert.Single(host.Audio.OneShots);

@@ -42,24 +42,24 @@ public class BoxKeyTests
         double shown = Now(host);
         var start = new Vector3(0, 0, 15);
         var key = host.Object("key");
-        Assert.Equal(new Vector3(1.5f, 1.5f, 1), key.Parent!.GetComponent<BoxKey>()!.scale);
+        Assert.Equal(new Vector3(1.5f, 1.5f, 1), key.Parent!.Get<BoxKey>()!.scale);
 
         host.Step();
-        Assert.NotEqual(start, key.localRotation);
+        Assert.NotEqual(start, key.Rotation);
         float widest = 0;
         while (Now(host) - shown < 2 - 1e-6)
         {
             // the shake runs along the punch: x and y swing alike, z against them at two thirds
-            var offset = key.localRotation - start;
+            var offset = key.Rotation - start;
             Assert.Equal(offset.X, offset.Y, 3);
             Assert.Equal(-offset.X * 2 / 3, offset.Z, 3);
             widest = Math.Max(widest, Math.Abs(offset.X));
             host.Step();
         }
         Assert.True(widest > 10, $"widest swing {widest}");
-        Assert.Equal(start, key.localRotation);
+        Assert.Equal(start, key.Rotation);
         host.RunFor(1);
-        Assert.Equal(start, key.localRotation);
-        Assert.Equal(new Vector3(1.5f, 1.5f, 1), key.localScale);
+        Assert.Equal(start, key.Rotation);
+        Assert.Equal(new Vector3(1.5f, 1.5f, 1), key.Scale);
     }
 }

@@ -42,7 +42,7 @@ public class CodeEntryTests
         Assert.Equal([taps0 % 10, taps1 % 10, taps2 % 10], Global.instance!.pass1);
         Assert.Equal(Enumerable.Repeat("sounds/se03", taps0 + taps1 + taps2), Sounds(host));
         // turning a wheel saves nothing by itself
-        Assert.Equal(0, host.Prefs.GetInt("pass10", 0));
+        Assert.Equal(0, host.Prefs.ReadInt("pass10", 0));
         host.Audio.Clear();
 
         host.Click("scene3/enter");
@@ -52,8 +52,8 @@ public class CodeEntryTests
         Assert.Equal(opens ? Se(2) : Se(3), Sounds(host));
         if (opens)
         {
-            Assert.Equal(1, host.Prefs.GetInt("po2", 0));
-            Assert.Equal([3, 0, 7], Enumerable.Range(0, 3).Select(i => host.Prefs.GetInt("pass1" + i, -1)));
+            Assert.Equal(1, host.Prefs.ReadInt("po2", 0));
+            Assert.Equal([3, 0, 7], Enumerable.Range(0, 3).Select(i => host.Prefs.ReadInt("pass1" + i, -1)));
         }
         else Assert.Equal(shown, Wheels(host));
     }
@@ -137,7 +137,7 @@ public class CodeEntryTests
         {
             Assert.Equal(opens, Global.instance!.po3);
             Assert.Equal(opens ? "sofac3" : "sofac4", OnScreen(host));
-            Assert.Equal(opens ? 1 : 0, host.Prefs.GetInt("po3", 0));
+            Assert.Equal(opens ? 1 : 0, host.Prefs.ReadInt("po3", 0));
             Assert.Null(Line(host, view));
         }
         else
@@ -192,7 +192,7 @@ public class CodeEntryTests
         Assert.Equal(Se(9), Sounds(host));
         // the lock is solved, so the route leaves ta5 alone
         Assert.False(Global.instance!.ta5);
-        Assert.Equal("tetua", host.Prefs.GetString("presentScene", ""));
+        Assert.Equal("tetua", host.Prefs.ReadString("presentScene", ""));
     }
 
     [Fact]
@@ -211,8 +211,8 @@ public class CodeEntryTests
         Assert.True(Global.instance!.ta4);
 
         Go(host, "yane6");
-        Assert.False(host.Object("yane6").FindChild("yane2")!.ActiveSelf);
-        Assert.False(host.Object("yane6").FindChild("tetu")!.ActiveSelf);
+        Assert.False(host.Object("yane6").FindChild("yane2")!.Shown);
+        Assert.False(host.Object("yane6").FindChild("tetu")!.Shown);
     }
 
     [Theory]
@@ -245,8 +245,8 @@ public class CodeEntryTests
         using var host = Continue(view, state);
 
         foreach (var name in Words(gone)) Assert.Null(Alive(host, view + "/" + name));
-        foreach (var name in Words(hidden)) Assert.False(Alive(host, view + "/" + name)!.ActiveSelf);
-        foreach (var name in Words(shown)) Assert.True(Alive(host, view + "/" + name)!.ActiveSelf);
+        foreach (var name in Words(hidden)) Assert.False(Alive(host, view + "/" + name)!.Shown);
+        foreach (var name in Words(shown)) Assert.True(Alive(host, view + "/" + name)!.Shown);
         Assert.Empty(host.Log.Errors);
     }
 
@@ -280,7 +280,7 @@ public class CodeEntryTests
         Assert.Equal(opens, Alive(host, "sofac1/sofaca") == null);
         Assert.Equal(opens ? Se(7) : [], Sounds(host));
         Assert.Equal(opens ? null : "It seems I can not use it yet", Line(host, "sofac1"));
-        if (opens) Assert.Equal("used", host.Prefs.GetString("status14", ""));
+        if (opens) Assert.Equal("used", host.Prefs.ReadString("status14", ""));
     }
 
     [Fact]

@@ -14,7 +14,7 @@ public class HonupTests
     {
         using var host = AtShelf();
         var view = host.Object("honup");
-        foreach (var p in new[] { "tubo1", "tubo2", "tubo3", "tate" }) Assert.False(view.FindChild(p)!.ActiveSelf);
+        foreach (var p in new[] { "tubo1", "tubo2", "tubo3", "tate" }) Assert.False(view.FindChild(p)!.Shown);
         Assert.NotNull(host.Runtime.Find("item7"));
         Assert.NotNull(host.Runtime.Find("item8"));
     }
@@ -30,12 +30,12 @@ public class HonupTests
         var shown = host.Object("honup").FindChild(picture)!;
         host.Audio.Clear();
         host.Click(tap);
-        Assert.True(shown.ActiveSelf);
+        Assert.True(shown.Shown);
         Assert.Equal(["sounds/se10"], host.Audio.OneShots);
         host.Steps(tenths - 1);
-        Assert.True(shown.ActiveSelf);
+        Assert.True(shown.Shown);
         host.Step();
-        Assert.False(shown.ActiveSelf);
+        Assert.False(shown.Shown);
         Assert.Equal(["sounds/se10"], host.Audio.OneShots);
     }
 
@@ -48,11 +48,11 @@ public class HonupTests
         host.Click("tap2").Steps(2).Click("tap2");
         Assert.Equal(["sounds/se10", "sounds/se10"], host.Audio.OneShots);
         host.Steps(3);
-        Assert.True(tubo2.ActiveSelf);
+        Assert.True(tubo2.Shown);
         host.Step();   // 0.7 s after the first tap
-        Assert.False(tubo2.ActiveSelf);
+        Assert.False(tubo2.Shown);
         host.RunFor(1);
-        Assert.False(tubo2.ActiveSelf);
+        Assert.False(tubo2.Shown);
     }
 
     [Theory]
@@ -64,7 +64,7 @@ public class HonupTests
         host.Audio.Clear();
         host.Click(pickUp);
         Assert.Equal("got", Global.instance!.status[item]);
-        Assert.Equal("got", host.Prefs.GetString("status" + item));
+        Assert.Equal("got", host.Prefs.ReadString("status" + item));
         Assert.Equal(["sounds/se01"], host.Audio.OneShots);
         host.Step();
         Assert.Null(host.Runtime.Find(pickUp));

@@ -20,11 +20,11 @@ public class KumoTests
         using var host = Continue("kumo1", firstFrame: clock);
         var cloud = host.Object("cloud");
         Assert.Equal(clock, host.Runtime.Clock.Time);
-        Assert.Equal(height, cloud.worldPosition.Y, 4);
-        Assert.Equal(150f, cloud.worldPosition.X);
+        Assert.Equal(height, cloud.CanvasPosition.Y, 4);
+        Assert.Equal(150f, cloud.CanvasPosition.X);
 
         host.Step(0.5f);
-        float next = cloud.worldPosition.Y;
+        float next = cloud.CanvasPosition.Y;
         Assert.Equal(rising, next > height);
         Assert.Equal(0.5f, Math.Abs(next - height), 4);
     }
@@ -35,6 +35,6 @@ public class KumoTests
         using var host = NewGame();
         host.RunFor(3).Click("toKumo1");
         float t = host.Runtime.Clock.Time;
-        Assert.Equal(t, host.Object("cloud").worldPosition.Y, 4);
+        Assert.Equal(t, host.Object("cloud").CanvasPosition.Y, 4);
     }
 }

@@ -71,15 +71,15 @@ public class LeverTests
         host.Click("lever");
         Assert.True(Global.instance!.po4);
         Assert.Empty(host.Audio.OneShots);
-        Assert.Equal(0, host.Prefs.GetInt("po4"));
+        Assert.Equal(0, host.Prefs.ReadInt("po4"));
 
         host.RunFor(0.3f);
         Assert.Equal("hiki", OnScreen(host));
         host.RunFor(0.3f);
         Assert.Equal("hi2a", OnScreen(host));
         Assert.Equal(["sounds/se02", "sounds/se02"], host.Audio.OneShots);
-        Assert.Equal("hi2a", host.Prefs.GetString("presentScene"));
-        Assert.Equal(1, host.Prefs.GetInt("po4"));
+        Assert.Equal("hi2a", host.Prefs.ReadString("presentScene"));
+        Assert.Equal(1, host.Prefs.ReadInt("po4"));
         Assert.Empty(host.Log.Errors);
     }
 
@@ -106,7 +106,7 @@ public class LeverTests
         Assert.Equal("scene1", OnScreen(host));
         Assert.Empty(host.Audio.OneShots);
         Assert.True(Global.instance!.po4);
-        Assert.Equal(1, host.Prefs.GetInt("po4"));
+        Assert.Equal(1, host.Prefs.ReadInt("po4"));
 
         // Coming back starts the sliders afresh.
         host.Click("toHiki");
@@ -118,7 +118,7 @@ public class LeverTests
     [Fact]
     public void A_continued_game_with_right_flags_saved_still_starts_the_lever_view_cleared()
     {
-        using var host = Continue("hiki", seed: prefs => { foreach (var f in SliderFlags) prefs.SetInt(f, 1); });
+        using var host = Continue("hiki", seed: prefs => { foreach (var f in SliderFlags) prefs.WriteInt(f, 1); });
         Assert.Equal("hiki", OnScreen(host));
         Assert.Equal([false, true, false, false], SliderFlags.Select(Flag));
         host.Audio.Clear();

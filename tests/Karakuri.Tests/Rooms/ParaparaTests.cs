@@ -81,7 +81,7 @@ public class ParaparaTests
         string expected = destination == view ? "0 " + view : $"0 {view}, 2.4 {destination}";
         Assert.Equal(expected, Timeline(host, () => OnScreen(host), 3f));
         Assert.Equal(endLogged ? 1 : 0, Count(host.Log.Info, EndLine));
-        Assert.Equal(destination, host.Prefs.GetString("presentScene"));
+        Assert.Equal(destination, host.Prefs.ReadString("presentScene"));
         if (destination == view) Assert.Equal("a24", PictureOf(host.Object("book")));
         Assert.Empty(host.Log.Errors);
     }

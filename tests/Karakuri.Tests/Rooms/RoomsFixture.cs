@@ -21,23 +21,23 @@ static class RoomsFixture
     {
         var host = TestGame.Host(["rooms"], dataFolder);
         var prefs = host.Prefs;
-        prefs.SetString("presentScene", view);
-        for (int slot = 0; slot < 10; slot++) prefs.SetInt("positions" + slot, -1);
+        prefs.WriteString("presentScene", view);
+        for (int slot = 0; slot < 10; slot++) prefs.WriteInt("positions" + slot, -1);
         int next = 0;
         foreach (var token in state.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             if (token.StartsWith("got", StringComparison.Ordinal))
             {
-                prefs.SetString("status" + token[3..], "got");
-                prefs.SetInt("positions" + next++, int.Parse(token[3..], CultureInfo.InvariantCulture));
+                prefs.WriteString("status" + token[3..], "got");
+                prefs.WriteInt("positions" + next++, int.Parse(token[3..], CultureInfo.InvariantCulture));
             }
-            else if (token.StartsWith("used", StringComparison.Ordinal)) prefs.SetString("status" + token[4..], "used");
+            else if (token.StartsWith("used", StringComparison.Ordinal)) prefs.WriteString("status" + token[4..], "used");
             else if (token.Contains('='))
             {
                 var kv = token.Split('=');
-                prefs.SetInt(kv[0], int.Parse(kv[1], CultureInfo.InvariantCulture));
+                prefs.WriteInt(kv[0], int.Parse(kv[1], CultureInfo.InvariantCulture));
             }
-            else prefs.SetInt(token, 1);
+            else prefs.WriteInt(token, 1);
         }
         host.Start("Game");
         Global.instance!.load = true;
@@ -80,7 +80,7 @@ static class RoomsFixture
     public static string? Line(HeadlessHost host, string view)
     {
         var line = host.Runtime.FindPath(view + "/line");
-        return line is { ActiveSelf: true } ? line.text!.text : null;
+        return line is { Shown: true } ? line.text!.text : null;
     }
 
     public static string[] Words(string text) => text.Split(' ', StringSplitOptions.RemoveEmptyEntries);

@@ -41,7 +41,7 @@ public class SceneViewTests
 
         Assert.Equal(view, OnScreen(host));
         foreach (var name in Words(gone)) Assert.Null(Alive(host, view + "/" + name));
-        foreach (var name in Words(kept)) Assert.True(Alive(host, view + "/" + name)?.ActiveSelf, name + " should show");
+        foreach (var name in Words(kept)) Assert.True(Alive(host, view + "/" + name)?.Shown, name + " should show");
         Assert.Empty(host.Log.Errors);
     }
 
@@ -54,7 +54,7 @@ public class SceneViewTests
     public void The_dial_room_s_gaa_shows_exactly_while_ta3_is_true(string view, string state, bool shown)
     {
         using var host = Continue(view, state);
-        Assert.Equal(shown, host.Runtime.FindPath(view + "/gaa")!.ActiveSelf);
+        Assert.Equal(shown, host.Runtime.FindPath(view + "/gaa")!.Shown);
     }
 
     [Fact]
@@ -67,9 +67,9 @@ public class SceneViewTests
 
         Assert.Equal("scene3a", OnScreen(host));
         Assert.True(Global.instance!.ta3);
-        Assert.Equal(1, host.Prefs.GetInt("ta3", 0));
+        Assert.Equal(1, host.Prefs.ReadInt("ta3", 0));
         Assert.Equal(Se(0), Sounds(host));
-        Assert.True(host.Object("scene3a/gaa").ActiveSelf);
+        Assert.True(host.Object("scene3a/gaa").Shown);
     }
 
     // Each pick-up spot gives its item and disappears at once.
@@ -95,7 +95,7 @@ public class SceneViewTests
 
         Assert.Equal("got", Global.instance!.status[number]);
         Assert.Equal(number, Global.instance.positions[0]);
-        Assert.Equal("got", host.Prefs.GetString("status" + number, ""));
+        Assert.Equal("got", host.Prefs.ReadString("status" + number, ""));
         Assert.Equal(Se(1), Sounds(host));
         Assert.Null(Alive(host, view + "/" + spot));
         Assert.Equal(view, OnScreen(host));
@@ -175,14 +175,14 @@ public class SceneViewTests
         Assert.Equal(Se(firstSound), Sounds(host));
         Assert.Equal("got", g.status[3]);
         Assert.Equal(3, g.positions[0]);
-        Assert.True(host.Object("Item/icon0").ActiveSelf);
+        Assert.True(host.Object("Item/icon0").Shown);
         Assert.Equal(-1, host.Get<Item>("Item").selected);
         Assert.Equal("pictures/test/white", host.Object("Item/icon0").image!.picture!.Name);
         Assert.Equal(saved, host.Prefs.SaveCount);
-        Assert.Equal(0, host.Prefs.GetInt(firstFlag, 0));
+        Assert.Equal(0, host.Prefs.ReadInt(firstFlag, 0));
 
         Go(host, secondView);
-        Assert.Equal(1, host.Prefs.GetInt(firstFlag, 0));
+        Assert.Equal(1, host.Prefs.ReadInt(firstFlag, 0));
         Select(host, 3);
         host.Audio.Clear();
 
@@ -193,8 +193,8 @@ public class SceneViewTests
         Assert.Equal(Se(secondSound), Sounds(host));
         Assert.Equal("used", g.status[3]);
         Assert.Equal(-1, g.positions[0]);
-        Assert.False(host.Object("Item/icon0").ActiveSelf);
-        Assert.Equal("used", host.Prefs.GetString("status3", ""));
+        Assert.False(host.Object("Item/icon0").Shown);
+        Assert.Equal("used", host.Prefs.ReadString("status3", ""));
         Assert.Equal(secondView, OnScreen(host));
     }
 
@@ -290,13 +290,13 @@ public class SceneViewTests
         host.Click(view + "/" + spot);
 
         Assert.Equal("used", Global.instance.status[number]);
-        Assert.Equal("used", host.Prefs.GetString("status" + number, ""));
+        Assert.Equal("used", host.Prefs.ReadString("status" + number, ""));
         Assert.Equal(-1, Global.instance.positions[slot]);
         Assert.Equal(-1, host.Get<Item>("Item").selected);
         Assert.Equal(Se(Words(sounds).Select(int.Parse).ToArray()), Sounds(host));
         Assert.Single(host.Audio.Calls.Where(c => c.What == "oneshot").Select(c => c.Time).Distinct());
         Assert.Equal(next, OnScreen(host));
-        Assert.Equal(next, host.Prefs.GetString("presentScene", ""));
+        Assert.Equal(next, host.Prefs.ReadString("presentScene", ""));
         Assert.Empty(host.Log.Errors);
     }
 

@@ -19,9 +19,9 @@ public class SwitchPanelTests
     static bool[] Flags(string panel) =>
         Enumerable.Range(1, Switches(panel)).Select(n => Flag(FlagName(panel, n))).ToArray();
 
-    static bool Pressed(HeadlessHost host, string panel, int n) => host.Runtime.FindPath($"{panel}/sw{n}")!.ActiveSelf;
+    static bool Pressed(HeadlessHost host, string panel, int n) => host.Runtime.FindPath($"{panel}/sw{n}")!.Shown;
 
-    static bool EnterLooksPressed(HeadlessHost host) => host.Runtime.FindPath("hako/enter/sw9")!.ActiveSelf;
+    static bool EnterLooksPressed(HeadlessHost host) => host.Runtime.FindPath("hako/enter/sw9")!.Shown;
 
     /// <summary>Taps switch n where the player sees it: its pressed picture while shown, else the switch.</summary>
     static void Tap(HeadlessHost host, string panel, int n) =>
@@ -113,7 +113,7 @@ public class SwitchPanelTests
         Assert.Equal(opens ? opened : panel, OnScreen(host));
         // Kin plays nothing itself on success: the one sound is its route's
         Assert.Equal(opens ? Se(2) : Se(3), Sounds(host));
-        Assert.Equal(opens ? 1 : 0, host.Prefs.GetInt(panel == "hako" ? "po1" : "po9", 0));
+        Assert.Equal(opens ? 1 : 0, host.Prefs.ReadInt(panel == "hako" ? "po1" : "po9", 0));
         if (panel == "hako" && !opens) Assert.False(EnterLooksPressed(host));
     }
 

@@ -33,13 +33,13 @@ static class TimedFixture
     {
         var host = TestGame.Host(fixture);
         host.FrameTime = Frame;
-        host.Prefs.SetString("presentScene", view);
-        for (int slot = 0; slot < 10; slot++) host.Prefs.SetInt("positions" + slot, -1);
+        host.Prefs.WriteString("presentScene", view);
+        for (int slot = 0; slot < 10; slot++) host.Prefs.WriteInt("positions" + slot, -1);
         int next = 0;
         foreach (var (item, status) in items ?? [])
         {
-            host.Prefs.SetString("status" + item, status);
-            if (status == "got") host.Prefs.SetInt("positions" + next++, item);
+            host.Prefs.WriteString("status" + item, status);
+            if (status == "got") host.Prefs.WriteInt("positions" + next++, item);
         }
         seed?.Invoke(host.Prefs);
         host.Start("Game");

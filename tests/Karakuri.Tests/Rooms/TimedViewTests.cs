@@ -20,7 +20,7 @@ public class TimedViewTests
         host.Audio.Clear();
         Assert.Equal(views, Timeline(host, () => OnScreen(host), seconds));
         Assert.Equal(sounds, string.Join(" ", host.Audio.OneShots));
-        Assert.Equal(views.Split(' ').Last(), host.Prefs.GetString("presentScene"));
+        Assert.Equal(views.Split(' ').Last(), host.Prefs.ReadString("presentScene"));
         Assert.Empty(host.Log.Errors);
     }
 
@@ -63,9 +63,9 @@ public class TimedViewTests
         host.Click("keyhole");
 
         Assert.Equal("used", Global.instance!.status[15]);
-        Assert.False(host.Object("Item/icon0").ActiveSelf);
+        Assert.False(host.Object("Item/icon0").Shown);
         Assert.Equal(["sounds/se08"], host.Audio.OneShots);
-        Assert.Equal("tokea", host.Prefs.GetString("presentScene"));
+        Assert.Equal("tokea", host.Prefs.ReadString("presentScene"));
         Assert.Equal("0 tokea, 1 tokeb, 2 tokec, 3 toked, 4 toke1", Timeline(host, () => OnScreen(host), 4.5f));
         Assert.Equal(["sounds/se08"], host.Audio.OneShots);
     }
@@ -77,7 +77,7 @@ public class TimedViewTests
     public void The_keyhole_refuses_anything_but_item_15_with_a_message(bool otherSelected, bool japanese, string text)
     {
         using var host = Continue("scene1", [(15, "got"), (3, "got")],
-            seed: prefs => prefs.SetInt("jpn", japanese ? 1 : 0));
+            seed: prefs => prefs.WriteInt("jpn", japanese ? 1 : 0));
         host.Click("toToke");
         if (otherSelected) host.Click("Item/icon1");
         host.Audio.Clear();
@@ -88,9 +88,9 @@ public class TimedViewTests
         Assert.Empty(host.Audio.OneShots);
         Assert.Equal("got", Global.instance!.status[15]);
         host.RunFor(1.8f);
-        Assert.True(line.ActiveSelf);
+        Assert.True(line.Shown);
         host.RunFor(0.3f);
-        Assert.False(line.ActiveSelf);
+        Assert.False(line.Shown);
         Assert.Equal("toke", OnScreen(host));
     }
 
@@ -110,7 +110,7 @@ public class TimedViewTests
         host.Audio.Clear();
         host.Click("item16");
         Assert.Equal("got", Global.instance!.status[16]);
-        Assert.Equal("got", host.Prefs.GetString("status16"));
+        Assert.Equal("got", host.Prefs.ReadString("status16"));
         Assert.Equal(["sounds/se01"], host.Audio.OneShots);
         host.Step();
         Assert.Null(host.Runtime.Find("item16"));
@@ -139,7 +139,7 @@ public class TimedViewTests
         using var host = Continue("tokeb", fixture: Broken);
         Assert.Equal("0 tokeb", Timeline(host, () => OnScreen(host), 5f));
         Assert.Equal(1, Count(host.Log.Errors, "tokec : ゲームシーンのプレハブが見つかりません"));
-        Assert.Equal("tokeb", host.Prefs.GetString("presentScene"));
+        Assert.Equal("tokeb", host.Prefs.ReadString("presentScene"));
     }
 
     [Fact]

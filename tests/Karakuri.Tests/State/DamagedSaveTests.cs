@@ -55,7 +55,7 @@ public sealed class DamagedSaveTests : IDisposable
         using (var host = ToTitle())
         {
             Assert.Single(Directory.GetFileSystemEntries(_folder, "prefs.json.corrupt-*"));
-            Assert.False(host.Runtime.Roots[0].FindChild("Continue")!.ActiveSelf, "nothing was read, so there is nothing to continue");
+            Assert.False(host.Runtime.Roots[0].FindChild("Continue")!.Shown, "nothing was read, so there is nothing to continue");
             Into(host, "NewGame");
             Assert.Equal(["scene1"], ViewsOnStage(host));
             host.Click("stage/scene1/sofa");
@@ -83,10 +83,10 @@ public sealed class DamagedSaveTests : IDisposable
         view ??= new string('x', 100_000);
         Save(p =>
         {
-            for (int i = 0; i < 17; i++) p.SetString("status" + i, i == 5 ? "got" : i == 2 ? "used" : "");
-            for (int i = 0; i < 10; i++) p.SetInt("positions" + i, i == 3 ? 5 : -1);
-            p.SetString("presentScene", view);
-            p.SetInt("po2", 1);
+            for (int i = 0; i < 17; i++) p.WriteString("status" + i, i == 5 ? "got" : i == 2 ? "used" : "");
+            for (int i = 0; i < 10; i++) p.WriteInt("positions" + i, i == 3 ? 5 : -1);
+            p.WriteString("presentScene", view);
+            p.WriteInt("po2", 1);
         });
         using var host = ToTitle();
         Into(host, "Continue");
@@ -96,11 +96,11 @@ public sealed class DamagedSaveTests : IDisposable
         Assert.Equal("used", G.status[2]);
         Assert.True(G.po2);
         Assert.Equal(5, G.positions[3]);
-        Assert.True(host.Object("Item/icon3").ActiveSelf);
+        Assert.True(host.Object("Item/icon3").Shown);
         var line = Assert.Single(host.Log.Errors);
         Assert.Contains("is not a view", line);
         Assert.True(line.Length < 300, "the name is cut in the log");
-        Assert.Equal("scene1", host.Prefs.GetString("presentScene"));
+        Assert.Equal("scene1", host.Prefs.ReadString("presentScene"));
     }
 
     [Theory]
@@ -118,18 +118,18 @@ public sealed class DamagedSaveTests : IDisposable
             foreach (var s in statuses.Split(' '))
             {
                 var (item, status) = (s.Split(':')[0], s.Split(':')[1]);
-                p.SetString("status" + item, status);
+                p.WriteString("status" + item, status);
             }
             var values = slots.Split(',');
             for (int i = 0; i < 10; i++)
-                if (values[i] != "_") p.SetInt("positions" + i, int.Parse(values[i], System.Globalization.CultureInfo.InvariantCulture));
-            p.SetString("presentScene", "scene1");
+                if (values[i] != "_") p.WriteInt("positions" + i, int.Parse(values[i], System.Globalization.CultureInfo.InvariantCulture));
+            p.WriteString("presentScene", "scene1");
         });
         using var host = ToTitle();
         Into(host, "Continue");
         Assert.Equal(expected, string.Join(",", G.positions));
         for (int i = 0; i < 10; i++)
-            Assert.Equal(G.positions[i] != -1, host.Runtime.Roots[0].FindChild($"Item/icon{i}")!.ActiveSelf);
+            Assert.Equal(G.positions[i] != -1, host.Runtime.Roots[0].FindChild($"Item/icon{i}")!.Shown);
         Assert.All(G.status, s => Assert.True(s is "" or "got" or "used", s));
         Assert.Empty(host.Log.Errors);
     }

@@ -16,10 +16,10 @@ public class GameStateTests
             {
                 first.Start("Boot").Step();
                 var p = first.Prefs;
-                p.SetInt("po3", 5); p.SetInt("ta4", -2); p.SetInt("po1", 0); p.SetInt("jpn", 1);
-                p.SetInt("pass10", 3); p.SetInt("pass11", 0); p.SetInt("pass12", 7);
-                p.SetString("presentScene", "viewB"); p.SetString("status4", "used"); p.SetInt("positions2", 9);
-                p.SetString("status9", "got");
+                p.WriteInt("po3", 5); p.WriteInt("ta4", -2); p.WriteInt("po1", 0); p.WriteInt("jpn", 1);
+                p.WriteInt("pass10", 3); p.WriteInt("pass11", 0); p.WriteInt("pass12", 7);
+                p.WriteString("presentScene", "viewB"); p.WriteString("status4", "used"); p.WriteInt("positions2", 9);
+                p.WriteString("status9", "got");
                 p.Flush();
             }
             using var run = TestGame.Host(["engine"], folder);
@@ -85,7 +85,7 @@ public class GameStateTests
             if (stored is { } v)
             {
                 var store = new Karakuri.Engine.PreferenceStore(folder);
-                store.SetInt("se", v); store.SetInt("bgm", v); store.Flush();
+                store.WriteInt("se", v); store.WriteInt("bgm", v); store.Flush();
             }
             using var run = TestGame.Host(["engine"], folder).Start("Boot");
             Assert.Equal(on, AudioManager.instance!.se);

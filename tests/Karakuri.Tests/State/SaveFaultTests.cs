@@ -117,7 +117,7 @@ public sealed class SaveFaultTests(ITestOutputHelper output) : IDisposable
 
         using var host = IntoTheGame(folder, seam);
         var move = host.Get<Move>("Move");
-        if (fault != "the folder path is a file") Assert.Equal("scene1", host.Prefs.GetString("presentScene"));
+        if (fault != "the folder path is a file") Assert.Equal("scene1", host.Prefs.ReadString("presentScene"));
         apply();
         var before = File.ReadAllBytes(watched);
         int errorsBefore = host.Log.Errors.Count();

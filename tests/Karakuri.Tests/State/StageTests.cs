@@ -26,7 +26,7 @@ public sealed class StageTests : IDisposable
     public void First_view_is_shown_and_saved_at_start()
     {
         Assert.Equal(["S1 create scene1", "S1 enable scene1"], Probe.Journal);
-        Assert.Equal("scene1", _host.Prefs.GetString("presentScene"));
+        Assert.Equal("scene1", _host.Prefs.ReadString("presentScene"));
         Assert.Equal(1, _host.Prefs.SaveCount);
         Assert.NotNull(_host.Runtime.FindPath("stage/scene1"));
     }
@@ -49,7 +49,7 @@ public sealed class StageTests : IDisposable
         _host.Step();
         Assert.NotNull(_host.Runtime.FindPath("stage/hitugi3"));
         Assert.Equal("viewA", G.presentScene);
-        Assert.Equal("viewA", _host.Prefs.GetString("presentScene"));
+        Assert.Equal("viewA", _host.Prefs.ReadString("presentScene"));
         Assert.Equal(saved + 1, _host.Prefs.SaveCount);
     }
 
@@ -93,8 +93,8 @@ public sealed class StageTests : IDisposable
         Stage.OnMove("viewA");   // its template says rect 40,50 and scale 2
         var view = _host.Object("stage/viewA");
         Assert.Same(_host.Object("stage"), view.Parent);
-        Assert.Equal(Vector3.Zero, view.localPosition);
-        Assert.Equal(Vector3.One, view.localScale);
+        Assert.Equal(Vector3.Zero, view.Offset);
+        Assert.Equal(Vector3.One, view.Scale);
     }
 
     [Fact]
@@ -112,7 +112,7 @@ public sealed class StageTests : IDisposable
         Stage.OnMove("viewB");
         _host.Step();
         Assert.DoesNotContain(Probe.Journal, l => l.StartsWith("H ", StringComparison.Ordinal));
-        _host.Object("stage/viewB").FindChild("hidden")!.SetActive(true);
+        _host.Object("stage/viewB").FindChild("hidden")!.SetShown(true);
         _host.Step();
         Assert.Contains("H create viewB", Probe.Journal);
         Assert.Contains("H enable viewB", Probe.Journal);
@@ -132,11 +132,11 @@ public sealed class StageTests : IDisposable
             .Concat(["pass1ok", "pass10", "pass11", "pass12"]).ToHashSet();
         Assert.Equal(49, expected.Count);
         Assert.Equal(expected, keys);
-        Assert.Equal("got", _host.Prefs.GetString("status3"));
-        Assert.Equal(3, _host.Prefs.GetInt("positions0"));
-        Assert.Equal(1, _host.Prefs.GetInt("po4"));
-        Assert.Equal(1, _host.Prefs.GetInt("ta5"));
-        Assert.Equal(7, _host.Prefs.GetInt("pass12"));
-        Assert.Equal("viewA", _host.Prefs.GetString("presentScene"));
+        Assert.Equal("got", _host.Prefs.ReadString("status3"));
+        Assert.Equal(3, _host.Prefs.ReadInt("positions0"));
+        Assert.Equal(1, _host.Prefs.ReadInt("po4"));
+        Assert.Equal(1, _host.Prefs.ReadInt("ta5"));
+        Assert.Equal(7, _host.Prefs.ReadInt("pass12"));
+        Assert.Equal("viewA", _host.Prefs.ReadString("presentScene"));
     }
 }

@@ -67,5 +67,5 @@ public class Latch : Component
         Probe.Journal.Add($"{label} armed");
     }
 
-    public void Show(SceneObject o) => o.SetActive(true);
+    public void Show(SceneObject o) => o.SetShown(true);
 }

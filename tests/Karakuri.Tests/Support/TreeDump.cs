@@ -23,29 +23,29 @@ public static class TreeDump
     {
         sb.Append(indent).Append(o.name);
         if (o.tag != "") sb.Append(" #").Append(o.tag);
-        if (!o.ActiveSelf) sb.Append(" hidden");
-        sb.Append(" at ").Append(V(o.localPosition)).Append(" size ").Append(V(o.size));
-        if (o.localScale != Vector3.One) sb.Append(" scale ").Append(V(o.localScale));
-        if (o.localRotation != Vector3.Zero) sb.Append(" rotation ").Append(V(o.localRotation));
+        if (!o.Shown) sb.Append(" hidden");
+        sb.Append(" at ").Append(V(o.Offset)).Append(" size ").Append(V(o.size));
+        if (o.Scale != Vector3.One) sb.Append(" scale ").Append(V(o.Scale));
+        if (o.Rotation != Vector3.Zero) sb.Append(" rotation ").Append(V(o.Rotation));
         sb.Append('\n');
         var inner = indent + "    ";
         if (o.image is { } i)
             sb.Append(inner).Append("image ").Append(i.picture?.Name ?? "-").Append(" color ").Append(C(i.color))
-              .Append(" enabled ").Append(B(i.enabled)).Append(" rays ").Append(B(i.catchesRays)).Append(" stretch ").Append(B(i.stretch)).Append('\n');
+              .Append(" enabled ").Append(B(i.enabled)).Append(" rays ").Append(B(i.takesClicks)).Append(" stretch ").Append(B(i.stretch)).Append('\n');
         if (o.text is { } t)
             sb.Append(inner).Append("text \"").Append(t.text).Append("\" size ").Append(F(t.size)).Append(" color ").Append(C(t.color))
               .Append(' ').Append(t.align).Append(' ').Append(t.valign).Append(" wrap ").Append(B(t.wrap)).Append(" bold ").Append(B(t.bold)).Append('\n');
         if (o.button is { } b)
         {
-            sb.Append(inner).Append("button interactable ").Append(B(b.interactable)).Append('\n');
+            sb.Append(inner).Append("button enabled ").Append(B(b.enabled)).Append('\n');
             Events(sb, inner + "  onClick", b.onClick);
         }
         if (o.slider is { } s)
         {
-            sb.Append(inner).Append("slider ").Append(F(s.minValue)).Append("..").Append(F(s.maxValue)).Append(" value ").Append(F(s.value))
-              .Append(" whole ").Append(B(s.wholeNumbers)).Append(" interactable ").Append(B(s.interactable))
+            sb.Append(inner).Append("slider ").Append(F(s.min)).Append("..").Append(F(s.max)).Append(" value ").Append(F(s.value))
+              .Append(" whole ").Append(B(s.whole)).Append(" enabled ").Append(B(s.enabled))
               .Append(" handle ").Append(s.handle?.Path ?? "-").Append('\n');
-            Events(sb, inner + "  onValueChanged", s.onValueChanged);
+            Events(sb, inner + "  onChange", s.onChange);
         }
         if (o.pointer is { } p)
         {
@@ -72,7 +72,7 @@ public static class TreeDump
         foreach (var b in list.Bindings)
         {
             sb.Append(head).Append(": ").Append(b.Describe());
-            if (b.Target != null) sb.Append(" on ").Append(b.Target.gameObject.Path);
+            if (b.Target != null) sb.Append(" on ").Append(b.Target.Owner.Path);
             if (b.FindName != null) sb.Append(" find ").Append(b.FindName);
             if (b.Method.GetParameters().Length == 1) sb.Append(" with ").Append(Value(b.Argument));
             sb.Append('\n');
@@ -90,13 +90,13 @@ public static class TreeDump
         Vector2 v2 => V(v2),
         Color4 c => C(c),
         Picture p => "picture " + p.Name,
-        AudioClip a => "sound " + a.Name,
+        SoundClip a => "sound " + a.Name,
         SceneObject o => "object " + o.Path,
         ImageElement e => "image of " + e.Owner.Path,
         TextLabel e => "text of " + e.Owner.Path,
         Button e => "button of " + e.Owner.Path,
         Slider e => "slider of " + e.Owner.Path,
-        Component c => c.GetType().Name + " on " + c.gameObject.Path,
+        Component c => c.GetType().Name + " on " + c.Owner.Path,
         AudioChannel ch => $"channel {Value(ch.clip)} music {B(ch.music)} loop {B(ch.loop)} volume {F(ch.volume)}",
         IList l => "[" + string.Join(", ", l.Cast<object?>().Select(Value)) + "]",
         _ => v.GetType().IsEnum ? v.ToString()! : Convert.ToString(v, CultureInfo.InvariantCulture) ?? "?",
