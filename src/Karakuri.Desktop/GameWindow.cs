@@ -99,7 +99,7 @@ internal sealed unsafe class GameWindow : IDisposable
         }
         FrameLog.Mark("sdl-renderer");
         SDL_SetWindowMinimumSize(window, WindowPlacement.MinWidth, WindowPlacement.MinHeight);
-        SDL_SetRenderLogicalPresentation(renderer, (int)Runtime.CanvasWidth, (int)Runtime.CanvasHeight,
+        SDL_SetRenderLogicalPresentation(renderer, (int)Runtime.TallWidth, (int)Runtime.TallHeight,
             SDL_RendererLogicalPresentation.SDL_LOGICAL_PRESENTATION_LETTERBOX);
         SDL_SetRenderVSync(renderer, 1);
         failure = "";

@@ -19,9 +19,13 @@ public sealed class PlayerControls
     readonly Dictionary<int, Vector2> _pressedAt = [];
     List<ClickSpot>? _spots;
     long _spotsFrame = -1;
-    Vector2 _lastFocus = new(Runtime.CanvasWidth / 2, Runtime.CanvasHeight / 2);
+    Vector2 _lastFocus;
 
-    public PlayerControls(Runtime rt) { _rt = rt; }
+    public PlayerControls(Runtime rt)
+    {
+        _rt = rt;
+        _lastFocus = new(rt.CanvasWidth / 2, rt.CanvasHeight / 2);
+    }
 
     /// <summary>The focused control, or null.</summary>
     public SceneObject? Focused { get; private set; }

@@ -342,8 +342,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (SDL_GetRenderLogicalPresentationRect(_renderer, &r) && r.w > 0 && r.h > 0)
         {
             _originX = r.x; _originY = r.y;
-            _scaleX = r.w / Runtime.CanvasWidth;
-            _scaleY = r.h / Runtime.CanvasHeight;
+            _scaleX = r.w / _runtime.CanvasWidth;
+            _scaleY = r.h / _runtime.CanvasHeight;
         }
     }
 

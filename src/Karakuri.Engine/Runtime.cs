@@ -31,11 +31,31 @@ public sealed class Runtime
         Loader = new SceneLoader(content, registry);
         Input = new InputRouter(this);
         Tweens = new Tweens(this);
-        Overlay = new SceneObject("Overlay") { Runtime = this, size = new(CanvasWidth, CanvasHeight) };
+        Overlay = new SceneObject("Overlay") { Runtime = this, size = new(TallWidth, TallHeight) };
         Ads = new LocalAds(this);
     }
 
-    public const float CanvasWidth = 720, CanvasHeight = 1280;
+    /// <summary>The canvas of each layout, in reference pixels.</summary>
+    public const float TallWidth = 720, TallHeight = 1280, WideWidth = 1600, WideHeight = 900;
+
+    /// <summary>The arrangement in use; <see cref="SetLayout"/> changes it.</summary>
+    public Layout Layout { get; private set; } = Layout.Tall;
+    public float CanvasWidth => Layout == Layout.Wide ? WideWidth : TallWidth;
+    public float CanvasHeight => Layout == Layout.Wide ? WideHeight : TallHeight;
+    /// <summary>Raised after the layout changed, once everything is in its new place.</summary>
+    public event Action<Layout>? LayoutChanged;
+
+    /// <summary>Places every object as the layout wants it, at once and at any moment: nothing of the game's
+    /// state changes and no component step runs.</summary>
+    public void SetLayout(Layout layout)
+    {
+        if (layout == Layout) return;
+        Layout = layout;
+        Overlay.size = new(CanvasWidth, CanvasHeight);
+        foreach (var root in DrawRoots)
+            foreach (var o in root.SelfAndDescendants()) o.ApplyLayout(layout);
+        LayoutChanged?.Invoke(layout);
+    }
 
     public ContentIndex Content { get; }
     public PreferenceStore Prefs { get; }
@@ -144,6 +164,8 @@ public sealed class Runtime
     public SceneObject Create(SceneTemplate template, SceneObject? parent)
     {
         var (root, created) = Loader.Build(template, this);
+        if (Layout != Layout.Tall)
+            foreach (var o in root.SelfAndDescendants()) o.ApplyLayout(Layout);
         if (parent != null) { parent.AddChildRaw(root); root.SetRuntimeRecursive(this); }
         else AddRoot(root);
         foreach (var c in created)

@@ -99,7 +99,7 @@ internal sealed unsafe class Shooter : IDisposable
         _renderer = SDL_CreateRenderer(_window, "software");
         if (_renderer == null) throw new InvalidOperationException("no renderer: " + SDL_GetError());
         // The program's own presentation: the 720 x 1280 canvas scaled into the window.
-        SDL_SetRenderLogicalPresentation(_renderer, (int)Runtime.CanvasWidth, (int)Runtime.CanvasHeight,
+        SDL_SetRenderLogicalPresentation(_renderer, (int)Runtime.TallWidth, (int)Runtime.TallHeight,
             SDL_RendererLogicalPresentation.SDL_LOGICAL_PRESENTATION_LETTERBOX);
     }
 

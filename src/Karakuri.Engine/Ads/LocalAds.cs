@@ -13,7 +13,11 @@ public sealed class LocalAds : IAdSdk
     public sealed record AdLoad(string Kind, string AdUnitId, AdRequest Request);
 
     /// <summary>Canvas pixels per ad unit: the canvas is as wide as a 360-unit phone screen at twice the density.</summary>
-    public const float Density = Runtime.CanvasWidth / 360;
+    public const float Density = Runtime.TallWidth / 360;
+
+    /// <summary>In the wide layout advertisements keep to the side column beside the view: the banner
+    /// across its foot, the rectangle in its lower corner, clear of the centred settings window.</summary>
+    static readonly RectF WideBanner = new(1000, 808, 584, 92), WideRectangle = new(1142, 517, 450, 375);
 
     readonly Runtime _rt;
     readonly ConcurrentQueue<Action> _posted = new();
@@ -90,24 +94,42 @@ public sealed class LocalAds : IAdSdk
 
     void StopLoad(LocalAd ad) => _loading.Remove(ad);
 
-    SceneObject Creative(string name, string picture, RectF rect, string label, RectF labelRect, float textSize)
+    /// <summary>A creative at <paramref name="rect"/> in the tall layout and <paramref name="wide"/> in the wide
+    /// one; its label's box is worked out from the creative's size in each.</summary>
+    SceneObject Creative(string name, string picture, RectF rect, string label, Func<float, float, RectF> labelRect,
+        float textSize, RectF wide, float wideTextSize, bool keepAspectWide = false)
     {
         var o = new SceneObject(name) { Offset = new Vector3(rect.X, rect.Y, 0), size = new Vector2(rect.W, rect.H) };
+        o.wide = new WidePlacement { Offset = new Vector2(wide.X, wide.Y), Size = new Vector2(wide.W, wide.H) };
         var art = _rt.Content.GetPicture(picture);
         if (art == null) _rt.Log.Error($"house ad picture \"{picture}\" is not in content");
         // The creative takes the taps on it, like an ad view of a phone.
-        o.image = new ImageElement(o) { picture = art, takesClicks = true };
+        o.image = new ImageElement(o) { picture = art, takesClicks = true, stretch = !keepAspectWide };
         if (label.Length > 0)
         {
-            var l = new SceneObject("Label") { Offset = new Vector3(labelRect.X, labelRect.Y, 0), size = new Vector2(labelRect.W, labelRect.H) };
+            var lr = labelRect(rect.W, rect.H);
+            var l = new SceneObject("Label") { Offset = new Vector3(lr.X, lr.Y, 0), size = new Vector2(lr.W, lr.H) };
+            var lw = keepAspectWide ? InLetterbox(lr, rect, wide) : labelRect(wide.W, wide.H);
+            l.wide = new WidePlacement { Offset = new Vector2(lw.X, lw.Y), Size = new Vector2(lw.W, lw.H), TextSize = wideTextSize };
             l.text = new TextLabel(l) { text = label, size = textSize, bold = true };
             o.AddChildRaw(l);
         }
         o.PlaceUnder(_rt.Overlay);
+        if (_rt.Layout != Layout.Tall)
+            foreach (var d in o.SelfAndDescendants()) d.ApplyLayout(_rt.Layout);
         // A full-screen advertisement stays over banners that load while it shows.
         foreach (var shown in _rt.Overlay.Children.ToArray())
             if (shown.name == "AdInterstitial" && shown != o && !shown.IsDestroyRequested) shown.BringToFront();
         return o;
+    }
+
+    /// <summary>Where a box of a tall creative lands when the creative is drawn whole, keeping its aspect,
+    /// centred in the wide box.</summary>
+    static RectF InLetterbox(RectF box, RectF tall, RectF wide)
+    {
+        float k = MathF.Min(wide.W / tall.W, wide.H / tall.H);
+        float x0 = (wide.W - tall.W * k) / 2, y0 = (wide.H - tall.H * k) / 2;
+        return new RectF(x0 + box.X * k, y0 + box.Y * k, box.W * k, box.H * k);
     }
 
     abstract class LocalAd(LocalAds layer, string adUnitId)
@@ -136,16 +158,18 @@ public sealed class LocalAds : IAdSdk
         public override void Complete()
         {
             if (_destroyed || _creative is { IsDestroyRequested: false }) return;
-            float w = Size.IsFullWidth ? Runtime.CanvasWidth : Size.Width * Density;
+            float w = Size.IsFullWidth ? Runtime.TallWidth : Size.Width * Density;
             float h = Size.Height * Density;
-            float x = (Runtime.CanvasWidth - w) / 2;
-            float y = Position == AdPosition.Bottom ? Runtime.CanvasHeight - h : 0;
+            float x = (Runtime.TallWidth - w) / 2;
+            float y = Position == AdPosition.Bottom ? Runtime.TallHeight - h : 0;
             var config = Layer._rt.Config;
+            var wide = Size.IsFullWidth ? WideBanner : WideRectangle;
+            if (Position != AdPosition.Bottom) wide = wide with { Y = 0 };
             _creative = Size.IsFullWidth
                 ? Layer.Creative("AdBanner", "ads/banner", new RectF(x, y, w, h), config.BannerLabel,
-                    new RectF(w * 0.2f, 0, w * 0.68f, h), 28)
+                    (bw, bh) => new RectF(bw * 0.2f, 0, bw * 0.68f, bh), 28, wide, 30)
                 : Layer.Creative("AdRectangle", "ads/rectangle", new RectF(x, y, w, h), config.RectangleLabel,
-                    new RectF(w * 0.06f, h * 0.72f, w * 0.88f, h * 0.22f), 34);
+                    (rw, rh) => new RectF(rw * 0.06f, rh * 0.72f, rw * 0.88f, rh * 0.22f), 34, wide, 34);
         }
 
         public void Destroy()
@@ -193,16 +217,27 @@ public sealed class LocalAds : IAdSdk
         {
             if (_state != State.Loaded) return;
             _state = State.Showing;
-            var full = new RectF(0, 0, Runtime.CanvasWidth, Runtime.CanvasHeight);
+            var full = new RectF(0, 0, Runtime.TallWidth, Runtime.TallHeight);
+            var wideFull = new RectF(0, 0, Runtime.WideWidth, Runtime.WideHeight);
+            // In the wide layout the portrait creative is drawn whole in the middle; the rest of the
+            // canvas is still the advertisement's, so it takes every tap as it does in the tall one.
             _creative = Layer.Creative("AdInterstitial", "ads/interstitial", full, Layer._rt.Config.InterstitialLabel,
-                new RectF(60, 860, 600, 200), 44);
-            var close = new SceneObject("Close") { Offset = new Vector3(616, 32, 0), size = new Vector2(76, 76) };
+                (_, _) => new RectF(60, 860, 600, 200), 44, wideFull, 44 * Runtime.WideHeight / Runtime.TallHeight, keepAspectWide: true);
+            var closeRect = new RectF(616, 32, 76, 76);
+            var closeWide = InLetterbox(closeRect, full, wideFull);
+            var close = new SceneObject("Close")
+            {
+                Offset = new Vector3(closeRect.X, closeRect.Y, 0),
+                size = new Vector2(closeRect.W, closeRect.H),
+                wide = new WidePlacement { Offset = new Vector2(closeWide.X, closeWide.Y), Size = new Vector2(closeWide.W, closeWide.H) },
+            };
             close.image = new ImageElement(close) { picture = Layer._rt.Content.GetPicture("ads/close") };
             close.button = new Button(close);
             var closer = new Closer(this);
             close.AttachComponent(closer);
             close.button.onClick.Add(new Binding(closer, typeof(Closer).GetMethod(nameof(Closer.Close))!, null));
             close.PlaceUnder(_creative);
+            close.ApplyLayout(Layer._rt.Layout);
         }
 
         internal void CloseClicked()

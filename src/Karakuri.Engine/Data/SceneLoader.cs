@@ -147,6 +147,9 @@ public sealed class SceneLoader
             tag = s.Tag, Offset = s.Position, size = s.Size, Scale = s.Scale, Rotation = s.Rotation,
             Runtime = ctx.Runtime,
         };
+        o.say = s.Say;
+        o.describe = s.Describe;
+        o.wide = s.Wide;
         if (!s.Shown) o.SetShown(false);
         if (s.HasImage) o.image = new ImageElement(o);
         if (s.HasText) o.text = new TextLabel(o);
@@ -232,7 +235,7 @@ public sealed class SceneLoader
 
         static readonly HashSet<string> ObjectKeys =
             ["name", "tag", "shown", "rect", "scale", "rotation", "z", "image", "text", "button", "slider", "pointer", "components", "children",
-             "use", "overrides"];
+             "use", "overrides", "say", "describe", "wide"];
 
         public ObjectTemplate ParseObject(YamlMappingNode map, ObjectTemplate? parent)
         {
@@ -270,6 +273,9 @@ public sealed class SceneLoader
                         if (r != null) { s.Position = new Vector3(r[0], r[1], s.Position.Z); s.Size = new Vector2(r[2], r[3]); }
                         break;
                     case "z": s.Position = s.Position with { Z = Float(vn) }; break;
+                    case "say": s.Say = ParseWords(vn, "say"); break;
+                    case "describe": s.Describe = ParseWords(vn, "describe"); break;
+                    case "wide": s.Wide = ParseWide(vn); break;
                     case "scale": var sc = Floats(vn, 3); if (sc != null) s.Scale = new Vector3(sc[0], sc[1], sc[2]); break;
                     case "rotation": var ro = Floats(vn, 3); if (ro != null) s.Rotation = new Vector3(ro[0], ro[1], ro[2]); break;
                     // an element given again (over a block's) sets the keys it names and keeps the rest
@@ -294,6 +300,50 @@ public sealed class SceneLoader
                         break;
                 }
             }
+        }
+
+        /// <summary>Words in both languages: <c>{ ja: "...", en: "..." }</c>, neither of them empty.</summary>
+        Words? ParseWords(YamlNode n, string what)
+        {
+            if (n is not YamlMappingNode map) { Err(n, $"\"{what}\" takes {{ ja: ..., en: ... }}"); return null; }
+            string? ja = null, en = null;
+            foreach (var (kn, vn) in map.Children)
+            {
+                switch (Key(kn))
+                {
+                    case "ja": ja = Scalar(vn); break;
+                    case "en": en = Scalar(vn); break;
+                    default: Err(kn, $"unknown key \"{Key(kn)}\" in \"{what}\": it takes ja and en"); break;
+                }
+            }
+            if (string.IsNullOrWhiteSpace(ja) || string.IsNullOrWhiteSpace(en))
+            {
+                Err(n, $"\"{what}\" needs both ja and en");
+                return null;
+            }
+            return new Words(ja, en);
+        }
+
+        /// <summary>The wide layout's placement: <c>{ rect: [x, y, w, h], scale: [x, y, z], textSize: n }</c>,
+        /// each optional; what it leaves out stays as in the tall layout.</summary>
+        WidePlacement? ParseWide(YamlNode n)
+        {
+            if (n is not YamlMappingNode map) { Err(n, "\"wide\" takes { rect, scale, textSize }"); return null; }
+            var w = new WidePlacement();
+            foreach (var (kn, vn) in map.Children)
+            {
+                switch (Key(kn))
+                {
+                    case "rect":
+                        var r = Floats(vn, 4);
+                        if (r != null) w = w with { Offset = new Vector2(r[0], r[1]), Size = new Vector2(r[2], r[3]) };
+                        break;
+                    case "scale": var sc = Floats(vn, 3); if (sc != null) w = w with { Scale = new Vector3(sc[0], sc[1], sc[2]) }; break;
+                    case "textSize": w = w with { TextSize = Float(vn) }; break;
+                    default: UnknownKey(kn, "wide"); break;
+                }
+            }
+            return w;
         }
 
         static Action<T, BuildContext>? Then<T>(Action<T, BuildContext>? first, Action<T, BuildContext>? then) =>

@@ -28,6 +28,11 @@ public sealed class ObjectTemplate
     public Vector2 Size { get; set; }
     public Vector3 Scale { get; set; } = Vector3.One;
     public Vector3 Rotation { get; set; }
+    /// <summary>Spoken name and one-line description, in both languages (self-voicing).</summary>
+    public Words? Say { get; set; }
+    public Words? Describe { get; set; }
+    /// <summary>Where the object sits in the wide layout, when that differs from the tall one.</summary>
+    public WidePlacement? Wide { get; set; }
     public int Line { get; set; }
     /// <summary>file:line of the object, for messages; a block's objects also name where it was used.</summary>
     public string Where { get; set; } = "";

@@ -18,7 +18,7 @@ public static class ClickSpots
     /// (by default a coarse 5 x 5 grid, which is enough for the reveal and the focus).</summary>
     public static List<ClickSpot> Find(Runtime rt, RectF? area = null, float? step = null)
     {
-        var bounds = area ?? new RectF(0, 0, Runtime.CanvasWidth, Runtime.CanvasHeight);
+        var bounds = area ?? new RectF(0, 0, rt.CanvasWidth, rt.CanvasHeight);
         var catchers = new List<SceneObject>();
         foreach (var root in rt.DrawRoots) CollectCatchers(root, catchers);
         var spots = new List<ClickSpot>();

@@ -21,6 +21,13 @@ public sealed class SceneObject
     /// <summary>Width and height in reference pixels, before scaling.</summary>
     public Vector2 size;
 
+    /// <summary>Spoken name and one-line description, for self-voicing.</summary>
+    public Words? say;
+    public Words? describe;
+    /// <summary>Placement in the wide layout, from the scene data; applied by the runtime's layout switch.</summary>
+    public WidePlacement? wide;
+    TallPlacement? _tall;
+
     public ImageElement? image;
     public TextLabel? text;
     public Button? button;
@@ -161,6 +168,30 @@ public sealed class SceneObject
     }
 
     // ---- placement ----
+
+    /// <summary>Puts the object where the layout wants it. The tall placement is kept while the wide one
+    /// applies, so that going back restores it exactly; objects without a wide placement never move.</summary>
+    internal void ApplyLayout(Layout layout)
+    {
+        if (wide == null) return;
+        if (layout == Layout.Wide)
+        {
+            _tall ??= new TallPlacement(Offset, size, Scale, text?.size);
+            if (wide.Offset is { } o) Offset = new Vector3(o.X, o.Y, Offset.Z);
+            if (wide.Size is { } sz) size = sz;
+            if (wide.Scale is { } sc) Scale = sc;
+            if (wide.TextSize is { } ts && text != null) text.size = ts;
+        }
+        else if (_tall != null)
+        {
+            Offset = _tall.Offset;
+            size = _tall.Size;
+            Scale = _tall.Scale;
+            if (_tall.TextSize is { } ts && text != null) text.size = ts;
+            _tall = null;
+        }
+        slider?.PlaceHandle();
+    }
 
     public Vector3 CanvasScale => Parent == null ? Scale : Parent.CanvasScale * Scale;
 

@@ -108,7 +108,7 @@ sealed class Monkey : IDisposable
         return list;
     }
 
-    Vector2 AnyPoint() => new(_rng.NextSingle() * Runtime.CanvasWidth, _rng.NextSingle() * Runtime.CanvasHeight);
+    Vector2 AnyPoint() => new(_rng.NextSingle() * Runtime.TallWidth, _rng.NextSingle() * Runtime.TallHeight);
 
     void TapControl()
     {
@@ -134,7 +134,7 @@ sealed class Monkey : IDisposable
     {
         var controls = Controls().Where(o => o.slider != null).ToList();
         var from = controls.Count > 0 && _rng.Next(2) == 0 ? (controls[_rng.Next(controls.Count)].slider!.handle ?? controls[0]).CanvasRect.Center : AnyPoint();
-        var to = _rng.Next(2) == 0 ? new Vector2(_rng.NextSingle() * Runtime.CanvasWidth, from.Y) : AnyPoint();
+        var to = _rng.Next(2) == 0 ? new Vector2(_rng.NextSingle() * Runtime.TallWidth, from.Y) : AnyPoint();
         Note($"drag {from.X:0},{from.Y:0} -> {to.X:0},{to.Y:0}");
         Input.PointerDown(InputRouter.Mouse, from.X, from.Y);
         int steps = _rng.Next(1, 8);
