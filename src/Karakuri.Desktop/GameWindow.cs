@@ -99,7 +99,9 @@ internal sealed unsafe class GameWindow : IDisposable
         }
         FrameLog.Mark("sdl-renderer");
         SDL_SetWindowMinimumSize(window, WindowPlacement.MinWidth, WindowPlacement.MinHeight);
-        SDL_SetRenderLogicalPresentation(renderer, (int)Runtime.TallWidth, (int)Runtime.TallHeight,
+        var (canvasW, canvasH) = LayoutFor(place.W, place.H) == Layout.Wide
+            ? (Runtime.WideWidth, Runtime.WideHeight) : (Runtime.TallWidth, Runtime.TallHeight);
+        SDL_SetRenderLogicalPresentation(renderer, (int)canvasW, (int)canvasH,
             SDL_RendererLogicalPresentation.SDL_LOGICAL_PRESENTATION_LETTERBOX);
         SDL_SetRenderVSync(renderer, 1);
         failure = "";
@@ -226,6 +228,29 @@ internal sealed unsafe class GameWindow : IDisposable
         }
     }
 
+    /// <summary>A window wider than it is tall gets the wide layout; a square or taller one the tall layout.</summary>
+    internal static Layout LayoutFor(int width, int height) => width > height ? Layout.Wide : Layout.Tall;
+
+    /// <summary>Gives the runtime the layout of the window's shape now, and the renderer its canvas; a change
+    /// is listed and drawn at once, whatever the game is doing, and changes nothing of the game's state.</summary>
+    void FitLayout(Runtime runtime)
+    {
+        int w, h;
+        if (!SDL_GetWindowSizeInPixels(_window, &w, &h) || w <= 0 || h <= 0) return;
+        var layout = LayoutFor(w, h);
+        int lw, lh;
+        SDL_RendererLogicalPresentation mode;
+        SDL_GetRenderLogicalPresentation(_renderer, &lw, &lh, &mode);
+        if (layout == runtime.Layout && lw == (int)runtime.CanvasWidth && lh == (int)runtime.CanvasHeight) return;
+        runtime.SetLayout(layout);
+        SDL_SetRenderLogicalPresentation(_renderer, (int)runtime.CanvasWidth, (int)runtime.CanvasHeight,
+            SDL_RendererLogicalPresentation.SDL_LOGICAL_PRESENTATION_LETTERBOX);
+        _log.Info($"layout {(layout == Layout.Wide ? "wide" : "tall")} for a window of {w}x{h} pixels");
+        _controls?.LayoutChanged();
+        if (_scene != null && !_minimized && runtime.ActiveScreen.Length > 0) _scene.ListFrame();
+        _redraw = true;
+    }
+
     bool IsFullscreen => (SDL_GetWindowFlags(_window) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
 
     public void LeaveFullscreen()
@@ -266,6 +291,7 @@ internal sealed unsafe class GameWindow : IDisposable
         _overlay = new ControlsOverlay(_scene, _controls, runtime);
         // Nothing is drawn while the window cannot be seen.
         runtime.Draw = () => { if (!_minimized) _scene.ListFrame(); };
+        FitLayout(runtime);
         FrameLog.Mark("scene-renderer");
         runtime.Start(firstScreen);
         FrameLog.Mark("first-screen");
@@ -377,14 +403,18 @@ internal sealed unsafe class GameWindow : IDisposable
                     break;
                 case SDL_EventType.SDL_EVENT_WINDOW_RESIZED:
                     RememberWindowed();
+                    FitLayout(runtime);
                     _redraw = true;
                     break;
                 case SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED:
                 case SDL_EventType.SDL_EVENT_WINDOW_ENTER_FULLSCREEN:
                 case SDL_EventType.SDL_EVENT_WINDOW_LEAVE_FULLSCREEN:
-                case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED:
                 case SDL_EventType.SDL_EVENT_WINDOW_DISPLAY_CHANGED:
                 case SDL_EventType.SDL_EVENT_WINDOW_DISPLAY_SCALE_CHANGED:
+                    FitLayout(runtime);
+                    _redraw = true;
+                    break;
+                case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED:
                 case SDL_EventType.SDL_EVENT_RENDER_TARGETS_RESET:
                 case SDL_EventType.SDL_EVENT_RENDER_DEVICE_RESET:
                     _redraw = true;
@@ -415,6 +445,7 @@ internal sealed unsafe class GameWindow : IDisposable
                 case SDL_EventType.SDL_EVENT_WINDOW_EXPOSED:
                     if ((SDL_GetWindowFlags(_window) & (SDL_WindowFlags.SDL_WINDOW_MINIMIZED | SDL_WindowFlags.SDL_WINDOW_HIDDEN)) == 0)
                         SetMinimized(false);
+                    FitLayout(runtime);
                     _redraw = true;
                     break;
                 case var _ when PointerInput.IsPointerEvent(type):

@@ -27,6 +27,13 @@ public sealed class PlayerControls
         _lastFocus = new(rt.CanvasWidth / 2, rt.CanvasHeight / 2);
     }
 
+    /// <summary>The layout changed: every spot is somewhere else now, the focused one stays focused.</summary>
+    public void LayoutChanged()
+    {
+        _spots = null;
+        _lastFocus = Focused != null ? Focused.CanvasRect.Center : new(_rt.CanvasWidth / 2, _rt.CanvasHeight / 2);
+    }
+
     /// <summary>The focused control, or null.</summary>
     public SceneObject? Focused { get; private set; }
     /// <summary>Whether the focus is drawn: from the first key or button that moves it until the mouse moves.</summary>

@@ -120,12 +120,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         UpdatePresentation();
         foreach (var t in templates)
         {
-            if (!_warmed.TryGetValue(t, out var w) || w.ScaleX != _scaleX || w.ScaleY != _scaleY)
+            var layout = _runtime.Layout;
+            if (!_warmed.TryGetValue(t, out var w) || w.ScaleX != _scaleX || w.ScaleY != _scaleY || w.Layout != layout)
             {
                 SceneObject root;
                 try { (root, _) = _runtime.Loader.Build(t, null); }
                 catch (SceneDataException) { continue; }   // reported when it is really loaded
-                _warmed[t] = w = new Warmed(_scaleX, _scaleY, []);
+                if (layout != Layout.Tall)
+                    foreach (var o in root.SelfAndDescendants()) o.ApplyLayout(layout);
+                _warmed[t] = w = new Warmed(_scaleX, _scaleY, layout, []);
                 CollectPictures(root, Matrix3x2.Identity, w.Pictures);
             }
             foreach (var (key, pic) in w.Pictures)
@@ -136,7 +139,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    sealed record Warmed(float ScaleX, float ScaleY, List<(TextureKey Key, Picture Picture)> Pictures);
+    sealed record Warmed(float ScaleX, float ScaleY, Layout Layout, List<(TextureKey Key, Picture Picture)> Pictures);
+
+    /// <summary>The picture drawn for an element's picture in the layout in use.</summary>
+    Picture Drawn(Picture pic) => _runtime.Layout == Layout.Wide ? _runtime.Content.WideOf(pic) : pic;
 
     /// <summary>The view on screen changed: from now on only what is drawn and what is warmed up for the
     /// views one route away is kept over the budget; what only the views before needed may go.</summary>
@@ -184,8 +190,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var rect = o.CanvasRect;
         var world = LocalTransform(o, rect) * parent;
         // Hidden objects too: they are the ones a tap shows. Aspect-fitted pictures are left to the main thread.
-        if (o.image is { picture: { } pic, stretch: true })
+        if (o.image is { picture: { } element, stretch: true })
         {
+            var pic = Drawn(element);
             var (pw, ph) = PixelSize(rect, world);
             if (pw > 0 && ph > 0) into.Add((new TextureKey(PictureKey(pic), pw, ph), pic));
         }
@@ -276,7 +283,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _target = _building;
         _roots.Clear();
         _runtime.CollectDrawRoots(_roots);
+        _marginFound = null;
         foreach (var root in _roots) DrawObject(root, Matrix3x2.Identity);
+        _marginWanted = false;
+        UpdateMargins();
         if (!SameItems(_building, _listed))
         {
             (_listed, _building) = (_building, _listed);
@@ -313,6 +323,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!force && _drawnVersion == _version) return false;
         SDL_SetRenderDrawColor(_renderer, 0, 0, 0, 255);
         SDL_RenderClear(_renderer);
+        DrawMargins();
         Submit(_listed);
         if (overlay) Submit(_overlayListed);
         _drawnVersion = _version;
@@ -352,6 +363,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!o.Shown || o.IsDestroyed || o.IsDestroyRequested) return;
         var rect = o.CanvasRect;
         var world = LocalTransform(o, rect) * parent;
+        // The margins beyond the canvas show the first picture drawn of the last object that asks for it.
+        bool margins = o.margins && _target == _building;
+        if (margins) _marginWanted = true;
         if (o.image is { enabled: true } img)
         {
             if (img.picture is { } pic) DrawPicture(pic, img, rect, world);
@@ -360,6 +374,81 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (o.text is { } label && !string.IsNullOrEmpty(label.text)) DrawText(label, rect, world);
         var children = o.Children;
         for (int i = 0; i < children.Count; i++) DrawObject(children[i], world);
+        if (margins) _marginWanted = false;
+    }
+
+    // ---- the margins beyond the canvas ----
+
+    /// <summary>What the margins show: a picture (null: a plain colour) in its element's tint.</summary>
+    readonly record struct MarginSource(Picture? Picture, Color4 Tint, int OutputW, int OutputH);
+
+    bool _marginWanted;
+    (Picture? Picture, Color4 Tint)? _marginFound;
+    MarginSource? _marginAsked;
+    SDL_Texture* _margin;
+    PixelImage? _marginReady;
+
+    /// <summary>Edge of the margin picture in pixels: small, then stretched over the window with smooth
+    /// scaling, which finishes the blur.</summary>
+    const int MarginPixels = 160;
+
+    /// <summary>Asks the worker for a new margin picture when what it shows or the window's size changed:
+    /// at a change of view or screen, never per frame; the one it makes is taken at a later frame.</summary>
+    void UpdateMargins()
+    {
+        if (Interlocked.Exchange(ref _marginReady, null) is { } ready)
+        {
+            using (ready)
+            {
+                if (_margin != null) SDL_DestroyTexture(_margin);
+                _margin = Upload(ready);
+            }
+            _version++;
+        }
+        if (_marginFound is not { } found) return;
+        int ow, oh;
+        if (!SDL_GetCurrentRenderOutputSize(_renderer, &ow, &oh) || ow <= 0 || oh <= 0) return;
+        var want = new MarginSource(found.Picture, found.Tint, ow, oh);
+        if (_marginAsked == want) return;
+        _marginAsked = want;
+        Queue(() => MakeMargin(want));
+    }
+
+    void MakeMargin(MarginSource source)
+    {
+        int w = MarginPixels, h = Math.Max(1, (int)MathF.Round(MarginPixels * (float)source.OutputH / source.OutputW));
+        if (h > MarginPixels) { h = MarginPixels; w = Math.Max(1, (int)MathF.Round(MarginPixels * (float)source.OutputW / source.OutputH)); }
+        var image = new PixelImage(w, h);
+        try
+        {
+            if (!Margins.Draw(source.Picture, source.Tint, _ahead, image)) { image.Dispose(); return; }
+        }
+        catch (Exception ex)
+        {
+            image.Dispose();
+            _errors.Enqueue($"the margins could not be drawn: {ex.Message}");
+            return;
+        }
+        Interlocked.Exchange(ref _marginReady, image)?.Dispose();
+    }
+
+    /// <summary>Fills the window beyond the letterboxed canvas with the margin picture, in output pixels.</summary>
+    void DrawMargins()
+    {
+        if (_margin == null) return;
+        SDL_FRect canvas;
+        int ow, oh;
+        if (!SDL_GetRenderLogicalPresentationRect(_renderer, &canvas) || !SDL_GetCurrentRenderOutputSize(_renderer, &ow, &oh)) return;
+        // No margin to fill when the canvas covers the output (to within a pixel).
+        if (canvas.x < 1 && canvas.y < 1 && canvas.w >= ow - 1 && canvas.h >= oh - 1) return;
+        int lw, lh;
+        SDL_RendererLogicalPresentation mode;
+        SDL_GetRenderLogicalPresentation(_renderer, &lw, &lh, &mode);
+        SDL_SetRenderLogicalPresentation(_renderer, 0, 0, SDL_RendererLogicalPresentation.SDL_LOGICAL_PRESENTATION_DISABLED);
+        SDL_SetTextureColorModFloat(_margin, 1, 1, 1);
+        SDL_SetTextureAlphaModFloat(_margin, 1);
+        SDL_RenderTexture(_renderer, _margin, null, null);
+        SDL_SetRenderLogicalPresentation(_renderer, lw, lh, mode);
     }
 
     /// <summary>Rotation about z turns the object about its centre; a turn about x or y is drawn as
@@ -379,8 +468,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     static bool IsAxisAligned(Matrix3x2 m) => MathF.Abs(m.M12) < 1e-6f && MathF.Abs(m.M21) < 1e-6f && m.M11 > 0 && m.M22 > 0;
 
-    void DrawPicture(Picture pic, ImageElement img, RectF rect, Matrix3x2 world)
+    void DrawPicture(Picture element, ImageElement img, RectF rect, Matrix3x2 world)
     {
+        var pic = Drawn(element);
+        if (_marginWanted) { _marginWanted = false; _marginFound = (pic, img.color); }
         var r = rect;
         if (!img.stretch)
         {
@@ -407,6 +498,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>An image element without a picture is a plain panel of its colour (message lines, fades).</summary>
     void DrawFill(ImageElement img, RectF rect, Matrix3x2 world)
     {
+        if (_marginWanted) { _marginWanted = false; _marginFound = (null, img.color); }
         if (Math.Clamp(img.color.a, 0, 1) <= 0 || rect.W <= 0 || rect.H <= 0) return;
         // One white texel, stretched and tinted: it takes the same path as pictures, rotation included.
         var (pw, ph) = PixelSize(rect, world);
@@ -587,6 +679,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var v in _cache.Values)
             if (v.Texture != null) SDL_DestroyTexture(v.Texture);
         _cache.Clear();
+        if (_margin != null) SDL_DestroyTexture(_margin);
+        Interlocked.Exchange(ref _marginReady, null)?.Dispose();
         _jobs.Dispose();
         _scratch.Dispose();
         _pictures.Dispose();

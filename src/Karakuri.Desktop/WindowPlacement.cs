@@ -39,20 +39,24 @@ internal static partial class WindowPlacement
     [JsonSerializable(typeof(Saved))]
     sealed partial class SavedJson : JsonSerializerContext;
 
-    /// <summary>The default window: the largest 9:16 that fits 90 % of the display's usable area, centred on it.
+    /// <summary>The default window: the largest window of the layout's shape that fits 90 % of the display's
+    /// usable area, centred on it: 16:9 for the wide layout on a landscape display, 9:16 for the tall one.
     /// It is sized in the display's own pixels (screen units times <paramref name="pixelDensity"/>) as an exact
-    /// multiple of 9 by 16, so the canvas fills it without bars; the smallest window grows with the display's
+    /// multiple of its shape, so the canvas fills it without bars; the smallest window grows with the display's
     /// <paramref name="contentScale"/>, as everything on such a display does.</summary>
     public static ScreenRect Default(ScreenRect usable, float pixelDensity = 1, float contentScale = 1)
     {
         float density = pixelDensity > 0 && float.IsFinite(pixelDensity) ? pixelDensity : 1;
         float scale = contentScale > 0 && float.IsFinite(contentScale) ? contentScale : 1;
-        int k = (int)Math.Min(usable.W * 0.9 * density / 9, usable.H * 0.9 * density / 16);
+        bool wide = usable.W > usable.H;
+        int aw = wide ? 16 : 9, ah = wide ? 9 : 16;
+        int k = (int)Math.Min(usable.W * 0.9 * density / aw, usable.H * 0.9 * density / ah);
+        // The short side is at least the smallest window's short side, in either shape.
         int minK = (int)Math.Ceiling(MinWidth * scale * density / 9);
         k = Math.Max(k, minK);
         // The size is given in screen units: step down to a size whose pixels are whole in both directions.
-        for (int tries = 0; tries < 16 && k > minK && !(Whole(9 * k / density) && Whole(16 * k / density)); tries++) k--;
-        int w = (int)Math.Round(9 * k / density), h = (int)Math.Round(16 * k / density);
+        for (int tries = 0; tries < 16 && k > minK && !(Whole(aw * k / density) && Whole(ah * k / density)); tries++) k--;
+        int w = (int)Math.Round(aw * k / density), h = (int)Math.Round(ah * k / density);
         return new ScreenRect(usable.X + (usable.W - w) / 2, usable.Y + (usable.H - h) / 2, w, h);
     }
 

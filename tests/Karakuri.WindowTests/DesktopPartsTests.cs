@@ -29,27 +29,30 @@ public sealed class WindowPlacementTests
 
     // Usable area (screen units, without task bars), pixel density, content scale -> the window in screen units.
     [Theory]
-    [InlineData(1920, 1040, 1f, 1f, 522, 928)]      // a landscape full-HD screen: 90 % of its height
-    [InlineData(1080, 1880, 1f, 1f, 945, 1680)]     // the same screen turned portrait: 90 % of its width decides
+    [InlineData(1920, 1040, 1f, 1f, 1664, 936)]     // a landscape full-HD screen: 16:9, 90 % of its height
+    [InlineData(1080, 1880, 1f, 1f, 945, 1680)]     // the same screen turned portrait: 9:16, 90 % of its width decides
     [InlineData(1080, 1920, 1f, 1f, 972, 1728)]     // portrait with no task bar: 90 % of both
-    [InlineData(1280, 800, 1f, 1f, 405, 720)]       // a small laptop
-    [InlineData(1366, 728, 1f, 1f, 360, 640)]
+    [InlineData(1280, 800, 1f, 1f, 1152, 648)]      // a small laptop: 90 % of its width decides
+    [InlineData(1366, 728, 1f, 1f, 1152, 648)]
     [InlineData(400, 1080, 1f, 1f, 360, 640)]       // a narrow display: 90 % of its width
-    [InlineData(1920, 1080, 2f, 1f, 540, 960)]      // a 4K screen at 200 %: units are half its pixels, each a whole pixel
-    [InlineData(1280, 720, 1.5f, 1f, 360, 640)]     // 1920 x 1080 pixels at 150 %
-    [InlineData(2560, 1400, 1f, 1.25f, 702, 1248)]  // content scale only raises the smallest window
+    [InlineData(1920, 1080, 2f, 1f, 1728, 972)]     // a 4K screen at 200 %: units are half its pixels, each a whole pixel
+    [InlineData(1280, 720, 1.5f, 1f, 1152, 648)]    // 1920 x 1080 pixels at 150 %
+    [InlineData(2560, 1400, 1f, 1.25f, 2240, 1260)] // content scale only raises the smallest window
     [InlineData(150, 250, 1f, 1f, 180, 320)]        // smaller than the smallest window: the smallest it is
     [InlineData(150, 250, 1f, 2f, 360, 640)]        // ... and at 200 % the smallest is twice as large
+    [InlineData(300, 200, 1f, 1f, 320, 180)]        // the smallest landscape window
     [InlineData(300, 400, 1f, 1f, 198, 352)]
-    [InlineData(1920, 1040, 0f, float.NaN, 522, 928)] // a display that reports no scale counts as 1
-    public void The_first_window_is_the_largest_portrait_that_fits_the_display(int dw, int dh, float density, float scale, int w, int h)
+    [InlineData(1920, 1040, 0f, float.NaN, 1664, 936)] // a display that reports no scale counts as 1
+    public void The_first_window_is_the_largest_of_the_layout_s_shape_that_fits_the_display(int dw, int dh, float density, float scale, int w, int h)
     {
         var r = WindowPlacement.Default(new ScreenRect(100, 50, dw, dh), density, scale);
         Assert.Equal((w, h), (r.W, r.H));
-        // exactly 9:16 in the display's pixels, so the canvas fills it without bars
+        // exactly 16:9 on a landscape display and 9:16 on a portrait one, in the display's pixels, so the
+        // canvas fills it without bars
         float d = density > 0 ? density : 1;
-        Assert.Equal(0, (int)Math.Round(r.W * d) % 9);
-        Assert.Equal(Math.Round(r.W * d) * 16 / 9, Math.Round(r.H * d), 0);
+        double pw = Math.Round(r.W * d), ph = Math.Round(r.H * d);
+        if (dw > dh) { Assert.Equal(0, pw % 16); Assert.Equal(pw * 9 / 16, ph, 0); }
+        else { Assert.Equal(0, pw % 9); Assert.Equal(pw * 16 / 9, ph, 0); }
         if (w <= dw && h <= dh)
         {
             Assert.True(r.X >= 100 && r.Y >= 50 && r.X + r.W <= 100 + dw && r.Y + r.H <= 50 + dh);

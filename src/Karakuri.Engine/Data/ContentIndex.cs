@@ -75,6 +75,18 @@ public sealed class ContentIndex
         return _pictures.GetOrAdd(name!, static (n, file) => new Picture(n, file), e.File);
     }
 
+    /// <summary>The picture drawn in place of <paramref name="picture"/> in the wide layout: the one of the same
+    /// name in the folder's "wide" folder (<c>pictures/title/wide/bg</c> for <c>pictures/title/bg</c>), else itself.</summary>
+    public Picture WideOf(Picture picture)
+    {
+        if (picture.Wide is { } known) return known;
+        int slash = picture.Name.LastIndexOf('/');
+        var name = slash < 0 ? "wide/" + picture.Name : picture.Name[..slash] + "/wide" + picture.Name[slash..];
+        var wide = GetPicture(name) ?? picture;
+        picture.Wide = wide;
+        return wide;
+    }
+
     public SoundClip? GetClip(string name)
     {
         if (_clips.TryGetValue(name ?? "", out var c)) return c;

@@ -150,6 +150,7 @@ public sealed class SceneLoader
         o.say = s.Say;
         o.describe = s.Describe;
         o.wide = s.Wide;
+        o.margins = s.Margins;
         if (!s.Shown) o.SetShown(false);
         if (s.HasImage) o.image = new ImageElement(o);
         if (s.HasText) o.text = new TextLabel(o);
@@ -235,7 +236,7 @@ public sealed class SceneLoader
 
         static readonly HashSet<string> ObjectKeys =
             ["name", "tag", "shown", "rect", "scale", "rotation", "z", "image", "text", "button", "slider", "pointer", "components", "children",
-             "use", "overrides", "say", "describe", "wide"];
+             "use", "overrides", "say", "describe", "wide", "margins"];
 
         public ObjectTemplate ParseObject(YamlMappingNode map, ObjectTemplate? parent)
         {
@@ -276,6 +277,7 @@ public sealed class SceneLoader
                     case "say": s.Say = ParseWords(vn, "say"); break;
                     case "describe": s.Describe = ParseWords(vn, "describe"); break;
                     case "wide": s.Wide = ParseWide(vn); break;
+                    case "margins": s.Margins = Bool(vn); break;
                     case "scale": var sc = Floats(vn, 3); if (sc != null) s.Scale = new Vector3(sc[0], sc[1], sc[2]); break;
                     case "rotation": var ro = Floats(vn, 3); if (ro != null) s.Rotation = new Vector3(ro[0], ro[1], ro[2]); break;
                     // an element given again (over a block's) sets the keys it names and keeps the rest

@@ -33,6 +33,7 @@ public sealed class ObjectTemplate
     public Words? Describe { get; set; }
     /// <summary>Where the object sits in the wide layout, when that differs from the tall one.</summary>
     public WidePlacement? Wide { get; set; }
+    public bool Margins { get; set; }
     public int Line { get; set; }
     /// <summary>file:line of the object, for messages; a block's objects also name where it was used.</summary>
     public string Where { get; set; } = "";

@@ -26,6 +26,8 @@ public sealed class Picture
     /// <summary>Absolute file of the picture inside content/; only the backend reads it.</summary>
     public string File { get; }
     public bool IsSvg => File.EndsWith(".svg", StringComparison.OrdinalIgnoreCase);
+    /// <summary>What the wide layout draws instead, once looked up (itself when there is no wide one).</summary>
+    internal Picture? Wide { get; set; }
     public override string ToString() => $"{Name} (Picture)";
 }
 

@@ -26,6 +26,8 @@ public sealed class SceneObject
     public Words? describe;
     /// <summary>Placement in the wide layout, from the scene data; applied by the runtime's layout switch.</summary>
     public WidePlacement? wide;
+    /// <summary>The margins beyond the canvas show this object's picture (or the first one drawn inside it).</summary>
+    public bool margins;
     TallPlacement? _tall;
 
     public ImageElement? image;

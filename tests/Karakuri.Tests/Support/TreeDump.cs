@@ -27,11 +27,23 @@ public static class TreeDump
         sb.Append(" at ").Append(V(o.Offset)).Append(" size ").Append(V(o.size));
         if (o.Scale != Vector3.One) sb.Append(" scale ").Append(V(o.Scale));
         if (o.Rotation != Vector3.Zero) sb.Append(" rotation ").Append(V(o.Rotation));
+        if (o.margins) sb.Append(" margins");
         sb.Append('\n');
         var inner = indent + "    ";
+        if (o.wide is { } w)
+        {
+            sb.Append(inner).Append("wide");
+            if (w.Offset is { } wo) sb.Append(" at ").Append(V(new Vector3(wo, 0)));
+            if (w.Size is { } ws) sb.Append(" size ").Append(V(ws));
+            if (w.Scale is { } wsc) sb.Append(" scale ").Append(V(wsc));
+            if (w.TextSize is { } wt) sb.Append(" text size ").Append(wt.ToString(CultureInfo.InvariantCulture));
+            sb.Append('\n');
+        }
+        if (o.say is { } say) sb.Append(inner).Append("say ").Append(say.Ja).Append(" / ").Append(say.En).Append('\n');
+        if (o.describe is { } d) sb.Append(inner).Append("describe ").Append(d.Ja).Append(" / ").Append(d.En).Append('\n');
         if (o.image is { } i)
             sb.Append(inner).Append("image ").Append(i.picture?.Name ?? "-").Append(" color ").Append(C(i.color))
-              .Append(" enabled ").Append(B(i.enabled)).Append(" rays ").Append(B(i.takesClicks)).Append(" stretch ").Append(B(i.stretch)).Append('\n');
+              .Append(" enabled ").Append(B(i.enabled)).Append(" takesClicks ").Append(B(i.takesClicks)).Append(" stretch ").Append(B(i.stretch)).Append('\n');
         if (o.text is { } t)
             sb.Append(inner).Append("text \"").Append(t.text).Append("\" size ").Append(F(t.size)).Append(" color ").Append(C(t.color))
               .Append(' ').Append(t.align).Append(' ').Append(t.valign).Append(" wrap ").Append(B(t.wrap)).Append(" bold ").Append(B(t.bold)).Append('\n');
