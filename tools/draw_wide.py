@@ -405,6 +405,11 @@ def end() -> str:
     a.add(group("".join(sub.body), "translate(770.8 -78)"))
     # the path runs from the porch to the gate the view stands in
     a.add(path("M1092 699 Q1030 790 640 900 H980 Q1130 800 1168 699 Z", "#b4ab98"))
+    # low shrubs at the house's corners and two stone lanterns by the path, as in the ending's garden
+    for x, y, r in ((880, 702, 34), (920, 712, 28), (1380, 702, 34), (1342, 712, 28)):
+        a.add(path(f"M{x - r} {y} Q{x - r} {y - r * 1.1} {x} {y - r * 1.1} Q{x + r} {y - r * 1.1} {x + r} {y} Z",
+                   "#5d7a52"))
+    a.add(lantern(990, 752, "#f7df9c", s=0.9), lantern(1225, 770, "#f7df9c", s=0.95))
     birds(a, [(1270, 210), (1330, 180), (1400, 220)])
     gate(a)
     return a.svg()
