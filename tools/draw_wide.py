@@ -262,6 +262,8 @@ def leaf(k) -> tuple:
     in towards the view, so its free edge comes near and stands taller."""
     th = math.radians(k)
     x0, y0, _, y1 = DOOR
+    # the tall flip-book's leaf, in shares of the door's height: its free edge rises above the lintel
+    # by 0.12 and drops below the sill by 0.07 of the height when it stands square to the wall
     ex = x0 + LEAF_W * math.cos(th)
     top = y0 - 0.1217 * LEAF_H * math.sin(th)
     bot = y1 + 0.073 * LEAF_H * math.sin(th)
