@@ -15,6 +15,9 @@ public class HouseSession : IDisposable
 
     HeadlessHost? _host;
 
+    /// <summary>The layout the session plays in; the wide walks override it.</summary>
+    protected virtual Layout Layout => Layout.Tall;
+
     public HeadlessHost Host => _host ?? throw new InvalidOperationException("no game started yet");
 
     public static Global G => Global.instance!;
@@ -82,6 +85,7 @@ public class HouseSession : IDisposable
         _host?.Dispose();
         GameComponents.BeginRun();
         _host = new HeadlessHost([TestGame.RealContent, TestGame.Fixture("inventory/real")], [GameComponents.Assembly]);
+        _host.Runtime.SetLayout(Layout);
         save?.Invoke(_host.Prefs);
         _host.Start("Records").Step();
         G.load = load;
@@ -94,6 +98,7 @@ public class HouseSession : IDisposable
     {
         _host?.Dispose();
         _host = TestGame.Real();
+        _host.Runtime.SetLayout(Layout);
         _host.FrameTime = frameTime;
         _host.Start(GameComponents.FirstScreen);
     }

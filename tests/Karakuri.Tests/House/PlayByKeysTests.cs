@@ -153,3 +153,15 @@ public class GamepadWalkthroughTests : ControlsWalk
     [Fact]
     public void The_house_can_be_played_from_the_splash_to_the_ending_with_a_gamepad_alone() => PlayTheHouse();
 }
+
+/// <summary>The keyboard walk in the wide layout, where the spots lie in other places.</summary>
+public class WideKeyboardWalkthroughTests : KeyboardWalkthroughTests
+{
+    protected override Layout Layout => Layout.Wide;
+}
+
+/// <summary>The gamepad walk in the wide layout.</summary>
+public class WideGamepadWalkthroughTests : GamepadWalkthroughTests
+{
+    protected override Layout Layout => Layout.Wide;
+}

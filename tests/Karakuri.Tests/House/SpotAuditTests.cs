@@ -202,3 +202,9 @@ public class SpotAuditTests : HouseWalk
     static IEnumerable<string> Differences(Dictionary<string, string> a, Dictionary<string, string> b) =>
         a.Keys.Union(b.Keys).Where(k => !a.TryGetValue(k, out var x) || !b.TryGetValue(k, out var y) || x != y);
 }
+
+/// <summary>The spot audit in the wide layout: a control the layout moves must still answer where it is.</summary>
+public class WideSpotAuditTests : SpotAuditTests
+{
+    protected override Layout Layout => Layout.Wide;
+}
