@@ -32,7 +32,13 @@ internal sealed class ControlsOverlay(SceneRenderer scene, PlayerControls contro
         if (controls.FocusShown && controls.FocusedSpot is { } f) scene.DrawOutline(f.Rect, 5, Cream, 6);
         if (_notice != null)
         {
-            if (now < _noticeUntil) scene.DrawDetached(_notice);
+            if (now < _noticeUntil)
+            {
+                // Centred at the top of whichever canvas is in use: the layout may change while it shows.
+                _notice.Offset = new Vector3((runtime.CanvasWidth - _notice.size.X) / 2, 28, 0);
+                _notice.Children[0].text!.size = runtime.Layout == Layout.Wide ? 32 : 28;
+                scene.DrawDetached(_notice);
+            }
             else _notice = null;
         }
     }

@@ -31,7 +31,14 @@ public sealed unsafe class OffscreenRun : IDisposable
     public Runtime Runtime { get; }
     internal SceneRenderer Scene => _scene;
 
-    public OffscreenRun(string screen, int width = 720, int height = 1280)
+    /// <summary>A run in the layout, in a window of exactly the layout's canvas.</summary>
+    public OffscreenRun(string screen, Layout layout)
+        : this(screen, layout == Layout.Wide ? (int)Runtime.WideWidth : (int)Runtime.TallWidth,
+            layout == Layout.Wide ? (int)Runtime.WideHeight : (int)Runtime.TallHeight, layout)
+    {
+    }
+
+    public OffscreenRun(string screen, int width = 720, int height = 1280, Layout layout = Layout.Tall)
     {
         // The real content's font, with the test screens and pictures laid over it.
         var content = new ContentIndex(Path.Combine(AppContext.BaseDirectory, "content"), Paths.Fixture("drawing"));
@@ -42,8 +49,10 @@ public sealed unsafe class OffscreenRun : IDisposable
         if (_window == null) throw new InvalidOperationException(SDL_GetError());
         Renderer = SDL_CreateRenderer(_window, "software");
         if (Renderer == null) throw new InvalidOperationException(SDL_GetError());
-        SDL_SetRenderLogicalPresentation(Renderer, 720, 1280, SDL_RendererLogicalPresentation.SDL_LOGICAL_PRESENTATION_LETTERBOX);
         Runtime = new Runtime(content, new PreferenceStore(_dataFolder), Log, new RecordingAudio(), new FakeSystem(), registry);
+        Runtime.SetLayout(layout);
+        SDL_SetRenderLogicalPresentation(Renderer, (int)Runtime.CanvasWidth, (int)Runtime.CanvasHeight,
+            SDL_RendererLogicalPresentation.SDL_LOGICAL_PRESENTATION_LETTERBOX);
         _scene = new SceneRenderer(Renderer, Runtime);
         Runtime.Draw = _scene.DrawFrame;
         Runtime.Start(screen);

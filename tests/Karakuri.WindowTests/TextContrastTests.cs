@@ -91,11 +91,13 @@ public sealed class TextContrastTests(ITestOutputHelper output)
         run.Runtime.Frame(0.02f);
     }
 
-    [Fact]
-    public void Every_text_of_the_title_the_settings_the_close_ups_and_the_end_is_readable()
+    [Theory]
+    [InlineData(Layout.Tall)]
+    [InlineData(Layout.Wide)]
+    public void Every_text_of_the_title_the_settings_the_close_ups_and_the_end_is_readable(Layout layout)
     {
         var faults = new List<string>();
-        using var run = new OffscreenRun("Splash");
+        using var run = new OffscreenRun("Splash", layout);
         Steps(run, 8);
         Assert.Equal("Title", run.Runtime.ActiveScreen);
         AssertReadable(run, "title", faults);
