@@ -1,6 +1,5 @@
 using System.Numerics;
 using Karakuri.Engine;
-using Karakuri.Game;
 using SkiaSharp;
 
 namespace Karakuri.Desktop;
@@ -15,11 +14,11 @@ internal sealed class ControlsOverlay(SceneRenderer scene, PlayerControls contro
     SceneObject? _notice;
     double _noticeUntil;
 
-    /// <summary>Shows a notice at the top of the canvas for a moment, in the player's language.</summary>
+    /// <summary>Shows a notice at the top of the canvas for a moment, in both languages on two lines, as the
+    /// game's own panels name themselves.</summary>
     public void Notice(string japanese, string english, double now)
     {
-        bool jpn = Global.instance?.jpn ?? false;
-        _notice = NoticeObject(jpn ? japanese : english);
+        _notice = NoticeObject(japanese + "\n" + english);
         _noticeUntil = now + NoticeSeconds;
     }
 
@@ -46,9 +45,9 @@ internal sealed class ControlsOverlay(SceneRenderer scene, PlayerControls contro
     SceneObject NoticeObject(string text)
     {
         // The game's own button face: a dark rounded panel with cream text.
-        var panel = new SceneObject("Notice") { Offset = new Vector3(170, 28, 0), size = new Vector2(380, 84) };
+        var panel = new SceneObject("Notice") { Offset = new Vector3(150, 28, 0), size = new Vector2(420, 100) };
         panel.image = new ImageElement(panel) { picture = runtime.Content.GetPicture("pictures/settings/button") };
-        var label = new SceneObject("Label") { size = new Vector2(380, 80) };
+        var label = new SceneObject("Label") { size = new Vector2(420, 96) };
         label.text = new TextLabel(label) { text = text, size = 28 };
         panel.AddChildRaw(label);
         return panel;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Karakuri.Engine;
-using Karakuri.Game;
 using SDL;
 
 namespace Karakuri.Desktop;
@@ -238,58 +237,34 @@ public sealed class PlayerControls
 
     void ClickSlot(int slot, int source)
     {
-        string name = "icon" + slot;
         foreach (var s in Spots)
         {
-            if (s.Target.tag != "icon" || s.Target.name != name) continue;
+            if (s.Target.slot != slot) continue;
             _rt.Input.PointerDown(source, s.Point.X, s.Point.Y);
             _rt.Input.PointerUp(source, s.Point.X, s.Point.Y);
             return;
         }
     }
 
-    /// <summary>Right-click: the selected item goes back into the bar.</summary>
-    void Deselect()
-    {
-        if (_rt.Find("Item")?.Get<Item>() is { } bar) bar.OnDeselect();
-    }
+    /// <summary>Right-click: what the scene data binds to putting the selected item back.</summary>
+    void Deselect() => _rt.RunAction("putBack", Reachable);
 
-    /// <summary>Closes the topmost open panel through its own close operation, as its close button would;
-    /// with none open in the game screen, opens the settings. Never quits.</summary>
+    /// <summary>Esc: the "back" of the topmost open panel, as its close button would, or with none open the
+    /// screen's own (the game screen opens the settings). Never quits.</summary>
     void Back()
     {
         // A full-screen advertisement lies over every panel.
         if (_rt.Ads.CloseInterstitial()) return;
-        foreach (var confirm in Components<NewGameConfirm>())
-            if (confirm.panel is { } p && p.Visible) { confirm.OnCancel(); return; }
-        var settings = Components<SystemWindow>().FirstOrDefault();
-        if (settings?.system is { } panel && panel.Visible) { settings.OnClose(); return; }
-        if (_rt.Find("About") is { } about)
-        {
-            var open = about.Children.LastOrDefault(c => c.Shown && !c.IsDestroyRequested && c.Get<About>() != null);
-            if (open != null) { open.Get<About>()!.OnClose(); return; }
-        }
-        // Only while the game can be played: not under a fade, an advertisement or anything else that takes the taps.
-        if (settings?.system != null && Spots.Any(s => !IsWithin(s.Target, _rt.Overlay))) settings.OnOpen();
+        _rt.RunAction("back", Reachable);
     }
+
+    /// <summary>Only what the player could reach by a click: not under a fade, an advertisement or anything
+    /// else that takes the taps, the object holds a spot a click reaches.</summary>
+    bool Reachable(SceneObject o) => Spots.Any(s => IsWithin(s.Target, o) && !IsWithin(s.Target, _rt.Overlay));
 
     static bool IsWithin(SceneObject o, SceneObject root)
     {
         for (var p = o; p != null; p = p.Parent) if (p == root) return true;
         return false;
-    }
-
-    List<T> Components<T>() where T : Component
-    {
-        var found = new List<T>();
-        foreach (var root in _rt.DrawRoots) Collect(root, found);
-        return found;
-    }
-
-    static void Collect<T>(SceneObject o, List<T> into) where T : Component
-    {
-        if (o.IsDestroyed) return;
-        foreach (var c in o.Components) if (c is T t && !c.IsDestroyed) into.Add(t);
-        foreach (var child in o.Children) Collect(child, into);
     }
 }

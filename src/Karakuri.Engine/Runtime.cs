@@ -273,6 +273,30 @@ public sealed class Runtime
         return null;
     }
 
+    /// <summary>The topmost shown object that carries the action, in draw order (the last drawn is on top),
+    /// or null. <paramref name="reachable"/>, when given, must hold for the object as well.</summary>
+    public SceneObject? TopmostWithAction(string action, Func<SceneObject, bool>? reachable = null)
+    {
+        SceneObject? found = null;
+        void Visit(SceneObject o)
+        {
+            if (!o.Shown || o.IsDestroyed || o.IsDestroyRequested) return;
+            if (o.actions != null && o.actions.ContainsKey(action) && (reachable == null || reachable(o))) found = o;
+            foreach (var c in o.Children) Visit(c);
+        }
+        foreach (var root in DrawRoots) Visit(root);
+        return found;
+    }
+
+    /// <summary>Runs an action the scene data names (what a key of the desktop does), on the topmost shown
+    /// object that carries it. False when none does.</summary>
+    public bool RunAction(string action, Func<SceneObject, bool>? reachable = null)
+    {
+        if (TopmostWithAction(action, reachable) is not { } o) return false;
+        o.actions![action].Invoke(this, o, "action " + action);
+        return true;
+    }
+
     /// <summary>Every shown object with this tag.</summary>
     public List<SceneObject> FindTagged(string tag)
     {

@@ -169,7 +169,9 @@ public sealed class LocalAds : IAdSdk
                 ? Layer.Creative("AdBanner", "ads/banner", new RectF(x, y, w, h), config.BannerLabel,
                     (bw, bh) => new RectF(bw * 0.2f, 0, bw * 0.68f, bh), 28, wide, 30)
                 : Layer.Creative("AdRectangle", "ads/rectangle", new RectF(x, y, w, h), config.RectangleLabel,
-                    (rw, rh) => new RectF(rw * 0.06f, rh * 0.72f, rw * 0.88f, rh * 0.22f), 34, wide, 34);
+                    // Smaller in the wide layout, its two lines of label get a taller share of it.
+                    (rw, rh) => rh < 400 ? new RectF(rw * 0.04f, rh * 0.68f, rw * 0.92f, rh * 0.30f)
+                        : new RectF(rw * 0.06f, rh * 0.72f, rw * 0.88f, rh * 0.22f), 34, wide, 30);
         }
 
         public void Destroy()

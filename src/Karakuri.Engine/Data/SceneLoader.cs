@@ -127,6 +127,7 @@ public sealed class SceneLoader
             model.Button?.Invoke(obj.button!, ctx);
             model.Slider?.Invoke(obj.slider!, ctx);
             model.Pointer?.Invoke(obj.pointer!, ctx);
+            foreach (var (name, make) in model.Actions) (obj.actions ??= new(StringComparer.Ordinal))[name] = make(ctx);
         }
         foreach (var (cs, c) in ctx.Components)
             foreach (var f in cs.Fields) f(c, ctx);
@@ -151,6 +152,7 @@ public sealed class SceneLoader
         o.describe = s.Describe;
         o.wide = s.Wide;
         o.margins = s.Margins;
+        o.slot = s.Slot;
         if (!s.Shown) o.SetShown(false);
         if (s.HasImage) o.image = new ImageElement(o);
         if (s.HasText) o.text = new TextLabel(o);
@@ -236,7 +238,7 @@ public sealed class SceneLoader
 
         static readonly HashSet<string> ObjectKeys =
             ["name", "tag", "shown", "rect", "scale", "rotation", "z", "image", "text", "button", "slider", "pointer", "components", "children",
-             "use", "overrides", "say", "describe", "wide", "margins"];
+             "use", "overrides", "say", "describe", "wide", "margins", "actions", "slot"];
 
         public ObjectTemplate ParseObject(YamlMappingNode map, ObjectTemplate? parent)
         {
@@ -278,6 +280,12 @@ public sealed class SceneLoader
                     case "describe": s.Describe = ParseWords(vn, "describe"); break;
                     case "wide": s.Wide = ParseWide(vn); break;
                     case "margins": s.Margins = Bool(vn); break;
+                    case "slot": s.Slot = Int(vn); break;
+                    case "actions":
+                        if (vn is not YamlMappingNode am) { Err(vn, "actions takes a mapping of names to lists of bound operations"); break; }
+                        foreach (var (an, av) in am.Children)
+                            if (ParseEventList(av, s) is { } list) s.Actions[Key(an)] = list;
+                        break;
                     case "scale": var sc = Floats(vn, 3); if (sc != null) s.Scale = new Vector3(sc[0], sc[1], sc[2]); break;
                     case "rotation": var ro = Floats(vn, 3); if (ro != null) s.Rotation = new Vector3(ro[0], ro[1], ro[2]); break;
                     // an element given again (over a block's) sets the keys it names and keeps the rest

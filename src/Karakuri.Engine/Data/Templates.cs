@@ -34,6 +34,10 @@ public sealed class ObjectTemplate
     /// <summary>Where the object sits in the wide layout, when that differs from the tall one.</summary>
     public WidePlacement? Wide { get; set; }
     public bool Margins { get; set; }
+    /// <summary>Operations the desktop runs by name (Esc's "back", the right button's "putBack", ...).</summary>
+    public Dictionary<string, Func<BuildContext, EventList>> Actions { get; } = new(StringComparer.Ordinal);
+    /// <summary>The inventory slot the object is, for the number keys; null when it is none.</summary>
+    public int? Slot { get; set; }
     public int Line { get; set; }
     /// <summary>file:line of the object, for messages; a block's objects also name where it was used.</summary>
     public string Where { get; set; } = "";

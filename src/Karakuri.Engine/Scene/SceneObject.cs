@@ -28,6 +28,10 @@ public sealed class SceneObject
     public WidePlacement? wide;
     /// <summary>The margins beyond the canvas show this object's picture (or the first one drawn inside it).</summary>
     public bool margins;
+    /// <summary>Operations the desktop runs by name while the object is shown (see <see cref="Runtime.RunAction"/>).</summary>
+    public Dictionary<string, EventList>? actions;
+    /// <summary>The inventory slot this object is (0 to 9), for the number keys.</summary>
+    public int? slot;
     TallPlacement? _tall;
 
     public ImageElement? image;

@@ -40,6 +40,9 @@ public static class TreeDump
             sb.Append('\n');
         }
         if (o.say is { } say) sb.Append(inner).Append("say ").Append(say.Ja).Append(" / ").Append(say.En).Append('\n');
+        if (o.slot is { } slot) sb.Append(inner).Append("slot ").Append(slot).Append('\n');
+        if (o.actions != null)
+            foreach (var (name, list) in o.actions.OrderBy(a => a.Key, StringComparer.Ordinal)) Events(sb, inner + "action " + name, list);
         if (o.describe is { } d) sb.Append(inner).Append("describe ").Append(d.Ja).Append(" / ").Append(d.En).Append('\n');
         if (o.image is { } i)
             sb.Append(inner).Append("image ").Append(i.picture?.Name ?? "-").Append(" color ").Append(C(i.color))
