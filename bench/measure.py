@@ -5,12 +5,17 @@ first presented frame; the longest frame from the click on New game to the first
 presented for view changes; frame intervals while the screen changes; RSS at the title and after a
 stretch of scripted play. Prints medians and ratios.
 
-    python3 bench/measure.py [--rounds N] [--play-seconds S] [--music-decoded]
+    python3 bench/measure.py [--rounds N] [--play-seconds S] [--music-decoded] [--screen WxH] [--fullscreen] [--tour]
     python3 bench/measure.py --first-frame [--rounds N] [--game PROGRAM] [--bare PROGRAM]
 
 The game keeps its decoded music in a cache folder of the measuring run, made by the first game started
 (as at a player's first start); --music-decoded gives it no usable cache folder, so that the music is
 decoded as it plays, as before there was one.
+
+--screen sets the virtual screen's size (1280x1024 by default: a window of the tall layout); on a landscape
+screen the game opens in the wide layout. --fullscreen starts the game fullscreen. --tour clicks, for the
+view changes, a route round all four walls of the parlour and into every close-up a new game can reach,
+instead of the short round of the parlour.
 
 --first-frame measures only the first presented frame, and the start-up marks the game logs on the way
 to it, for any build of either program (a package's, a ReadyToRun bare one).
@@ -23,6 +28,8 @@ ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
 GAME = os.path.join(ROOT, "src/Karakuri.Desktop/bin/Release/net10.0/Karakuri.Desktop")
 BARE = os.path.join(ROOT, "bench/Karakuri.Bare/bin/Release/net10.0/Karakuri.Bare")
 TICK = os.sysconf("SC_CLK_TCK")
+SCREEN = "1280x1024"
+GAME_ARGS = []
 
 def sh(*cmd, **kw):
     return subprocess.run(cmd, check=True, capture_output=True, text=True, **kw).stdout
@@ -32,7 +39,7 @@ class Desktop:
         # Xvfb picks a free display itself and names it on a pipe, so that runs started side by side
         # never share one (a number found free here can be taken before Xvfb claims it).
         r, w = os.pipe()
-        self.xvfb = subprocess.Popen(["Xvfb", "-displayfd", str(w), "-screen", "0", "1280x1024x24", "-nolisten", "tcp"],
+        self.xvfb = subprocess.Popen(["Xvfb", "-displayfd", str(w), "-screen", "0", f"{SCREEN}x24", "-nolisten", "tcp"],
                                      stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL, pass_fds=(w,))
         os.close(w)
         with os.fdopen(r) as named:
@@ -94,10 +101,14 @@ class Run:
         g = dict(l.split("=") for l in out.split())
         return int(g["X"]), int(g["Y"]), int(g["WIDTH"]), int(g["HEIGHT"])
 
+    def wide(self):
+        return self.geometry()[2] > self.geometry()[3]
+
     def click_canvas(self, cx, cy):
         x, y, w, h = self.geometry()
-        s = min(w / 720, h / 1280)
-        ox, oy = (w - 720 * s) / 2, (h - 1280 * s) / 2
+        cw, ch = (1600, 900) if w > h else (720, 1280)
+        s = min(w / cw, h / ch)
+        ox, oy = (w - cw * s) / 2, (h - ch * s) / 2
         sh("xdotool", "mousemove", str(int(x + ox + cx * s)), str(int(y + oy + cy * s)), "click", "1", env=self.desk.env)
 
     def cpu_seconds(self):
@@ -139,9 +150,22 @@ def pct(xs, p):
     xs = sorted(xs)
     return xs[min(len(xs) - 1, int(round(p / 100 * (len(xs) - 1))))] if xs else float("nan")
 
-NEW_GAME = (360, 904)
+NEW_GAME, NEW_GAME_WIDE = (360, 904), (410, 534)
 RIGHT, SOFA, BACK = (664, 450), (360, 615), (360, 844)
 ROUTE = [RIGHT, RIGHT, RIGHT, RIGHT, SOFA, BACK]
+# Every wall of the parlour and every close-up a new game reaches, each left by its back arrow; the
+# view's spots are in view coordinates, the same in both layouts.
+TOUR = [(165, 255), BACK,                                    # the mirror
+        (535, 345), (360, 325), BACK, (360, 645), BACK, BACK,  # the side table, its lamp and drawer
+        SOFA, (360, 730), BACK, (610, 470), BACK, BACK,      # the sofa, under it, its arm
+        RIGHT, (220, 410), (360, 190), BACK, BACK,           # the bookshelf and its top shelf
+        (565, 410), BACK,                                    # the clock
+        RIGHT, (325, 345), BACK,                             # the altar
+        (515, 450), (360, 240), BACK, (360, 440), BACK, (360, 640), BACK, BACK,  # the three drawers
+        (515, 715), BACK,                                    # the safe
+        RIGHT, (175, 225), BACK, (170, 690), BACK, (320, 635), BACK, (515, 545), BACK,
+        (615, 185), BACK, (310, 250), BACK,                  # the fourth wall's six close-ups
+        RIGHT]
 
 def parse(lines, kind):
     out = []
@@ -175,7 +199,7 @@ def report(r, opts):
 def first_frames(desk, opts):
     game, bare, marks = [], [], {}
     for i in range(opts.rounds):
-        g = Run(desk, opts.game, name="Karakuri House")
+        g = Run(desk, opts.game, GAME_ARGS, name="Karakuri House")
         game.append(g.first_frame_ms())
         for f in (l.split() for l in g.lines()):
             if f and f[0] == "mark": marks.setdefault(f[2], []).append(float(f[1]))
@@ -191,6 +215,7 @@ def first_frames(desk, opts):
 
 
 def main():
+    global SCREEN, ROUTE
     ap = argparse.ArgumentParser()
     ap.add_argument("--rounds", type=int, default=3)
     ap.add_argument("--play-seconds", type=float, default=600)
@@ -198,7 +223,13 @@ def main():
     ap.add_argument("--game", default=GAME)
     ap.add_argument("--bare", default=BARE)
     ap.add_argument("--music-decoded", action="store_true")
+    ap.add_argument("--screen", default=SCREEN)
+    ap.add_argument("--fullscreen", action="store_true")
+    ap.add_argument("--tour", action="store_true")
     opts = ap.parse_args()
+    SCREEN = opts.screen
+    if opts.fullscreen: GAME_ARGS.append("--fullscreen")
+    if opts.tour: ROUTE = TOUR
     desk = Desktop(opts.music_decoded)
     if opts.first_frame:
         try: first_frames(desk, opts)
@@ -209,13 +240,13 @@ def main():
     try:
         for i in range(opts.rounds):
             # A: the game, from start to a still view and minimized
-            g = Run(desk, GAME, name="Karakuri House")
+            g = Run(desk, GAME, GAME_ARGS, name="Karakuri House")
             r["first_game"].append(g.first_frame_ms())
             g.find_window()
             time.sleep(6)                      # the splash and the title's fade-in
             r["cpu_title"].append(g.cpu_percent(10))
             r["rss_title"].append(g.rss_mb())
-            g.click_canvas(*NEW_GAME)
+            g.click_canvas(*(NEW_GAME_WIDE if g.wide() else NEW_GAME))
             time.sleep(4)
             r["cpu_view"].append(g.cpu_percent(10))
             # the first time round the room and into the sofa: first visits
@@ -255,10 +286,10 @@ def main():
             b.stop()
             # frame intervals while the screen changes every frame: the game's fade (New game) against
             # the bare program's animation
-            g = Run(desk, GAME, name="Karakuri House")
+            g = Run(desk, GAME, GAME_ARGS, name="Karakuri House")
             g.find_window()
             time.sleep(6)
-            g.click_canvas(*NEW_GAME)
+            g.click_canvas(*(NEW_GAME_WIDE if g.wide() else NEW_GAME))
             time.sleep(3)
             ps = [p[0] for p in parse(g.lines(), "present")]
             c = parse(g.lines(), "click")[0][0]
@@ -269,11 +300,11 @@ def main():
             # and with the work of a fade in each frame: a full-canvas picture under a blended veil
             r["interval_bare_fade"] += bare_intervals(desk, "--fade")
         # RSS after a stretch of scripted play, against the title's
-        g = Run(desk, GAME, name="Karakuri House")
+        g = Run(desk, GAME, GAME_ARGS, name="Karakuri House")
         g.find_window()
         time.sleep(6)
         title_rss = g.rss_mb()
-        g.click_canvas(*NEW_GAME)
+        g.click_canvas(*(NEW_GAME_WIDE if g.wide() else NEW_GAME))
         time.sleep(4)
         report(r, opts)
         end = time.time() + opts.play_seconds

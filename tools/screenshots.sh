@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Remakes docs/screenshots/: a picture of every view template in content/gameScenes, of the screens
 # and of the items' close-up windows, drawn by the desktop program's renderer with no display and
-# no sound device.
+# no sound device; docs/screenshots/wide/ holds the same in the wide layout.
 #   bash tools/screenshots.sh            every view and screen; shots of removed views go away
 #   bash tools/screenshots.sh hako kin   only these (also screen-title, closeup-item3, ...)
 #   bash tools/screenshots.sh --spots DIR [view ...]
@@ -28,12 +28,19 @@ fi
 
 if [ "$#" -gt 0 ]; then
     dotnet "$shots" content "$out" "$@"
+    mkdir -p "$out/wide"
+    dotnet "$shots" content "$out/wide" --wide "$@"
     exit
 fi
 
 # A full run is written aside first, so a failed run leaves the old shots in place.
 fresh=$(mktemp -d)
 trap 'rm -rf "$fresh"' EXIT
+mkdir -p "$fresh/wide"
 dotnet "$shots" content "$fresh"
+dotnet "$shots" content "$fresh/wide" --wide
 rm -f "$out"/*.png
+mkdir -p "$out/wide"
+rm -f "$out"/wide/*.png
 mv "$fresh"/*.png "$out"/
+mv "$fresh"/wide/*.png "$out"/wide/

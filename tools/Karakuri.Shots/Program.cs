@@ -11,21 +11,23 @@ namespace Karakuri.Shots;
 /// <summary>Pictures of every view template, of the screens and of the items' close-up windows: the
 /// real game is played headless up to the game screen, a view is shown through the view stage, and
 /// the desktop renderer draws the canvas into an offscreen window that is read back and written as PNG.</summary>
-/// <remarks>Usage: Karakuri.Shots CONTENT-FOLDER OUTPUT-FOLDER [--spots] [view or screen-name ...];
-/// with --spots every tappable object of a view is outlined, to check where its spots lie.</remarks>
+/// <remarks>Usage: Karakuri.Shots CONTENT-FOLDER OUTPUT-FOLDER [--spots] [--wide] [view or screen-name ...];
+/// with --spots every tappable object of a view is outlined, to check where its spots lie; with --wide
+/// everything is shot in the wide layout.</remarks>
 public static class Program
 {
     public static int Main(string[] args)
     {
         if (args.Length < 2)
         {
-            Console.Error.WriteLine("usage: Karakuri.Shots CONTENT-FOLDER OUTPUT-FOLDER [--spots] [view or screen-name ...]");
+            Console.Error.WriteLine("usage: Karakuri.Shots CONTENT-FOLDER OUTPUT-FOLDER [--spots] [--wide] [view or screen-name ...]");
             return 2;
         }
         var content = Path.GetFullPath(args[0]);
         var output = Path.GetFullPath(args[1]);
         bool spots = args.Contains("--spots");
-        var only = args.Skip(2).Where(a => a != "--spots").ToHashSet(StringComparer.Ordinal);
+        var layout = args.Contains("--wide") ? Layout.Wide : Layout.Tall;
+        var only = args.Skip(2).Where(a => a is not ("--spots" or "--wide")).ToHashSet(StringComparer.Ordinal);
         bool Wanted(string name) => only.Count == 0 || only.Contains(name);
         Directory.CreateDirectory(output);
 
@@ -40,7 +42,7 @@ public static class Program
         int faults = 0;
         try
         {
-            using var shooter = new Shooter(content, output, spots);
+            using var shooter = new Shooter(content, output, spots, layout);
             string[] screens = ["screen-splash", "screen-title", "screen-settings", "screen-ending", "screen-end"];
             if (!spots && screens.Any(Wanted))
                 faults += shooter.Screens(Wanted);
@@ -71,7 +73,8 @@ public static class Program
 /// so that every view is seen as a new game sees it.</summary>
 internal sealed unsafe class Shooter : IDisposable
 {
-    const int Width = 540, Height = 960;
+    readonly int _width, _height;
+    readonly Layout _layout;
     const float Dt = 1f / 60;
     /// <summary>Game time a view runs before it is shot: first-enable steps, fades and timed steps settle.</summary>
     const float Settle = 0.5f;
@@ -89,18 +92,21 @@ internal sealed unsafe class Shooter : IDisposable
     readonly SDL_Window* _window;
     readonly SDL_Renderer* _renderer;
 
-    public Shooter(string content, string output, bool spots)
+    public Shooter(string content, string output, bool spots, Layout layout)
     {
         _content = content;
         _output = output;
         _spots = spots;
-        _window = SDL_CreateWindow("Karakuri shots", Width, Height, 0);
+        _layout = layout;
+        // Three quarters of the canvas either way.
+        (_width, _height) = layout == Layout.Wide ? (1200, 675) : (540, 960);
+        _window = SDL_CreateWindow("Karakuri shots", _width, _height, 0);
         if (_window == null) throw new InvalidOperationException("no offscreen window: " + SDL_GetError());
         _renderer = SDL_CreateRenderer(_window, "software");
         if (_renderer == null) throw new InvalidOperationException("no renderer: " + SDL_GetError());
-        // The program's own presentation: the 720 x 1280 canvas scaled into the window.
-        SDL_SetRenderLogicalPresentation(_renderer, (int)Runtime.TallWidth, (int)Runtime.TallHeight,
-            SDL_RendererLogicalPresentation.SDL_LOGICAL_PRESENTATION_LETTERBOX);
+        // The program's own presentation: the layout's canvas scaled into the window.
+        var (w, h) = layout == Layout.Wide ? (Runtime.WideWidth, Runtime.WideHeight) : (Runtime.TallWidth, Runtime.TallHeight);
+        SDL_SetRenderLogicalPresentation(_renderer, (int)w, (int)h, SDL_RendererLogicalPresentation.SDL_LOGICAL_PRESENTATION_LETTERBOX);
     }
 
     /// <summary>A new run of the real game, played from the splash through the title's New Game into the game screen.</summary>
@@ -119,7 +125,9 @@ internal sealed unsafe class Shooter : IDisposable
     HeadlessHost NewRun()
     {
         GameComponents.BeginRun();
-        return new HeadlessHost([_content], [GameComponents.Assembly]);
+        var host = new HeadlessHost([_content], [GameComponents.Assembly]);
+        host.Runtime.SetLayout(_layout);
+        return host;
     }
 
     static void Expect(bool reached, HeadlessHost host, string what)
@@ -250,10 +258,13 @@ internal sealed unsafe class Camera : IDisposable
         _renderer = renderer;
         _runtime = runtime;
         _keep = keep;
-        var ctor = SceneRendererType.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic,
-            [typeof(SDL_Renderer*), typeof(Runtime)])
+        // The renderer's first two parameters are these; any after them are optional and left out.
+        var ctor = SceneRendererType.GetConstructors(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+            .FirstOrDefault(c => c.GetParameters() is [{ } r, { } rt, ..] ps && r.ParameterType == typeof(SDL_Renderer*)
+                && rt.ParameterType == typeof(Runtime) && ps.Skip(2).All(p => p.IsOptional))
             ?? throw new MissingMethodException("SceneRenderer(SDL_Renderer*, Runtime)");
-        _scene = (IDisposable)ctor.Invoke([Pointer.Box(renderer, typeof(SDL_Renderer*)), runtime]);
+        var args = ctor.GetParameters().Select((p, i) => i == 0 ? Pointer.Box(renderer, typeof(SDL_Renderer*)) : i == 1 ? runtime : p.DefaultValue).ToArray();
+        _scene = (IDisposable)ctor.Invoke(args);
         _drawFrame = (Action)Delegate.CreateDelegate(typeof(Action), _scene, "DrawFrame");
         runtime.Draw = Draw;
     }
