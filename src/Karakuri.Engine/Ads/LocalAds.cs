@@ -17,7 +17,7 @@ public sealed class LocalAds : IAdSdk
 
     /// <summary>In the wide layout advertisements keep to the side column beside the view: the banner
     /// across its foot, the rectangle in its lower corner, clear of the centred settings window.</summary>
-    static readonly RectF WideBanner = new(1000, 808, 584, 92), WideRectangle = new(1142, 517, 450, 375);
+    static readonly RectF WideBanner = new(1000, 808, 584, 92), WideRectangle = new(1164, 535, 428, 357);
 
     readonly Runtime _rt;
     readonly ConcurrentQueue<Action> _posted = new();
@@ -167,11 +167,11 @@ public sealed class LocalAds : IAdSdk
             if (Position != AdPosition.Bottom) wide = wide with { Y = 0 };
             _creative = Size.IsFullWidth
                 ? Layer.Creative("AdBanner", "ads/banner", new RectF(x, y, w, h), config.BannerLabel,
-                    (bw, bh) => new RectF(bw * 0.2f, 0, bw * 0.68f, bh), 28, wide, 30)
+                    (bw, bh) => new RectF(bw * 0.2f, 0, bw * 0.68f, bh), 28, wide, 32)
                 : Layer.Creative("AdRectangle", "ads/rectangle", new RectF(x, y, w, h), config.RectangleLabel,
                     // Smaller in the wide layout, its two lines of label get a taller share of it.
                     (rw, rh) => rh < 400 ? new RectF(rw * 0.04f, rh * 0.68f, rw * 0.92f, rh * 0.30f)
-                        : new RectF(rw * 0.06f, rh * 0.72f, rw * 0.88f, rh * 0.22f), 34, wide, 30);
+                        : new RectF(rw * 0.06f, rh * 0.72f, rw * 0.88f, rh * 0.22f), 34, wide, 32);
         }
 
         public void Destroy()
@@ -224,7 +224,7 @@ public sealed class LocalAds : IAdSdk
             // In the wide layout the portrait creative is drawn whole in the middle; the rest of the
             // canvas is still the advertisement's, so it takes every tap as it does in the tall one.
             _creative = Layer.Creative("AdInterstitial", "ads/interstitial", full, Layer._rt.Config.InterstitialLabel,
-                (_, _) => new RectF(60, 860, 600, 200), 44, wideFull, 44 * Runtime.WideHeight / Runtime.TallHeight, keepAspectWide: true);
+                (_, _) => new RectF(60, 860, 600, 200), 44, wideFull, 46, keepAspectWide: true);
             var closeRect = new RectF(616, 32, 76, 76);
             var closeWide = InLetterbox(closeRect, full, wideFull);
             var close = new SceneObject("Close")
