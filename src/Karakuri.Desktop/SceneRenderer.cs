@@ -379,11 +379,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     // ---- the margins beyond the canvas ----
 
-    /// <summary>What the margins show: a picture (null: a plain colour) in its element's tint.</summary>
-    readonly record struct MarginSource(Picture? Picture, Color4 Tint, int OutputW, int OutputH);
+    /// <summary>What the margins show: a picture (null: a plain colour) in its element's tint, taken from an
+    /// object; while that object stays the source its later pictures (a flip-book's) do not change them.</summary>
+    readonly record struct MarginSource(SceneObject From, Picture? Picture, Color4 Tint, int OutputW, int OutputH);
 
     bool _marginWanted;
-    (Picture? Picture, Color4 Tint)? _marginFound;
+    (SceneObject From, Picture? Picture, Color4 Tint)? _marginFound;
     MarginSource? _marginAsked;
     SDL_Texture* _margin;
     PixelImage? _marginReady;
@@ -408,8 +409,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_marginFound is not { } found) return;
         int ow, oh;
         if (!SDL_GetCurrentRenderOutputSize(_renderer, &ow, &oh) || ow <= 0 || oh <= 0) return;
-        var want = new MarginSource(found.Picture, found.Tint, ow, oh);
-        if (_marginAsked == want) return;
+        // A window of the canvas's own shape has no margins to dress.
+        SDL_FRect canvas;
+        if (SDL_GetRenderLogicalPresentationRect(_renderer, &canvas) && canvas.x < 1 && canvas.y < 1) return;
+        if (_marginAsked is { } asked && asked.From == found.From && asked.OutputW == ow && asked.OutputH == oh) return;
+        var want = new MarginSource(found.From, found.Picture, found.Tint, ow, oh);
         _marginAsked = want;
         Queue(() => MakeMargin(want));
     }
@@ -471,7 +475,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     void DrawPicture(Picture element, ImageElement img, RectF rect, Matrix3x2 world)
     {
         var pic = Drawn(element);
-        if (_marginWanted) { _marginWanted = false; _marginFound = (pic, img.color); }
+        if (_marginWanted) { _marginWanted = false; _marginFound = (img.Owner, pic, img.color); }
         var r = rect;
         if (!img.stretch)
         {
@@ -498,7 +502,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>An image element without a picture is a plain panel of its colour (message lines, fades).</summary>
     void DrawFill(ImageElement img, RectF rect, Matrix3x2 world)
     {
-        if (_marginWanted) { _marginWanted = false; _marginFound = (null, img.color); }
+        if (_marginWanted) { _marginWanted = false; _marginFound = (img.Owner, null, img.color); }
         if (Math.Clamp(img.color.a, 0, 1) <= 0 || rect.W <= 0 || rect.H <= 0) return;
         // One white texel, stretched and tinted: it takes the same path as pictures, rotation included.
         var (pw, ph) = PixelSize(rect, world);

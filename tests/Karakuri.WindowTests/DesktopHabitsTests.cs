@@ -9,6 +9,7 @@ namespace Karakuri.WindowTests;
 [Collection("windows")]
 public sealed class DesktopHabitsTests(ITestOutputHelper output)
 {
+    // These habits are the same in both layouts; they are played on a portrait screen, in the tall one.
     const float CanvasW = 720, CanvasH = 1280;
 
     public enum Outcome { EntersTheGame, Quits, StaysOnTheTitle }
@@ -86,7 +87,7 @@ public sealed class DesktopHabitsTests(ITestOutputHelper output)
     [InlineData("Escape Escape", Outcome.StaysOnTheTitle)]
     public void Keys_on_the_title(string keys, Outcome outcome)
     {
-        using var desktop = new VirtualDesktop();
+        using var desktop = new VirtualDesktop(VirtualDesktop.PortraitWidth, VirtualDesktop.PortraitHeight);
         using var game = new GameProcess();
         Open(desktop, game);
         WaitForTheTitle(game);
@@ -102,7 +103,7 @@ public sealed class DesktopHabitsTests(ITestOutputHelper output)
     [InlineData("HUP")]
     public void A_signal_to_end_quits_in_order(string signal)
     {
-        using var desktop = new VirtualDesktop();
+        using var desktop = new VirtualDesktop(VirtualDesktop.PortraitWidth, VirtualDesktop.PortraitHeight);
         using var game = new GameProcess();
         Open(desktop, game);
         WaitForTheTitle(game);
@@ -122,7 +123,7 @@ public sealed class DesktopHabitsTests(ITestOutputHelper output)
     [InlineData("unplug wait:1 plug wait:1.5 press:south wait:0.3 press:south", Outcome.EntersTheGame)]
     public void Gamepad_on_the_title(string script, Outcome outcome)
     {
-        using var desktop = new VirtualDesktop();
+        using var desktop = new VirtualDesktop(VirtualDesktop.PortraitWidth, VirtualDesktop.PortraitHeight);
         using var game = new GameProcess();
         game.Environment["KARAKURI_TEST_GAMEPAD"] = "wait:8 " + script;
         Open(desktop, game);
@@ -153,7 +154,7 @@ public sealed class DesktopHabitsTests(ITestOutputHelper output)
     [Fact]
     public void In_the_house_Esc_opens_and_closes_the_settings_Space_reveals_and_F12_shows_a_notice_kept_out_of_the_picture()
     {
-        using var desktop = new VirtualDesktop();
+        using var desktop = new VirtualDesktop(VirtualDesktop.PortraitWidth, VirtualDesktop.PortraitHeight);
         using var game = new GameProcess();
         var win = Open(desktop, game);
         WaitForTheTitle(game);
@@ -216,7 +217,7 @@ public sealed class DesktopHabitsTests(ITestOutputHelper output)
     [InlineData("its close button")]
     public void The_interstitial_closes_by_Esc_as_by_its_close_button(string how)
     {
-        using var desktop = new VirtualDesktop();
+        using var desktop = new VirtualDesktop(VirtualDesktop.PortraitWidth, VirtualDesktop.PortraitHeight);
         using var game = new GameProcess(Paths.Fixture("interstitial"));
         var win = Open(desktop, game);
         var shot = (string name) => desktop.Screenshot(Path.Combine(game.Root, name + ".png"));
@@ -256,7 +257,7 @@ public sealed class DesktopHabitsTests(ITestOutputHelper output)
     public void Minimized_the_music_pauses_nothing_is_drawn_and_shown_again_it_goes_on()
     {
         // The stand-in content: music from the very start.
-        using var desktop = new VirtualDesktop();
+        using var desktop = new VirtualDesktop(VirtualDesktop.PortraitWidth, VirtualDesktop.PortraitHeight);
         using var game = new GameProcess(Paths.Fixture("content"));
         Open(desktop, game);
         Assert.True(VirtualDesktop.WaitUntil(() => game.Log.Contains("first frame presented"), TimeSpan.FromSeconds(30)), game.Log);

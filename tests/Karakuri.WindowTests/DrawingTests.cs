@@ -221,3 +221,34 @@ public sealed class DrawingTests
         Assert.Equal(first + 1, run.Scene.Rasterizations);
     }
 }
+
+/// <summary>Where the window's shape is not the canvas's own, the margins beyond it show the screen's
+/// picture, blurred and darkened, never black; a window of the canvas's shape has none to dress.</summary>
+[Collection("sdl")]
+public sealed class MarginTests
+{
+    static (byte R, byte G, byte B) MarginOnceDrawn(OffscreenRun run, int x, int y)
+    {
+        var px = run.Draw();
+        for (int i = 0; i < 200 && px[x, y] == (0, 0, 0); i++)
+        {
+            Thread.Sleep(10);
+            px = run.Draw();
+        }
+        return px[x, y];
+    }
+
+    [Theory]
+    [InlineData(1000, 1280, Layout.Tall)]   // bars left and right of the tall canvas
+    [InlineData(1600, 1100, Layout.Wide)]   // bars above and below the wide one
+    public void The_margins_show_the_title_darkened(int w, int h, Layout layout)
+    {
+        using var run = new OffscreenRun("Splash", w, h, layout);
+        for (float t = 0; t < 8; t += 0.1f) run.Runtime.Frame(0.1f);
+        Assert.Equal("Title", run.Runtime.ActiveScreen);
+        var (r, g, b) = MarginOnceDrawn(run, 4, 4);
+        Assert.True(r + g + b > 20, $"the margin is black: ({r}, {g}, {b})");
+        // darkened: well below the picture's own brightness, so that the canvas stays the subject
+        Assert.True(r < 140 && g < 140 && b < 140, $"the margin is too bright: ({r}, {g}, {b})");
+    }
+}

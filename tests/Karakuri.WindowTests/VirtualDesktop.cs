@@ -8,6 +8,8 @@ namespace Karakuri.WindowTests;
 public sealed class VirtualDesktop : IDisposable
 {
     public const int Width = 1280, Height = 1024;
+    /// <summary>A portrait screen, on which the game opens in its tall layout.</summary>
+    public const int PortraitWidth = 1024, PortraitHeight = 1280;
 
     readonly Process _xvfb;
     readonly Process? _wm;
@@ -19,7 +21,9 @@ public sealed class VirtualDesktop : IDisposable
     /// <summary>The tools the window tests run, and the Debian packages that bring them.</summary>
     public const string Packages = "xvfb openbox wmctrl xdotool imagemagick x11-utils";
 
-    public VirtualDesktop()
+    /// <summary>A landscape screen of <see cref="Width"/> x <see cref="Height"/>, or one of the size given
+    /// (a portrait one brings the game up in its tall layout).</summary>
+    public VirtualDesktop(int width = Width, int height = Height)
     {
         var missing = NeededTools.Where(t => Which(t) == null).ToList();
         if (missing.Count > 0)
@@ -33,7 +37,7 @@ public sealed class VirtualDesktop : IDisposable
             // can be there before that (a killed server's, taken over). Another server that took the same
             // number meanwhile makes it end at once: then the next number is tried.
             var ready = new TaskCompletionSource();
-            var xvfb = Start("Xvfb", [":" + n, "-displayfd", "1", "-screen", "0", $"{Width}x{Height}x24", "-nolisten", "tcp"], null,
+            var xvfb = Start("Xvfb", [":" + n, "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp"], null,
                 line => { if (line.Trim() == n.ToString(CultureInfo.InvariantCulture)) ready.TrySetResult(); });
             WaitUntil(() => ready.Task.IsCompleted || xvfb.HasExited, TimeSpan.FromSeconds(60));
             if (ready.Task.IsCompleted) { _xvfb = xvfb; break; }

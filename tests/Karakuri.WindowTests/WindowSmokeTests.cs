@@ -11,13 +11,15 @@ namespace Karakuri.WindowTests;
 [Collection("windows")]
 public sealed class WindowSmokeTests(ITestOutputHelper output)
 {
-    const float CanvasW = 720, CanvasH = 1280;
+    /// <summary>The canvas of the layout a window of this shape shows.</summary>
+    static (float W, float H) CanvasOf(int w, int h) => w > h ? (1600, 900) : (720, 1280);
 
     /// <summary>Screen point of a canvas point in the letterboxed window.</summary>
     static (int X, int Y) ToScreen((int X, int Y, int W, int H) win, float cx, float cy)
     {
-        float s = Math.Min(win.W / CanvasW, win.H / CanvasH);
-        float ox = win.X + (win.W - CanvasW * s) / 2, oy = win.Y + (win.H - CanvasH * s) / 2;
+        var (cw, ch) = CanvasOf(win.W, win.H);
+        float s = Math.Min(win.W / cw, win.H / ch);
+        float ox = win.X + (win.W - cw * s) / 2, oy = win.Y + (win.H - ch * s) / 2;
         return ((int)(ox + cx * s), (int)(oy + cy * s));
     }
 
@@ -28,10 +30,13 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         && Math.Abs(c.Green - (int)((rgb >> 8) & 0xFF)) <= tolerance
         && Math.Abs(c.Blue - (int)(rgb & 0xFF)) <= tolerance;
 
-    [Fact]
-    public void The_program_opens_draws_takes_a_click_sounds_and_closes_in_order()
+    // A landscape screen opens the wide layout in a 16:9 window, a portrait one the tall layout in 9:16.
+    [Theory]
+    [InlineData(VirtualDesktop.Width, VirtualDesktop.Height, 16f / 9)]
+    [InlineData(1024, 1280, 9f / 16)]
+    public void The_program_opens_draws_takes_a_click_sounds_and_closes_in_order(int screenW, int screenH, float aspect)
     {
-        using var desktop = new VirtualDesktop();
+        using var desktop = new VirtualDesktop(screenW, screenH);
         using var game = new GameProcess(Paths.Fixture("content"));
         game.Start(desktop.Display);
         var found = desktop.WaitForWindow("Karakuri", () => game.HasExited, TimeSpan.FromSeconds(40));
@@ -39,7 +44,7 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         Assert.True(found != null, "no window appeared\n" + game.Stderr);
         var win = found!.Value;
         output.WriteLine($"window {win}");
-        Assert.Equal(9f / 16, (float)win.W / win.H, 0.02f);
+        Assert.Equal(aspect, (float)win.W / win.H, 0.02f);
 
         // The first view: the door on its green wall, the caption below the stage.
         var door = ToScreen(win, 360, 450);
@@ -73,8 +78,9 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
             TimeSpan.FromSeconds(10)), "no screenshot was saved\n" + game.Log);
         using (saved!)
         {
-            Assert.Equal(9f / 16, (float)saved!.Width / saved.Height, 0.01f);
-            Assert.True(Near(saved.GetPixel(saved.Width / 2, (int)(saved.Height * 450 / CanvasH)), 0xd9a441, 20));
+            Assert.Equal(aspect, (float)saved!.Width / saved.Height, 0.01f);
+            var (cw, ch) = CanvasOf(saved.Width, saved.Height);
+            Assert.True(Near(saved.GetPixel((int)(saved.Width * 360 / cw), (int)(saved.Height * 450 / ch)), 0xd9a441, 20));
         }
 
         // Music from the start and the click's sound come out of the (recorded) device.
@@ -95,13 +101,16 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         Assert.DoesNotContain("ERROR", game.Log);
     }
 
-    /// <summary>The rectangle of a top-level object of a screen, read from its scene data.</summary>
-    static (float X, float Y, float W, float H) RectOf(string screenFile, string name)
+    /// <summary>The rectangle of a top-level object of a screen, read from its scene data: in the wide
+    /// layout the one its "wide" key gives.</summary>
+    static (float X, float Y, float W, float H) RectOf(string screenFile, string name, bool wide)
     {
         var m = System.Text.RegularExpressions.Regex.Match(File.ReadAllText(screenFile),
-            @"- name: " + name + @"\s*\n\s*rect: \[([-\d.]+), ([-\d.]+), ([-\d.]+), ([-\d.]+)\]");
+            @"- name: " + name + @"\s*\n\s*rect: \[([-\d.]+), ([-\d.]+), ([-\d.]+), ([-\d.]+)\]"
+            + (wide ? @"\s*\n\s*wide: \{ rect: \[([-\d.]+), ([-\d.]+), ([-\d.]+), ([-\d.]+)\]" : ""));
+        int at = wide ? 4 : 0;
         Assert.True(m.Success, $"{name} has no rectangle in {screenFile}");
-        float F(int i) => float.Parse(m.Groups[i].Value, System.Globalization.CultureInfo.InvariantCulture);
+        float F(int i) => float.Parse(m.Groups[at + i].Value, System.Globalization.CultureInfo.InvariantCulture);
         return (F(1), F(2), F(3), F(4));
     }
 
@@ -111,11 +120,11 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         using var desktop = new VirtualDesktop();
         using var game = new GameProcess();
         var title = Path.Combine(game.AppFolder, "content", "screens", "Title.yaml");
-        var newGame = RectOf(title, "NewGame");
         game.Start(desktop.Display);
         var found = desktop.WaitForWindow("Karakuri", () => game.HasExited, TimeSpan.FromSeconds(40));
         Assert.True(found != null, "no window appeared\n" + game.Stderr);
         var win = found!.Value;
+        var newGame = RectOf(title, "NewGame", wide: win.W > win.H);
         string Scene()
         {
             try { return File.Exists(game.PrefsFile) ? (string?)JsonNode.Parse(File.ReadAllText(game.PrefsFile))?["presentScene"] ?? "" : ""; }
