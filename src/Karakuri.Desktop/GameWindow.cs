@@ -269,10 +269,9 @@ internal sealed unsafe class GameWindow : IDisposable
     /// need, and open the music the game screen starts, while the splash plays.</summary>
     void WarmUp(Runtime runtime)
     {
-        var names = new List<string> { "screens/Title", "screens/GameScene", NearbyViews.ViewsFolder + "scene1" };
-        var saved = runtime.Prefs.ReadString("presentScene");
-        if (saved.Length > 0) names.Add(NearbyViews.ViewsFolder + saved);   // only a name of the index can load
-        _views.ReadAhead(runtime, _scene!, names);
+        // What the content says comes after the first screen (the title, the game screen, its first view).
+        var first = runtime.Roots.Count > 0 ? runtime.Roots[0].template : null;
+        if (first != null) _views.ReadAhead(runtime, _scene!, runtime.Nearby.After(first, runtime.Prefs, runtime.Content));
         _scene!.OnWorker(_ => FirstUse.Run());
         var music = runtime.Content.All.Where(e => e.Kind == ContentIndex.Kind.Sound && SdlAudio.Streamed(e.File)).Select(e => e.File).ToList();
         _scene.OnWorker(_ => music.ForEach(Audio.OpenAhead));

@@ -5,14 +5,10 @@ namespace Karakuri.Desktop;
 
 /// <summary>Gets the views one route away from the view on screen ready ahead of a move: their scene
 /// data is read and their pictures rasterized on the warm-up worker, so that walking to one of them
-/// only builds it and draws textures that are there already.</summary>
+/// only builds it and draws textures that are there already. Which views those are, the content says
+/// (<see cref="ReadAhead"/>).</summary>
 internal sealed class NearbyViews
 {
-    public const string Stage = "stage";
-    public const string ViewsFolder = "gameScenes/";
-    /// <summary>Routes are the operations named Goto plus the view's name (GotoScene2 leads to scene2).</summary>
-    const string RoutePrefix = "Goto";
-
     readonly ConcurrentQueue<(string Name, SceneTemplate Template)> _read = new();
     readonly HashSet<string> _planned = new(StringComparer.Ordinal);
     // Read already: a view seen again warms its neighbours up from these, without reading them again.
@@ -38,10 +34,10 @@ internal sealed class NearbyViews
         scene.NewView();
         var names = new List<string>();
         _again.Clear();
-        foreach (var name in Routes(view))
+        foreach (var name in runtime.Nearby.After(view.template!, runtime.Prefs, runtime.Content))
         {
-            if (_templates.TryGetValue(ViewsFolder + name, out var t)) _again.Add(t);
-            else names.Add(ViewsFolder + name);
+            if (_templates.TryGetValue(name, out var t)) _again.Add(t);
+            else names.Add(name);
         }
         ReadAhead(runtime, scene, names);
         // Textures released since the last visit are rasterized again; those kept count as just used.
@@ -64,44 +60,18 @@ internal sealed class NearbyViews
         });
     }
 
-    /// <summary>The view shown on the stage of the game screen, or null on other screens.</summary>
+    /// <summary>The view on screen: the topmost shown object built from a file that the read-ahead table
+    /// names (a close-up over it is not one), or null.</summary>
     static SceneObject? CurrentView(Runtime runtime)
     {
-        if (runtime.Find(Stage) is not { } stage) return null;
-        for (int i = stage.Children.Count - 1; i >= 0; i--)
+        SceneObject? found = null;
+        void Visit(SceneObject o)
         {
-            var v = stage.Children[i];
-            if (v.Shown && !v.IsDestroyRequested && !v.IsDestroyed) return v;
+            if (!o.Shown || o.IsDestroyRequested || o.IsDestroyed) return;
+            if (o.template != null && runtime.Nearby.Has(o.template)) found = o;
+            foreach (var c in o.Children) Visit(c);
         }
-        return null;
-    }
-
-    /// <summary>The names of the views a view's controls lead to.</summary>
-    internal static IEnumerable<string> Routes(SceneObject view)
-    {
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var o in view.SelfAndDescendants())
-        {
-            foreach (var list in Lists(o))
-                foreach (var b in list.Bindings)
-                {
-                    var m = b.Method.Name;
-                    if (m.Length > RoutePrefix.Length && m.StartsWith(RoutePrefix, StringComparison.Ordinal))
-                    {
-                        var name = m[RoutePrefix.Length..].ToLowerInvariant();
-                        if (seen.Add(name)) yield return name;
-                    }
-                }
-        }
-    }
-
-    static IEnumerable<EventList> Lists(SceneObject o)
-    {
-        if (o.button != null) yield return o.button.onClick;
-        if (o.pointer != null)
-        {
-            yield return o.pointer.onDown;
-            yield return o.pointer.onUp;
-        }
+        foreach (var root in runtime.DrawRoots) Visit(root);
+        return found;
     }
 }

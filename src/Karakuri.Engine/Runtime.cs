@@ -75,6 +75,9 @@ public sealed class Runtime
     /// <summary>Configuration of the system, read at first use (fixtures without it never log its absence).</summary>
     public SystemConfig Config => _config ??= SystemConfig.Read(Content, Log);
     SystemConfig? _config;
+    /// <summary>Which screens and views may come after each one, read at first use.</summary>
+    public ReadAhead Nearby => _nearby ??= ReadAhead.Read(Content, Log);
+    ReadAhead? _nearby;
 
     /// <summary>Name of the loaded screen.</summary>
     public string ActiveScreen { get; private set; } = "";

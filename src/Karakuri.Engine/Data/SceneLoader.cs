@@ -119,6 +119,7 @@ public sealed class SceneLoader
     {
         var ctx = new BuildContext { Runtime = rt };
         var root = BuildObject(t.Root, ctx);
+        root.template = t.Name;
         var comps = new List<Component>();
         foreach (var (model, obj) in ctx.Objects.ToArray())
         {

@@ -30,6 +30,8 @@ public sealed class SceneObject
     public bool margins;
     /// <summary>Operations the desktop runs by name while the object is shown (see <see cref="Runtime.RunAction"/>).</summary>
     public Dictionary<string, EventList>? actions;
+    /// <summary>The scene-data file the object was built from, on the root of what it built; else null.</summary>
+    public string? template;
     /// <summary>The inventory slot this object is (0 to 9), for the number keys.</summary>
     public int? slot;
     TallPlacement? _tall;

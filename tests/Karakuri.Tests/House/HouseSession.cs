@@ -117,6 +117,30 @@ public class HouseSession : IDisposable
 
     string InView(string path) => $"stage/{OnStage}/{path}";
 
+    // ---- reading ahead ----
+
+    string? _lastOnStage;
+
+    /// <summary>Every move from one view to another that play makes must be one the content lists as one
+    /// route away, or the program would not have the view ready.</summary>
+    void CheckMove()
+    {
+        if (Host.Runtime.ActiveScreen != "GameScene" || Host.Runtime.Find("stage") is not { } stage) { _lastOnStage = null; return; }
+        var now = stage.Children.LastOrDefault(c => !c.IsDestroyRequested)?.name;
+        if (now == null) return;
+        if (_lastOnStage != null && now != _lastOnStage)
+        {
+            var listed = Host.Runtime.Nearby.Written("gameScenes/" + _lastOnStage);
+            if (Environment.GetEnvironmentVariable("KARAKURI_LIST_MOVES") is { } file)
+            {
+                if (!listed.Contains("gameScenes/" + now)) File.AppendAllText(file, $"{_lastOnStage} {now}\n");
+            }
+            else Assert.True(listed.Contains("gameScenes/" + now),
+                $"the move from {_lastOnStage} to {now} is not in {ReadAhead.FileName}");
+        }
+        _lastOnStage = now;
+    }
+
     /// <summary>Whether the view holds <paramref name="path"/> at all, shown or hidden.</summary>
     public bool Finds(string path) => Host.Runtime.FindPath(InView(path)) != null;
 
@@ -144,8 +168,10 @@ public class HouseSession : IDisposable
     public void Tap(string path)
     {
         Assert.True(Shows(path), $"no shown \"{path}\" in the view \"{OnStage}\"");
+        CheckMove();
         Press(InView(path));
         Host.Step();
+        CheckMove();
         Settled?.Invoke();
     }
 
@@ -244,6 +270,7 @@ public class HouseSession : IDisposable
         Assert.True(Host.RunUntil(() => View == view && Host.Runtime.FindPath($"stage/{view}") != null, maxSeconds),
             $"still in \"{View}\" after {maxSeconds} s, waiting for \"{view}\"");
         Host.Step();
+        CheckMove();
         Settled?.Invoke();
     }
 
