@@ -242,13 +242,18 @@ internal sealed unsafe class GameWindow : IDisposable
         SDL_RendererLogicalPresentation mode;
         SDL_GetRenderLogicalPresentation(_renderer, &lw, &lh, &mode);
         if (layout == runtime.Layout && lw == (int)runtime.CanvasWidth && lh == (int)runtime.CanvasHeight) return;
+        long started = Stopwatch.GetTimestamp();
         runtime.SetLayout(layout);
         SDL_SetRenderLogicalPresentation(_renderer, (int)runtime.CanvasWidth, (int)runtime.CanvasHeight,
             SDL_RendererLogicalPresentation.SDL_LOGICAL_PRESENTATION_LETTERBOX);
-        _log.Info($"layout {(layout == Layout.Wide ? "wide" : "tall")} for a window of {w}x{h} pixels");
         _controls?.LayoutChanged();
+        // Listed at once: what the new placement needs is rasterized now, as for a view seen the first time.
         if (_scene != null && !_minimized && runtime.ActiveScreen.Length > 0) _scene.ListFrame();
         _redraw = true;
+        double ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        FrameLog.Layout(ms);
+        _log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"layout {(layout == Layout.Wide ? "wide" : "tall")} for a window of {w}x{h} pixels ({ms:F1} ms)"));
     }
 
     bool IsFullscreen => (SDL_GetWindowFlags(_window) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;

@@ -55,6 +55,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly List<SceneObject> _roots = [];
     readonly List<CachedTexture> _evictable = [];
     readonly PixelImage _scratch = new(1, 1);
+    // The newest texture of each picture and text, whatever its size: it stands in, stretched, while the
+    // worker rasterizes the size a resize or a change of layout asks for.
+    readonly Dictionary<(string Source, int Flags), CachedTexture> _latestOf = [];
+    TextRasterizer? _textAhead;
+    // Until this frame, a picture or text seen before at another size stands in for the new size: the
+    // canvas's scale changed (a resize, fullscreen, a change of layout), which asks for every size anew.
+    long _standInsUntil = -1;
     readonly Dictionary<string, string> _pictureKeys = new(StringComparer.Ordinal);
     // The pictures of each template warmed up so far, at the scale they were listed for.
     readonly Dictionary<SceneTemplate, Warmed> _warmed = [];
@@ -183,6 +190,33 @@ internal sealed unsafe class SceneRenderer : IDisposable
         try { image = _ahead.Rasterize(picture, key.W, key.H); }
         catch (Exception ex) { _errors.Enqueue($"picture {picture.Name} could not be rasterized: {ex.Message}"); }
         finally { _ready.Enqueue((key, image)); }
+    }
+
+    /// <summary>A label's text at a size, rasterized on the worker from a copy of the label as it is now.</summary>
+    Action TextAhead(TextureKey key, TextLabel label, float px)
+    {
+        var copy = new TextLabel(new SceneObject("text"))
+        {
+            text = label.text, size = label.size, color = label.color, align = label.align,
+            valign = label.valign, wrap = label.wrap, bold = label.bold,
+        };
+        return () =>
+        {
+            PixelImage? image = null;
+            try
+            {
+                _textAhead ??= new TextRasterizer(_runtime.Content, _errors.Enqueue);
+                image = new PixelImage(key.W, key.H);
+                if (!_textAhead.RasterizeInto(copy, image, px)) { image.Dispose(); image = null; }
+            }
+            catch (Exception ex)
+            {
+                image?.Dispose();
+                image = null;
+                _errors.Enqueue($"text could not be rasterized: {ex.Message}");
+            }
+            finally { _ready.Enqueue((key, image)); }
+        };
     }
 
     void CollectPictures(SceneObject o, Matrix3x2 parent, List<(TextureKey, Picture)> into)
@@ -353,8 +387,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (SDL_GetRenderLogicalPresentationRect(_renderer, &r) && r.w > 0 && r.h > 0)
         {
             _originX = r.x; _originY = r.y;
-            _scaleX = r.w / _runtime.CanvasWidth;
-            _scaleY = r.h / _runtime.CanvasHeight;
+            float sx = r.w / _runtime.CanvasWidth, sy = r.h / _runtime.CanvasHeight;
+            if (sx != _scaleX || sy != _scaleY) _standInsUntil = _frame + 1;
+            _scaleX = sx;
+            _scaleY = sy;
         }
     }
 
@@ -583,6 +619,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
             t.LastUsed = _frame;
             return t.Texture == null ? null : t;
         }
+        if (_frame <= _standInsUntil && (pic != null || label != null) && _latestOf.TryGetValue((key.Source, key.Flags), out var standIn) && standIn.Texture != null)
+        {
+            // Seen before at another size: drawn stretched for the frames until the worker has the new one.
+            var wanted = key;
+            if (_known.TryAdd(wanted, 0))
+            {
+                if (pic != null) Queue(() => RasterizeAhead(wanted, pic));
+                else Queue(TextAhead(wanted, label!, px));
+            }
+            standIn.LastUsed = _frame;
+            return standIn;
+        }
         bool made;
         Rasterizations++;
         double started = FrameLog.On ? FrameLog.Now : 0;
@@ -606,6 +654,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         _cache[key] = entry;
         _known.TryAdd(key, 0);
+        if (entry.Texture != null && key.Source != WhiteKey.Source) _latestOf[(key.Source, key.Flags)] = entry;
         _cachedBytes += entry.Bytes;
         _added = true;
         return entry;
@@ -670,6 +719,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (v.Texture != null) SDL_DestroyTexture(v.Texture);
             _cache.Remove(k);
             _known.TryRemove(k, out _);
+            if (_latestOf.TryGetValue((k.Source, k.Flags), out var latest) && latest == v) _latestOf.Remove((k.Source, k.Flags));
         }
         // The smaller textures leave holes in the C heap: their pages go back to the system, off this thread.
         Queue(NativeHeap.Trim);
@@ -690,5 +740,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _pictures.Dispose();
         _ahead.Dispose();
         _text.Dispose();
+        _textAhead?.Dispose();
     }
 }
