@@ -30,6 +30,7 @@ BARE = os.path.join(ROOT, "bench/Karakuri.Bare/bin/Release/net10.0/Karakuri.Bare
 TICK = os.sysconf("SC_CLK_TCK")
 SCREEN = "1280x1024"
 GAME_ARGS = []
+BARE_ARGS = []   # the bare program in the game's shape: wide on a landscape screen, fullscreen with the game
 
 def sh(*cmd, **kw):
     return subprocess.run(cmd, check=True, capture_output=True, text=True, **kw).stdout
@@ -177,7 +178,7 @@ def parse(lines, kind):
 
 def bare_intervals(desk, mode):
     """The intervals between the last 60 frames the bare program presents, changing every frame."""
-    b = Run(desk, BARE, [mode], name="Karakuri bare")
+    b = Run(desk, BARE, [mode, *BARE_ARGS], name="Karakuri bare")
     b.find_window()
     time.sleep(2)
     ps = [p[0] for p in parse(b.lines(), "present")][-60:]
@@ -204,7 +205,7 @@ def first_frames(desk, opts):
         for f in (l.split() for l in g.lines()):
             if f and f[0] == "mark": marks.setdefault(f[2], []).append(float(f[1]))
         g.stop()
-        b = Run(desk, opts.bare, name="Karakuri bare")
+        b = Run(desk, opts.bare, BARE_ARGS, name="Karakuri bare")
         bare.append(b.first_frame_ms())
         b.stop()
         print(f"round {i + 1}: game {game[-1]:.0f} ms, bare {bare[-1]:.0f} ms", flush=True)
@@ -228,7 +229,11 @@ def main():
     ap.add_argument("--tour", action="store_true")
     opts = ap.parse_args()
     SCREEN = opts.screen
-    if opts.fullscreen: GAME_ARGS.append("--fullscreen")
+    if opts.fullscreen:
+        GAME_ARGS.append("--fullscreen")
+        BARE_ARGS.append("--fullscreen")
+    w, h = (int(v) for v in SCREEN.split("x"))
+    if w > h: BARE_ARGS.append("--wide")
     if opts.tour: ROUTE = TOUR
     desk = Desktop(opts.music_decoded)
     if opts.first_frame:
@@ -274,7 +279,7 @@ def main():
             r["cpu_min"].append(g.cpu_percent(10))
             g.stop()
             # B: the bare program
-            b = Run(desk, BARE, name="Karakuri bare")
+            b = Run(desk, BARE, BARE_ARGS, name="Karakuri bare")
             r["first_bare"].append(b.first_frame_ms())
             b.find_window()
             time.sleep(3)

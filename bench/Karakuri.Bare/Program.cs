@@ -7,12 +7,16 @@ using static SDL.SDL3;
 //   (no argument)  draws one frame and then only waits for events, as a still screen should;
 //   --animate      draws and presents a changing frame 60 times a second, paced like the game's loop;
 //   --fade         the same, with the work of the game's fades in each frame: a full-canvas picture and
-//                  a full-canvas black veil blended over it at a changing opacity.
+//                  a full-canvas black veil blended over it at a changing opacity;
+//   --wide         the game's wide canvas (1600 x 900) in a 16:9 window instead of the tall one;
+//   --fullscreen   fullscreen from the start, as the game's --fullscreen.
 // Both print when the first frame was presented, in the game's words, and quit on a close request.
 unsafe
 {
     bool fade = args.Contains("--fade");
     bool animate = fade || args.Contains("--animate");
+    bool wide = args.Contains("--wide");
+    int cw = wide ? 1600 : 720, ch = wide ? 900 : 1280;
     var log = Environment.GetEnvironmentVariable("KARAKURI_FRAME_LOG");
     using var frames = string.IsNullOrEmpty(log) ? null : new StreamWriter(log) { AutoFlush = true };
     if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS))
@@ -20,11 +24,12 @@ unsafe
         Console.Error.WriteLine(SDL_GetError());
         return 2;
     }
-    var window = SDL_CreateWindow("Karakuri bare", 518, 921, SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY);
+    var window = SDL_CreateWindow("Karakuri bare", wide ? 1152 : 518, wide ? 648 : 921, SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY);
+    if (args.Contains("--fullscreen")) SDL_SetWindowFullscreen(window, true);
     var renderer = SDL_CreateRenderer(window, (byte*)null);
-    SDL_SetRenderLogicalPresentation(renderer, 720, 1280, SDL_RendererLogicalPresentation.SDL_LOGICAL_PRESENTATION_LETTERBOX);
+    SDL_SetRenderLogicalPresentation(renderer, cw, ch, SDL_RendererLogicalPresentation.SDL_LOGICAL_PRESENTATION_LETTERBOX);
     SDL_SetRenderVSync(renderer, 1);
-    SDL_Texture* picture = fade ? MakePicture(renderer) : null;
+    SDL_Texture* picture = fade ? MakePicture(renderer, cw, ch) : null;
     var clock = Stopwatch.StartNew();
     long presented = 0;
     double next = 0;
@@ -49,7 +54,7 @@ unsafe
             SDL_SetRenderDrawColor(renderer, 0, 0, 0, 255);
             SDL_RenderClear(renderer);
             SDL_SetRenderDrawColor(renderer, shade, 18, 27, 255);
-            var canvas = new SDL_FRect { x = 0, y = 0, w = 720, h = 1280 };
+            var canvas = new SDL_FRect { x = 0, y = 0, w = cw, h = ch };
             SDL_RenderFillRect(renderer, &canvas);
             if (picture != null)
             {
@@ -79,9 +84,8 @@ unsafe
 }
 
 // A canvas-sized picture of soft bands, uploaded once, as the game's textures are.
-static unsafe SDL_Texture* MakePicture(SDL_Renderer* renderer)
+static unsafe SDL_Texture* MakePicture(SDL_Renderer* renderer, int w, int h)
 {
-    const int w = 720, h = 1280;
     var pixels = new uint[w * h];
     for (int y = 0; y < h; y++)
         for (int x = 0; x < w; x++)
