@@ -40,6 +40,24 @@ check $? "desktop-file-validate accepts the desktop entry"
 appstreamcli validate --no-net "$share/metainfo/$app_id.metainfo.xml" >"$elsewhere/appstream" 2>&1
 check $? "appstreamcli accepts the metadata"
 
+# The README's user install and uninstall, line for line, on a home that has nothing yet (no ~/.local).
+readme_block() {   # the first fenced block after the line that holds $1
+    awk -v start="$1" 'index($0, start) { found = 1 } found && /^ *```/ { if (inside) exit; inside = 1; next } inside' README.md \
+        | sed -e 's/^ *//' -e "s/1\.0\.0/$version/g"
+}
+home=$elsewhere/home
+mkdir -p "$home"
+(cd "$out" && env -i PATH="$PATH" HOME="$home" bash -euo pipefail -c "$(readme_block 'To install it for your user')")
+check $? "the README's user install runs on an empty home"
+[ -x "$home/.local/bin/karakuri-house" ] \
+    && grep -qx "Exec=$home/.local/bin/karakuri-house" "$home/.local/share/applications/$app_id.desktop" \
+    && [ "$(env -i PATH="$PATH" HOME="$home" "$home/.local/bin/karakuri-house" --version 2>/dev/null)" = "$version" ]
+check $? "it installs the program on the PATH's ~/.local/bin, the menu entry pointing at it, and the program runs"
+(cd "$home" && env -i PATH="$PATH" HOME="$home" bash -euo pipefail -c "$(readme_block 'To remove a user install')")
+removed=$?
+left=$(find "$home/.local" ! -type d 2>/dev/null | sed "s|^$home/||" | head -5 | tr '\n' ' ')
+check "$([ "$removed" -eq 0 ] && [ -z "$left" ]; echo $?)" "the README's uninstall removes every file it installed${left:+ (left: $left)}"
+
 # A display of our own, with a window manager: closing the window as a player does needs one.
 Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$elsewhere/display" 2>/dev/null &
 xvfb=$!
