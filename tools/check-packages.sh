@@ -38,7 +38,7 @@ share=$unpacked/karakuri-house-$version-linux-x64/share
 desktop-file-validate "$share/applications/$app_id.desktop"
 check $? "desktop-file-validate accepts the desktop entry"
 appstreamcli validate --no-net "$share/metainfo/$app_id.metainfo.xml" >"$elsewhere/appstream" 2>&1
-check $? "appstreamcli accepts the metadata"
+check $? "appstreamcli accepts the metadata without warnings$(grep -E '^[EW]:' "$elsewhere/appstream" | head -3 | sed 's/^/; /' | tr -d '\n')"
 
 # The README's user install and uninstall, line for line, on a home that has nothing yet (no ~/.local).
 readme_block() {   # the first fenced block after the line that holds $1

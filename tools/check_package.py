@@ -146,6 +146,14 @@ def check_linux(path: str, version: str, app_id: str, check: Checks) -> None:
         meta = read(f"share/metainfo/{app_id}.metainfo.xml").decode()
         check(f"<id>{app_id}</id>" in meta and f'<release version="{version}"' in meta,
               f"share/metainfo/{app_id}.metainfo.xml carries the id and version {version}")
+        controls = re.findall(r"<control>(\w+)</control>", meta)
+        check({"pointing", "keyboard", "gamepad"} <= set(controls), f"the metadata names the controls the game plays by ({', '.join(controls)})")
+        check(re.search(rf'<release version="{re.escape(version)}"[^>]*>\s*<description>', meta) is not None
+              and "<content_attribute " in meta, "it carries release notes for the version and a content rating")
+        shots = re.findall(r"<image[^>]*>[^<]*/([^/<]+\.png)</image>", meta)
+        missing = [s for s in shots if member(f"share/doc/karakuri-house/screenshots/{s}") is None]
+        check(len(shots) >= 3 and not missing, f"its {len(shots)} screenshots are in share/doc/karakuri-house/screenshots"
+              + (f" (not {missing})" if missing else ""))
         check(b"MIT License" in read("share/doc/karakuri-house/LICENSE"), "the game's licence")
         notices = read("share/doc/karakuri-house/THIRD-PARTY-NOTICES.txt")
         check(b"SIL OPEN FONT LICENSE" in notices and b"SkiaSharp" in notices, "the third-party notices, with the font's licence")

@@ -38,6 +38,9 @@ packages_folder=$(dotnet nuget locals global-packages --list | sed 's/^global-pa
 # Archives carry the time of the last commit, so that the same checkout packs the same bytes.
 epoch=${SOURCE_DATE_EPOCH:-$(git log -1 --format=%ct 2>/dev/null || date +%s)}
 release_date=$(date -u -d "@$epoch" +%F)
+# Where the project publishes docs/screenshots: AppStream names screenshots only by web address.
+screenshots_url=${KARAKURI_SCREENSHOTS_URL:-https://karakuri-house.example/screenshots}
+screenshots=(screen-title scene1 hic screen-settings)
 
 out=$repo/out/packages
 work=$repo/out/package-work
@@ -48,7 +51,8 @@ python3 tools/make_icons.py "$work/icons"
 
 fill() {   # template -> stdout, with the package's names and version
     sed -e "s|@APP_ID@|$app_id|g" -e "s|@BINARY@|$1|g" -e "s|@VERSION@|$version|g" \
-        -e "s|@DATE@|$release_date|g" -e "s|@ICON@|${2:-}|g" -e "s|@MIN_MACOS@|${3:-}|g" "$4"
+        -e "s|@DATE@|$release_date|g" -e "s|@ICON@|${2:-}|g" -e "s|@MIN_MACOS@|${3:-}|g" \
+        -e "s|@SCREENSHOTS@|$screenshots_url|g" "$4"
 }
 
 stamp() { find "$1" -exec touch -h -d "@$epoch" {} +; }
@@ -88,6 +92,8 @@ package_linux() {
     mkdir -p "$root/share/icons/hicolor/scalable/apps"
     cp content/pictures/ui/app_icon.svg "$root/share/icons/hicolor/scalable/apps/$app_id.svg"
     cp LICENSE "$root/share/doc/$name/LICENSE"
+    mkdir -p "$root/share/doc/$name/screenshots"
+    for shot in "${screenshots[@]}"; do cp "docs/screenshots/$shot.png" "$root/share/doc/$name/screenshots/"; done
     cp "$work/$rid-notices.txt" "$root/share/doc/$name/THIRD-PARTY-NOTICES.txt"
     stamp "$root"
     tar --sort=name --owner=0 --group=0 --numeric-owner --mtime="@$epoch" -C "$work/stage" -cf - "$top" \
