@@ -7,8 +7,8 @@ Needs Debian's fonts-noto-cjk and python3-fonttools:
     /usr/bin/python3 tools/make_font.py
 
 Kept: ASCII, Latin-1 letters, kana, JIS level-1 kanji, the usual Japanese punctuation and full-width
-forms, and every character that the scene data under content/ and the C# sources under src/ (the
-messages the code writes) use. Run it again whenever either gains text; the font coverage test
+forms, and every character that the scene data and pages under content/ and the C# sources under
+src/ (the messages the code writes) use. Run it again whenever either gains text; the font coverage test
 says when that is needed.
 """
 import pathlib
@@ -45,9 +45,10 @@ def ranges(*pairs):
 
 
 def text_sources():
-    """The scene data, and the C# sources of the game without what the build leaves in obj/ and bin/."""
+    """The scene data, the pages the game shows in its panels, and the C# sources of the game without what
+    the build leaves in obj/ and bin/."""
     code = [f for f in sorted(SRC.rglob("*.cs")) if f.relative_to(SRC).parts[1] not in ("obj", "bin")]
-    return sorted(CONTENT.rglob("*.yaml")) + sorted(CONTENT.rglob("*.yml")) + code
+    return sorted(CONTENT.rglob("*.yaml")) + sorted(CONTENT.rglob("*.yml")) + sorted(CONTENT.rglob("*.html")) + code
 
 
 def content_chars():

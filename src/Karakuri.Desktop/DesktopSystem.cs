@@ -14,30 +14,57 @@ internal sealed class DesktopSystem(Logs log, Action? leaveFullscreen = null) : 
     /// <summary>Only absolute http and https addresses are opened, and never through a shell command line.</summary>
     public void OpenUrl(string url)
     {
-        var start = BrowserCommand(url);
+        using var p = Start(url, localFiles: false, out _);
+    }
+
+    /// <summary>As <see cref="OpenUrl"/>, and also a local file's file: address. Completes with false when no
+    /// browser could be started: the opener is missing, or it ends with a failure within a few seconds (xdg-open
+    /// finding no browser); one still running then has opened one.</summary>
+    public async Task<bool> OpenPage(string address)
+    {
+        using var p = Start(address, localFiles: true, out bool started);
+        if (p == null) return started;
+        using var wait = new CancellationTokenSource(TimeSpan.FromSeconds(5));
+        try { await p.WaitForExitAsync(wait.Token).ConfigureAwait(false); }
+        catch (OperationCanceledException) { return true; }
+        if (p.ExitCode == 0) return true;
+        log.Error($"{Addresses.ForLog(address)} could not be opened: the opener ended with code {p.ExitCode}");
+        return false;
+    }
+
+    Process? Start(string url, bool localFiles, out bool started)
+    {
+        started = false;
+        var start = BrowserCommand(url, localFiles);
         if (start == null)
         {
             log.Error($"not opened, not a web address: {Addresses.ForLog(url)}");
-            return;
+            return null;
         }
         // A fullscreen window would hide the browser.
         LeaveFullscreen?.Invoke();
         try
         {
-            using var p = Process.Start(start);
+            var p = Process.Start(start);
+            started = true;
             log.Info($"opened {Addresses.ForLog(url)}");
+            return p;
         }
         catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
             log.Error($"{Addresses.ForLog(url)} could not be opened: {ex.Message}");
+            return null;
         }
     }
 
-    internal static ProcessStartInfo? BrowserCommand(string url)
+    internal static ProcessStartInfo? BrowserCommand(string url, bool localFiles = false)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
-            || string.IsNullOrEmpty(uri.Host))
-            return null;
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return null;
+        bool web = (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) && !string.IsNullOrEmpty(uri.Host);
+        // A local page only as a file that is there, never a folder or a program.
+        bool page = localFiles && uri.IsFile && !uri.IsUnc && File.Exists(uri.LocalPath)
+            && Path.GetExtension(uri.LocalPath) is ".html" or ".htm" or ".txt";
+        if (!web && !page) return null;
         var address = uri.AbsoluteUri;
         if (OperatingSystem.IsWindows()) return new ProcessStartInfo(address) { UseShellExecute = true };
         var psi = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };

@@ -172,6 +172,49 @@ public sealed class BrowserCommandTests
     {
         Assert.Null(DesktopSystem.BrowserCommand(url));
     }
+
+    [Theory]
+    [InlineData("page.html", true)]
+    [InlineData("notes.txt", true)]
+    [InlineData("missing.html", false)]
+    [InlineData("program.sh", false)]
+    [InlineData("folder.html", false)]
+    public void A_local_page_opens_only_as_a_page_file_that_is_there(string name, bool opened)
+    {
+        var folder = Directory.CreateTempSubdirectory("karakuri-page-").FullName;
+        try
+        {
+            foreach (var file in new[] { "page.html", "notes.txt", "program.sh" }) File.WriteAllText(Path.Combine(folder, file), "");
+            Directory.CreateDirectory(Path.Combine(folder, "folder.html"));
+            var address = new Uri(Path.Combine(folder, name)).AbsoluteUri;
+            var psi = DesktopSystem.BrowserCommand(address, localFiles: true);
+            Assert.Equal(opened, psi != null);
+            if (psi != null && !OperatingSystem.IsWindows()) Assert.Equal([address], psi.ArgumentList);
+            Assert.Null(DesktopSystem.BrowserCommand(address));   // the web opener never opens files
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+}
+
+public sealed class ContentFolderTests
+{
+    [Theory]
+    [InlineData(new[] { "app/content" }, "app/content")]
+    [InlineData(new[] { "Contents/Resources/content" }, "Contents/Resources/content")]   // a macOS bundle
+    [InlineData(new[] { "Contents/MacOS/content", "Contents/Resources/content" }, "Contents/MacOS/content")]
+    [InlineData(new string[0], "app/content")]                                           // none: the missing one beside
+    public void The_program_finds_its_content_beside_it_or_in_its_bundles_resources(string[] folders, string found)
+    {
+        var root = Directory.CreateTempSubdirectory("karakuri-layout-").FullName;
+        try
+        {
+            foreach (var f in folders) Directory.CreateDirectory(Path.Combine(root, f));
+            var program = Path.Combine(root, folders.Any(f => f.StartsWith("Contents", StringComparison.Ordinal)) ? "Contents/MacOS" : "app");
+            Directory.CreateDirectory(program);
+            Assert.Equal(Path.GetFullPath(Path.Combine(root, found)), Path.GetFullPath(ContentIndex.DefaultRoot(program)));
+        }
+        finally { Directory.Delete(root, true); }
+    }
 }
 
 public sealed class TextLayoutTests : IDisposable

@@ -64,4 +64,12 @@ public sealed class FakeSystem(string language = "en") : ISystemServices
     public string UiLanguage { get; set; } = language;
     public List<string> OpenedUrls { get; } = [];
     public void OpenUrl(string url) => OpenedUrls.Add(url);
+    /// <summary>Whether a page asked for opens in a browser; without one, the game shows the page itself.</summary>
+    public bool HasBrowser { get; set; } = true;
+
+    public Task<bool> OpenPage(string address)
+    {
+        OpenedUrls.Add(address);
+        return Task.FromResult(HasBrowser);
+    }
 }

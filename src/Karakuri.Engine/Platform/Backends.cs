@@ -24,6 +24,13 @@ public interface ISystemServices
     string UiLanguage { get; }
     /// <summary>Opens a web page in the user's browser. Only absolute http and https addresses are opened.</summary>
     void OpenUrl(string url);
+    /// <summary>Opens a page in the user's browser: an http or https address, or a local file's file: address.
+    /// Completes with false when no browser could be started for it, so that the game can show the page itself.</summary>
+    Task<bool> OpenPage(string address)
+    {
+        OpenUrl(address);
+        return Task.FromResult(true);
+    }
 }
 
 /// <summary>The log of one run: ordinary lines and error lines.</summary>

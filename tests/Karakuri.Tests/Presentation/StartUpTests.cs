@@ -94,7 +94,7 @@ public class StartUpTests
         host.Click("SystemWindow/Panel/Window/BGM");
         Assert.True(host.Audio.MusicIsPlaying);
         host.Click("SystemWindow/Panel/Window/Privacy");
-        Assert.Equal(["https://karakuri-house.example/privacy"], host.System.OpenedUrls);
+        Assert.Equal([new Uri(Path.Combine(TestGame.RealContent, "privacy", "privacy.html")).AbsoluteUri], host.System.OpenedUrls);
 
         host.Click("SystemWindow/Panel/Window/Close");
         host.RunFor(1);
