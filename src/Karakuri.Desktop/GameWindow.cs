@@ -291,7 +291,7 @@ internal sealed unsafe class GameWindow : IDisposable
         using var signals = _signals = new EndSignals();
         _scene = new SceneRenderer(_renderer, runtime, prepared);
         MakeIcon(runtime.Content);
-        _controls = new PlayerControls(runtime);
+        _controls = new PlayerControls(runtime) { WindowAction = a => { if (a == PlayerAction.Mute) ToggleMute(); } };
         _overlay = new ControlsOverlay(_scene, _controls, runtime);
         // Nothing is drawn while the window cannot be seen.
         runtime.Draw = () => { if (!_minimized) _scene.ListFrame(); };
@@ -482,7 +482,15 @@ internal sealed unsafe class GameWindow : IDisposable
         {
             case PlayerAction.ToggleFullscreen: ToggleFullscreen(); break;
             case PlayerAction.Screenshot: _screenshotWanted = true; break;
+            case PlayerAction.Mute: ToggleMute(); break;
         }
+    }
+
+    void ToggleMute()
+    {
+        Audio.Muted = !Audio.Muted;
+        _redraw = true;
+        _overlay?.Notice(Audio.Muted ? "ミュート" : "ミュート解除", Audio.Muted ? "Sound muted" : "Sound on", _clock.Elapsed.TotalSeconds);
     }
 
     void SetMinimized(bool minimized)

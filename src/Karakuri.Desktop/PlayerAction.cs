@@ -18,6 +18,8 @@ public enum PlayerAction
     Slot1, Slot2, Slot3, Slot4, Slot5, Slot6, Slot7, Slot8, Slot9, Slot10,
     ToggleFullscreen,
     Screenshot,
+    /// <summary>Silences all sound, or brings it back, without touching the game's sound settings.</summary>
+    Mute,
 }
 
 /// <summary>The window's keys and gamepad buttons and what they do. Plain tables, so that the tests play
@@ -42,6 +44,7 @@ public static class InputMap
             case SDL_Keycode.SDLK_DOWN: return PlayerAction.FocusDown;
             case SDL_Keycode.SDLK_TAB: return shift ? PlayerAction.FocusPrevious : PlayerAction.FocusNext;
             case SDL_Keycode.SDLK_BACKSPACE or SDL_Keycode.SDLK_DELETE: return PlayerAction.Deselect;
+            case SDL_Keycode.SDLK_M when !alt: return PlayerAction.Mute;
         }
         if (alt) return PlayerAction.None;
         if (key >= SDL_Keycode.SDLK_1 && key <= SDL_Keycode.SDLK_9) return PlayerAction.Slot1 + (int)(key - SDL_Keycode.SDLK_1);
@@ -54,6 +57,7 @@ public static class InputMap
         SDL_GamepadButton.SDL_GAMEPAD_BUTTON_SOUTH => PlayerAction.Press,
         SDL_GamepadButton.SDL_GAMEPAD_BUTTON_EAST => PlayerAction.Back,
         SDL_GamepadButton.SDL_GAMEPAD_BUTTON_START => PlayerAction.Back,
+        SDL_GamepadButton.SDL_GAMEPAD_BUTTON_BACK => PlayerAction.Mute,
         SDL_GamepadButton.SDL_GAMEPAD_BUTTON_WEST => PlayerAction.Deselect,
         SDL_GamepadButton.SDL_GAMEPAD_BUTTON_LEFT_SHOULDER => PlayerAction.Reveal,
         SDL_GamepadButton.SDL_GAMEPAD_BUTTON_RIGHT_SHOULDER => PlayerAction.Reveal,

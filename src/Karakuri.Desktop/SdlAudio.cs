@@ -85,8 +85,24 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
             int frames;
             var format = SDL_GetAudioDeviceFormat(_device, &deviceFormat, &frames) ? $", {deviceFormat.freq} Hz, {deviceFormat.channels} channels, {deviceFormat.format}" : "";
             _log.Info($"sound: {SDL_GetCurrentAudioDriver()} \"{SDL_GetAudioDeviceName(_device)}\"{format}");
+            if (_muted) SDL_SetAudioDeviceGain(_device, 0);
         }
     }
+
+    /// <summary>The mute key's silence: the device's gain at nought, everything bound to it silent at once,
+    /// while the game's own switches and volumes stay as they are.</summary>
+    public bool Muted
+    {
+        get => _muted;
+        set
+        {
+            if (value == _muted) return;
+            _muted = value;
+            if (HasDevice) SDL_SetAudioDeviceGain(_device, value ? 0 : 1);
+            _log.Info(value ? "sound muted" : "sound unmuted");
+        }
+    }
+    bool _muted;
 
     /// <summary>Paused while the window is minimized or hidden: the device stops taking from the streams, so
     /// the music goes on from where it was; effects asked for meanwhile are not kept to sound all at once later.</summary>

@@ -31,6 +31,8 @@ public class InputMapTests
     [InlineData(SDL_Keycode.SDLK_1, SDL_Keymod.SDL_KMOD_LALT, PlayerAction.None)]
     [InlineData(SDL_Keycode.SDLK_BACKSPACE, SDL_Keymod.SDL_KMOD_NONE, PlayerAction.Deselect)]
     [InlineData(SDL_Keycode.SDLK_Q, SDL_Keymod.SDL_KMOD_NONE, PlayerAction.None)]
+    [InlineData(SDL_Keycode.SDLK_M, SDL_Keymod.SDL_KMOD_NONE, PlayerAction.Mute)]
+    [InlineData(SDL_Keycode.SDLK_M, SDL_Keymod.SDL_KMOD_LALT, PlayerAction.None)]
     public void Keys_map_to_their_actions(SDL_Keycode key, SDL_Keymod mod, PlayerAction action) =>
         Assert.Equal(action, InputMap.FromKey(key, mod));
 
@@ -44,6 +46,7 @@ public class InputMapTests
     [InlineData(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_LEFT, PlayerAction.FocusLeft)]
     [InlineData(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_DOWN, PlayerAction.FocusDown)]
     [InlineData(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_GUIDE, PlayerAction.None)]
+    [InlineData(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_BACK, PlayerAction.Mute)]
     public void Gamepad_buttons_map_to_their_actions(SDL_GamepadButton button, PlayerAction action) =>
         Assert.Equal(action, InputMap.FromGamepadButton(button));
 
