@@ -135,7 +135,9 @@ def check_linux(path: str, version: str, app_id: str, check: Checks) -> None:
         check(launcher is not None and launcher.mode & 0o111 != 0, "bin/karakuri-house is there and executable")
         program = member("lib/karakuri-house/karakuri-house")
         check(program is not None and program.mode & 0o111 != 0, "the program is in lib/karakuri-house/")
-        check(member("lib/karakuri-house/content/pictures/ui/app_icon.svg") is not None, "the content is beside the program")
+        check(member("lib/karakuri-house/content/pictures/ui/app_icon.svg") is not None
+              and member("lib/karakuri-house/content/credits/THIRD-PARTY-NOTICES.txt") is not None,
+              "the content is beside the program, with the notices for the credits")
         desktop = read(f"share/applications/{app_id}.desktop").decode()
         check(f"Icon={app_id}\n" in desktop and f"StartupWMClass={app_id}\n" in desktop
               and "Exec=karakuri-house\n" in desktop, f"share/applications/{app_id}.desktop names the icon, class and program")
@@ -176,7 +178,14 @@ def check_windows(path: str, version: str, app_id: str, check: Checks) -> None:
               f"the program holds an icon ({res.get(RT_ICON, 0)} images)")
         check(RT_VERSION in res and "Karakuri House".encode("utf-16-le") in facts["resource_bytes"]
               and version.encode("utf-16-le") in facts["resource_bytes"], f"its version resource says Karakuri House {version}")
-        check(f"{top}/content/pictures/ui/app_icon.svg" in names, "the content is beside the program")
+        resources = facts["resource_bytes"]
+        check(b"PerMonitorV2" in resources and b"{8e0f7a12-bfb3-4fe8-b9a5-48fd50a15a9a}" in resources,
+              "its manifest declares per-monitor DPI awareness and Windows 10 and 11")
+        named = [("OriginalFilename\0" + pad + "KarakuriHouse.exe\0").encode("utf-16-le") for pad in ("", "\0")]
+        check(any(n in resources for n in named) and "Karakuri.Desktop.dll".encode("utf-16-le") not in resources,
+              "its OriginalFilename is KarakuriHouse.exe")
+        check(f"{top}/content/pictures/ui/app_icon.svg" in names and f"{top}/content/credits/THIRD-PARTY-NOTICES.txt" in names,
+              "the content is beside the program, with the notices for the credits")
         check(f"{top}/LICENSE.txt" in names and f"{top}/THIRD-PARTY-NOTICES.txt" in names, "the licence and notices")
         symbols = [n for n in names if NATIVE_SYMBOLS.search(n) and not OWN_SYMBOLS.search(n)]
         check(not symbols, "no native debug symbols" + (f": {symbols[:3]}" if symbols else ""))
@@ -221,7 +230,9 @@ def check_macos(path: str, version: str, app_id: str, check: Checks) -> None:
             at += size
         check(icns[:4] == b"icns" and all(found.get(k) == (s, s) for k, s in ICNS_TYPES.items()),
               f"the .icns icon holds 16 to 512 px ({len(found)} images)")
-        check(f"{app}/MacOS/content/pictures/ui/app_icon.svg" in infos, "the content is beside the program")
+        check(f"{app}/Resources/content/pictures/ui/app_icon.svg" in infos
+              and f"{app}/Resources/content/credits/THIRD-PARTY-NOTICES.txt" in infos, "the content is in Contents/Resources")
+        check(not any(n.startswith(f"{app}/MacOS/content") for n in infos), "no content in Contents/MacOS, where code signing wants only code")
         check(f"{app}/Resources/LICENSE.txt" in infos and f"{app}/Resources/THIRD-PARTY-NOTICES.txt" in infos,
               "the licence and notices")
         symbols = [n for n in infos if NATIVE_SYMBOLS.search(n) and not OWN_SYMBOLS.search(n)]

@@ -71,6 +71,8 @@ publish() {   # rid, folder, more properties
     local deps
     deps=$(ls "$2"/*.deps.json 2>/dev/null || echo "$project/bin/Release/net10.0/$1/Karakuri.Desktop.deps.json")
     python3 tools/make_notices.py "$2" "$packages_folder" "$work/$1-notices.txt" "$deps"
+    # The credits in the game show the build's notices from its content.
+    cp "$work/$1-notices.txt" "$2/content/credits/THIRD-PARTY-NOTICES.txt"
 }
 
 package_linux() {
@@ -107,6 +109,7 @@ package_windows() {
     # program beside its three native libraries, the content and the licences, not 200 files.
     publish "$rid" "$root" -p:PublishSingleFile=true
     mv "$root/Karakuri.Desktop.exe" "$root/KarakuriHouse.exe"
+    python3 tools/name_windows_program.py "$root/KarakuriHouse.exe" Karakuri.Desktop
     cp LICENSE "$root/LICENSE.txt"
     cp "$work/$rid-notices.txt" "$root/THIRD-PARTY-NOTICES.txt"
     stamp "$root"
@@ -119,6 +122,8 @@ package_macos() {
     publish "$rid" "$bundle/Contents/MacOS"
     mv "$bundle/Contents/MacOS/Karakuri.Desktop" "$bundle/Contents/MacOS/KarakuriHouse"
     mkdir -p "$bundle/Contents/Resources"
+    # Code signing wants only code in Contents/MacOS; the program finds its content in Resources.
+    mv "$bundle/Contents/MacOS/content" "$bundle/Contents/Resources/content"
     cp "$work/icons/app.icns" "$bundle/Contents/Resources/$name.icns"
     cp LICENSE "$bundle/Contents/Resources/LICENSE.txt"
     cp "$work/$rid-notices.txt" "$bundle/Contents/Resources/THIRD-PARTY-NOTICES.txt"

@@ -50,11 +50,14 @@ public sealed class ContentIndex
         }
     }
 
-    /// <summary>The folder of the running program's content (copied beside the program at build time).</summary>
-    public static string DefaultRoot()
+    /// <summary>The folder of the running program's content: beside the program (copied there at build time),
+    /// or in a macOS bundle, whose data lies in Contents/Resources beside the program's Contents/MacOS.</summary>
+    public static string DefaultRoot(string? programFolder = null)
     {
-        var beside = Path.Combine(AppContext.BaseDirectory, "content");
-        return beside;
+        programFolder ??= AppContext.BaseDirectory;
+        var beside = Path.Combine(programFolder, "content");
+        var bundled = Path.GetFullPath(Path.Combine(programFolder, "..", "Resources", "content"));
+        return !Directory.Exists(beside) && Directory.Exists(bundled) ? bundled : beside;
     }
 
     public IEnumerable<Entry> All => _byName.Values.SelectMany(l => l);
