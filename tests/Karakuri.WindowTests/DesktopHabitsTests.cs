@@ -12,7 +12,7 @@ public sealed class DesktopHabitsTests(ITestOutputHelper output)
     // These habits are the same in both layouts; they are played on a portrait screen, in the tall one.
     const float CanvasW = 720, CanvasH = 1280;
 
-    public enum Outcome { EntersTheGame, Quits, StaysOnTheTitle }
+    public enum Outcome { EntersTheGame, Quits, StaysOnTheTitle, StaysInTheGame }
 
     static (int X, int Y) ToScreen((int X, int Y, int W, int H) win, float cx, float cy)
     {
@@ -71,6 +71,8 @@ public sealed class DesktopHabitsTests(ITestOutputHelper output)
                 Thread.Sleep(4000);
                 Assert.False(game.HasExited, "the program ended\n" + game.Log);
                 Assert.Equal("", Scene(game));
+                break;
+            case Outcome.StaysInTheGame:
                 break;
         }
         Assert.False(game.HasExited, game.Log);
@@ -251,6 +253,62 @@ public sealed class DesktopHabitsTests(ITestOutputHelper output)
         double peak = 0;
         for (int i = 0; i + 1 < data.Length; i += 2) peak = Math.Max(peak, Math.Abs(BitConverter.ToInt16(data, i) / 32768.0));
         return peak;
+    }
+
+    // M silences everything at once and brings it back, as the device hears it; the saved sound settings
+    // are not touched.
+    [Fact]
+    public void The_mute_key_silences_the_device_and_leaves_the_saved_settings_as_they_are()
+    {
+        using var desktop = new VirtualDesktop();
+        using var game = new GameProcess();
+        Open(desktop, game);
+        WaitForTheTitle(game);
+        PressKeys(desktop, "Tab Return");
+        Assert.True(VirtualDesktop.WaitUntil(() => Scene(game) == "scene1", TimeSpan.FromSeconds(20)), "the game was not entered\n" + game.Log);
+        Thread.Sleep(2000);
+        var saved = File.ReadAllBytes(game.PrefsFile);
+        const long second = 44100 * 4;   // S16 stereo
+        long playing = new FileInfo(game.AudioFile).Length;
+        Assert.True(PeakBetween(game.AudioFile, playing - second, playing) > 0.05, "no music in the game");
+
+        desktop.Key("m");
+        Assert.True(VirtualDesktop.WaitUntil(() => game.Log.Contains("sound muted"), TimeSpan.FromSeconds(10)), game.Log);
+        long muted = new FileInfo(game.AudioFile).Length;
+        Thread.Sleep(1500);
+        long stillMuted = new FileInfo(game.AudioFile).Length;
+        desktop.Key("m");
+        Assert.True(VirtualDesktop.WaitUntil(() => game.Log.Contains("sound unmuted"), TimeSpan.FromSeconds(10)), game.Log);
+        Thread.Sleep(1500);
+        long back = new FileInfo(game.AudioFile).Length;
+
+        double quiet = PeakBetween(game.AudioFile, muted + second / 4, stillMuted);
+        double again = PeakBetween(game.AudioFile, back - second, back);
+        output.WriteLine($"peak muted {quiet:F4}, unmuted {again:F3}");
+        Assert.True(quiet < 0.002, $"sound went on while muted: peak {quiet}");
+        Assert.True(again > 0.05, $"the sound did not come back: peak {again}");
+        Assert.Equal(saved, File.ReadAllBytes(game.PrefsFile));
+        Expect(Outcome.StaysInTheGame, desktop, game);
+    }
+
+    // Quit in the settings window ends the program in order, the save of the view on disk.
+    [Fact]
+    public void Quit_in_the_settings_window_quits_in_order_with_the_save_on_disk()
+    {
+        using var desktop = new VirtualDesktop();
+        using var game = new GameProcess();
+        var win = Open(desktop, game);
+        WaitForTheTitle(game);
+        PressKeys(desktop, "Tab Return");
+        Assert.True(VirtualDesktop.WaitUntil(() => Scene(game) == "scene1", TimeSpan.FromSeconds(20)), "the game was not entered\n" + game.Log);
+        Thread.Sleep(1000);
+        PressKeys(desktop, "Escape");
+        // Quit's button: the window at (50, 40) on the canvas, the button at (178, 606) in it, 264 x 64.
+        var quit = ToScreen(win, 50 + 178 + 132, 40 + 606 + 32);
+        desktop.Click(quit.X, quit.Y);
+        Expect(Outcome.Quits, desktop, game);
+        Assert.Equal("scene1", Scene(game));
+        Assert.DoesNotContain("ERROR", game.Log);
     }
 
     [Fact]
