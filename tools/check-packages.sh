@@ -47,13 +47,14 @@ readme_block() {   # the first fenced block after the line that holds $1
 }
 home=$elsewhere/home
 mkdir -p "$home"
-(cd "$out" && env -i PATH="$PATH" HOME="$home" bash -euo pipefail -c "$(readme_block 'To install it for your user')")
+install_lines=$(readme_block 'To install it for your user') uninstall_lines=$(readme_block 'To remove a user install')
+(cd "$out" && [ -n "$install_lines" ] && env -i PATH="$PATH" HOME="$home" bash -euo pipefail -c "$install_lines")
 check $? "the README's user install runs on an empty home"
 [ -x "$home/.local/bin/karakuri-house" ] \
     && grep -qx "Exec=$home/.local/bin/karakuri-house" "$home/.local/share/applications/$app_id.desktop" \
-    && [ "$(env -i PATH="$PATH" HOME="$home" "$home/.local/bin/karakuri-house" --version 2>/dev/null)" = "$version" ]
-check $? "it installs the program on the PATH's ~/.local/bin, the menu entry pointing at it, and the program runs"
-(cd "$home" && env -i PATH="$PATH" HOME="$home" bash -euo pipefail -c "$(readme_block 'To remove a user install')")
+    && [ "$(env -i PATH="$PATH" HOME="$home" "$home/.local/bin/karakuri-house" --version 2>/dev/null)" = "Karakuri House $version" ]
+check $? "it puts the program in ~/.local/bin and the menu entry pointing at it, and the program runs"
+(cd "$home" && [ -n "$uninstall_lines" ] && env -i PATH="$PATH" HOME="$home" bash -euo pipefail -c "$uninstall_lines")
 removed=$?
 left=$(find "$home/.local" ! -type d 2>/dev/null | sed "s|^$home/||" | head -5 | tr '\n' ' ')
 check "$([ "$removed" -eq 0 ] && [ -z "$left" ]; echo $?)" "the README's uninstall removes every file it installed${left:+ (left: $left)}"
