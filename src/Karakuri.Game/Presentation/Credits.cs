@@ -19,7 +19,7 @@ public class Credits : Component
     public int linesPerPage = 15;
     /// <summary>Lines are broken to this width, in widths of a small letter (a capital or digit is wider, a
     /// Japanese character two), so that a page fills the panel the same whatever its text.</summary>
-    public float lineWidth = 40;
+    public float lineWidth = 44;
 
     List<string>? _lines;
     int _page;
@@ -70,8 +70,25 @@ public class Credits : Component
         text.Append(Read(notices)
             ?? "このビルドにはありません。各パッケージの THIRD-PARTY-NOTICES.txt をご覧ください。\n\nNot in this build: every package carries them in THIRD-PARTY-NOTICES.txt.");
         var lines = new List<string>();
-        foreach (var line in text.ToString().Replace("\r\n", "\n").Split('\n')) Break(line.TrimEnd(), lineWidth, lines);
+        foreach (var line in Reflow(text.ToString().Replace("\r\n", "\n").Split('\n'))) Break(line, lineWidth, lines);
         return lines;
+    }
+
+    /// <summary>Joins the lines of a paragraph that its file broke for an 80-column screen (a long line followed
+    /// by one that goes on it), so that it breaks again at the panel's width rather than twice.</summary>
+    public static IEnumerable<string> Reflow(IEnumerable<string> lines)
+    {
+        string? paragraph = null;
+        foreach (var raw in lines)
+        {
+            var line = raw.TrimEnd();
+            bool goesOn = paragraph is { Length: >= 60 } && line.Length > 0 && !char.IsWhiteSpace(line[0])
+                && !paragraph.EndsWith(':') && line.Any(char.IsLetterOrDigit);
+            if (goesOn) { paragraph += " " + line; continue; }
+            if (paragraph != null) yield return paragraph;
+            paragraph = line;
+        }
+        if (paragraph != null) yield return paragraph;
     }
 
     string? Read(string path)

@@ -72,7 +72,7 @@ public partial class PrivacyPage : Component
     [GeneratedRegex(@"<section\s+lang=""(?<lang>[a-z]+)""\s*>(?<body>.*?)</section>", RegexOptions.Singleline)]
     private static partial Regex Section();
 
-    [GeneratedRegex(@"<(?<tag>h1|h2|p|li)\b[^>]*>(?<text>.*?)</\k<tag>>", RegexOptions.Singleline)]
+    [GeneratedRegex(@"<(?<tag>h2|p|li)\b[^>]*>(?<text>.*?)</\k<tag>>", RegexOptions.Singleline)]
     private static partial Regex Block();
 
     [GeneratedRegex(@"<[^>]*>")]
@@ -82,7 +82,7 @@ public partial class PrivacyPage : Component
     private static partial Regex Space();
 
     /// <summary>The text of the page's section in the language, one line per heading, paragraph and list
-    /// item, a blank line before each heading after the first.</summary>
+    /// item, a blank line before each heading; the page's title is the panel's own heading.</summary>
     public static string PageText(string html, bool japanese)
     {
         var lang = japanese ? "ja" : "en";
@@ -93,7 +93,7 @@ public partial class PrivacyPage : Component
         {
             var line = WebUtility.HtmlDecode(Space().Replace(Tag().Replace(block.Groups["text"].Value, ""), " ").Trim());
             var tag = block.Groups["tag"].Value;
-            if (text.Length > 0) text.Append(tag is "h1" or "h2" ? "\n\n" : "\n");
+            if (text.Length > 0) text.Append(tag == "h2" ? "\n\n" : "\n");
             text.Append(tag == "li" ? "・" + line : line);
         }
         return text.ToString();

@@ -78,7 +78,7 @@ public class PrivacyAndCreditsTests
         Assert.True(Shown(host, panel));
         Assert.Equal([], StartUpTests.ShownAds(host));   // the panel takes the medium rectangle's place
         var body = host.Object(panel + "/Window/Body").text!.text;
-        Assert.StartsWith(button == "Privacy" ? "Privacy\nKarakuri House collects nothing" : "からくり屋敷  Karakuri House 1.0.0", body);
+        Assert.StartsWith(button == "Privacy" ? "Karakuri House collects nothing" : "からくり屋敷  Karakuri House 1.0.0", body);
         // Whatever lies under the panel is out of reach: only its own controls are offered.
         Assert.All(c.Spots, s => Assert.StartsWith("GameScene/" + panel, s.Target.Path, StringComparison.Ordinal));
 
@@ -127,13 +127,13 @@ public class PrivacyAndCreditsTests
     }
 
     [Theory]
-    [InlineData(true, "プライバシー")]
-    [InlineData(false, "Privacy")]
-    public void The_shipped_page_gives_each_language_its_own_text(bool japanese, string heading)
+    [InlineData(true, "からくり屋敷は何も集めず")]
+    [InlineData(false, "Karakuri House collects nothing")]
+    public void The_shipped_page_gives_each_language_its_own_text(bool japanese, string start)
     {
         var text = PrivacyPage.PageText(File.ReadAllText(Path.Combine(TestGame.RealContent, "privacy", "privacy.html")), japanese);
         var lines = text.Split('\n');
-        Assert.Equal(heading, lines[0]);
+        Assert.StartsWith(start, lines[0], StringComparison.Ordinal);
         Assert.InRange(lines.Length, 8, 16);   // short enough for the panel
         Assert.DoesNotContain(lines, l => l.Contains('<') || l.Contains('&'));
         Assert.Equal(3, lines.Count(l => l.StartsWith('・')));
@@ -171,6 +171,14 @@ public class PrivacyAndCreditsTests
         var into = new List<string>();
         Credits.Break(line, width, into);
         Assert.Equal(lines, into);
+    }
+
+    [Fact]
+    public void A_paragraph_broken_for_80_columns_is_joined_and_anything_else_is_kept_as_it_is()
+    {
+        var wide = new string('a', 70);
+        string[] text = [wide, "goes on", "", "Heading:", "  indented", wide + ":", "list", "====", wide, "===="];
+        Assert.Equal([wide + " goes on", "", "Heading:", "  indented", wide + ":", "list", "====", wide, "===="], Credits.Reflow(text));
     }
 
     [Fact]
