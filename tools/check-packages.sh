@@ -3,8 +3,9 @@
 # - Linux: the .tar.gz is unpacked into a folder of its own and its bin/karakuri-house started from a
 #   third folder in a virtual X session; the title must show, a click on New game must lead into the
 #   house, and closing the window must end the program cleanly.
-# - Windows and macOS, which cannot run here: the archives' layout, the Windows program's PE header
-#   (GUI, icon, version) and the bundle's Info.plist and .icns (tools/check_package.py).
+# - Windows: the .zip is unzipped and its program played the same way under Wine, when wine64 is
+#   installed; and, as for macOS, which cannot run here, the archives' layout, the Windows program's PE
+#   header (GUI, icon, version, manifest) and the bundle's Info.plist and .icns (tools/check_package.py).
 # Prints one "ok" or "FAIL" line per check and exits non-zero when any failed.
 set -uo pipefail
 cd "$(dirname "$0")/.."
@@ -75,40 +76,37 @@ game=$!
 
 # The shown window and its geometry, read together: a window found while it is still being mapped
 # can be gone again by the time it is asked for its geometry.
-window="" geometry=""
-for _ in $(seq 80); do
-    window=$(xdotool search --onlyvisible --name '^Karakuri House$' 2>/dev/null | head -1)
-    if [ -n "$window" ] && geometry=$(xdotool getwindowgeometry --shell "$window" 2>/dev/null); then break; fi
-    window=""
-    kill -0 "$game" 2>/dev/null || break
-    sleep 0.5
-done
-check "$([ -n "$window" ]; echo $?)" "the unpacked game, started from another folder, opens its window \"Karakuri House\""
+find_window() {   # sets window and geometry, or leaves window empty when the game ($game) ends or never shows one
+    window="" geometry=""
+    for _ in $(seq "${1:-80}"); do
+        window=$(xdotool search --onlyvisible --name '^Karakuri House$' 2>/dev/null | head -1)
+        if [ -n "$window" ] && geometry=$(xdotool getwindowgeometry --shell "$window" 2>/dev/null); then break; fi
+        window=""
+        kill -0 "$game" 2>/dev/null || break
+        sleep 0.5
+    done
+}
 
-if [ -n "$window" ]; then
-    xprop -id "$window" WM_CLASS | grep -q "\"$app_id\""
-    check $? "the window's class is $app_id, as the desktop entry says"
-
-    # New game's button, from the title screen's data, through the letterboxed window.
+# New game's button, from the title screen's data, through the letterboxed window; the splash plays
+# first, so it is clicked until the game has entered the house and saved it. Then the window is closed
+# as a player closes it, and the program must end by itself with code 0.
+play() {   # title screen's data, prefs.json the save goes to, what runs
+    local X Y WIDTH HEIGHT SCREEN WINDOW bx by bw bh cx cy colours code entered=1
     eval "$geometry"
-    read -r bx by bw bh < <(sed -n '/- name: NewGame/,/rect:/s/.*rect: \[\([-0-9.]*\), \([-0-9.]*\), \([-0-9.]*\), \([-0-9.]*\)\].*/\1 \2 \3 \4/p' \
-        "$(dirname "$launcher")/../lib/karakuri-house/content/screens/Title.yaml")
+    read -r bx by bw bh < <(sed -n '/- name: NewGame/,/rect:/s/.*rect: \[\([-0-9.]*\), \([-0-9.]*\), \([-0-9.]*\), \([-0-9.]*\)\].*/\1 \2 \3 \4/p' "$1")
     read -r cx cy < <(awk -v x="$X" -v y="$Y" -v w="$WIDTH" -v h="$HEIGHT" -v bx="$bx" -v by="$by" -v bw="$bw" -v bh="$bh" \
         'BEGIN { s = (w / 720 < h / 1280) ? w / 720 : h / 1280;
                  printf "%d %d\n", x + (w - 720 * s) / 2 + (bx + bw / 2) * s, y + (h - 1280 * s) / 2 + (by + bh / 2) * s }')
-    # The splash plays first: click New game until the game has entered the house and saved it.
-    prefs=$elsewhere/data/karakuri/prefs.json
-    entered=1
-    for _ in $(seq 20); do
+    for _ in $(seq 30); do
         xdotool mousemove "$cx" "$cy"
         xdotool click 1
         sleep 1.5
-        if grep -q '"presentScene": *"scene1"' "$prefs" 2>/dev/null; then entered=0; break; fi
+        if grep -q '"presentScene": *"scene1"' "$2" 2>/dev/null; then entered=0; break; fi
     done
-    check $entered "the title shows and a click on New game leads into the house"
+    check $entered "$3: the title shows and a click on New game leads into the house"
     import -window root "$elsewhere/house.png" 2>/dev/null
     colours=$(convert "$elsewhere/house.png" -format %k info: 2>/dev/null || echo 0)
-    check "$([ "${colours:-0}" -gt 100 ]; echo $?)" "the house's first view is drawn ($colours colours)"
+    check "$([ "${colours:-0}" -gt 100 ]; echo $?)" "$3: the house's first view is drawn ($colours colours)"
 
     wmctrl -c "Karakuri House"
     code=124
@@ -117,11 +115,46 @@ if [ -n "$window" ]; then
         sleep 0.5
     done
     game=""
-    check $code "closing the window ends the program with code 0 (got $code)"
+    check $code "$3: closing the window ends the program with code 0 (got $code)"
+}
+
+find_window
+check "$([ -n "$window" ]; echo $?)" "the unpacked game, started from another folder, opens its window \"Karakuri House\""
+
+if [ -n "$window" ]; then
+    xprop -id "$window" WM_CLASS | grep -q "\"$app_id\""
+    check $? "the window's class is $app_id, as the desktop entry says"
+    play "$(dirname "$launcher")/../lib/karakuri-house/content/screens/Title.yaml" "$elsewhere/data/karakuri/prefs.json" "Linux"
     ! grep -q "Unhandled exception" "$elsewhere/stderr"
     check $? "nothing unhandled on standard error"
     [ -s "$elsewhere/data/karakuri/karakuri.log" ] && ! grep -q ERROR "$elsewhere/data/karakuri/karakuri.log"
     check $? "the log is written to the player's data folder, without errors"
+fi
+
+# Windows: the unzipped program under Wine (tools/install-test-deps.sh installs Debian's wine64), played the
+# same way. Wine 8 lacks what the .NET runtime's write-xor-execute memory needs (a dynamic method's code is
+# freed with an internal CLR error), so it is off for this run only; Windows itself has it.
+wine=$(command -v wine64 || { [ -x /usr/lib/wine/wine64 ] && echo /usr/lib/wine/wine64; } || true)
+if [ -z "$wine" ]; then
+    echo "skip  the Windows package under Wine: wine64 is not installed"
+else
+    windows=$elsewhere/windows
+    mkdir -p "$windows"
+    unzip -q "$out/karakuri-house-$version-win-x64.zip" -d "$windows"
+    export WINEPREFIX=$elsewhere/wine WINEDEBUG=-all
+    (cd "$windows/karakuri-house-$version-win-x64" && exec env DOTNET_EnableWriteXorExecute=0 "$wine" KarakuriHouse.exe \
+        --windowed --data-dir 'C:\karakuri-data' >"$elsewhere/wine-stdout" 2>"$elsewhere/wine-stderr") &
+    game=$!
+    # The first start makes Wine's prefix, which takes a while.
+    find_window 240
+    check "$([ -n "$window" ]; echo $?)" "Windows under Wine: the unzipped program opens its window \"Karakuri House\""
+    if [ -n "$window" ]; then
+        play "$windows/karakuri-house-$version-win-x64/content/screens/Title.yaml" "$WINEPREFIX/drive_c/karakuri-data/prefs.json" "Windows under Wine"
+        ! grep -q ERROR "$WINEPREFIX/drive_c/karakuri-data/karakuri.log" 2>/dev/null
+        check $? "Windows under Wine: the log has no errors"
+    fi
+    [ -n "$game" ] && kill "$game" 2>/dev/null
+    "$(dirname "$wine")/wineserver" -k 2>/dev/null || wineserver -k 2>/dev/null
 fi
 
 [ "$failed" -eq 0 ] || { echo "--- the game's standard error:"; cat "$elsewhere/stderr" 2>/dev/null | tail -20; }

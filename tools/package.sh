@@ -5,11 +5,11 @@
 #
 # into out/packages/:
 #   karakuri-house-<version>-linux-x64.tar.gz   bin/, lib/, share/ as installed under a prefix
-#   karakuri-house-<version>-win-x64.zip        a folder with the windowed program (one file) and its icon
+#   karakuri-house-<version>-win-x64.zip        a folder with the windowed program, its runtime and content
 #   karakuri-house-<version>-osx-<arch>.zip     "Karakuri House.app"
 #
-# Every package is self-contained (no .NET needed), ReadyToRun and trimmed in partial mode: only the
-# framework and the libraries that declare themselves trimmable lose what the program never calls;
+# Every package is self-contained (no .NET needed), ReadyToRun and, but for Windows', trimmed in partial
+# mode: only the framework and the libraries that declare themselves trimmable lose what the program never calls;
 # our own assemblies stay whole, because the scene loader finds components, their fields and event
 # methods by reflection, by the names in the scene data. The JSON the program writes goes through
 # source-generated serializers, since trimming turns reflection-based JSON off. The trim warnings
@@ -105,9 +105,11 @@ package_linux() {
 package_windows() {
     local rid=$1 top=$name-$version-$1
     local root=$work/stage/$top
-    # One file for the program and the runtime, so that the unzipped folder shows the player the
-    # program beside its three native libraries, the content and the licences, not 200 files.
-    publish "$rid" "$root" -p:PublishSingleFile=true
+    # The runtime's files beside the program, and not trimmed: a single-file program does not start under
+    # Wine (its runtime cannot be loaded from inside the file: "Failed to load System.Private.CoreLib.dll,
+    # 0x80070057"), and a trimmed ReadyToRun one ends there at its first SDL call; so checked, the
+    # package is one that has been started.
+    publish "$rid" "$root" -p:PublishTrimmed=false
     mv "$root/Karakuri.Desktop.exe" "$root/KarakuriHouse.exe"
     python3 tools/name_windows_program.py "$root/KarakuriHouse.exe" Karakuri.Desktop
     cp LICENSE "$root/LICENSE.txt"
