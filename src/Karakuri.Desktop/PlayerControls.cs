@@ -85,16 +85,20 @@ public sealed class PlayerControls
             return PlayerAction.None;
         }
         if (repeat && !InputMap.Repeats(action)) return PlayerAction.None;
-        if (action is PlayerAction.ToggleFullscreen or PlayerAction.Screenshot) return action;
+        if (action is PlayerAction.ToggleFullscreen or PlayerAction.Screenshot or PlayerAction.Mute) return action;
         Begin(action, KeyboardPointer);
         return PlayerAction.None;
     }
+
+    /// <summary>Hears the gamepad's actions that are the window's to do (the mute button), as <see cref="Key"/> returns the keyboard's.</summary>
+    public Action<PlayerAction>? WindowAction { get; set; }
 
     /// <summary>A gamepad button went down or up.</summary>
     public void GamepadButton(SDL_GamepadButton button, bool down)
     {
         var action = InputMap.FromGamepadButton(button);
-        if (down) Begin(action, GamepadPointer);
+        if (action == PlayerAction.Mute) { if (down) WindowAction?.Invoke(action); }
+        else if (down) Begin(action, GamepadPointer);
         else if (InputMap.IsHeld(action)) End(action, GamepadPointer);
     }
 

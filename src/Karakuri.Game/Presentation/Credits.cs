@@ -16,7 +16,7 @@ public class Credits : Component
     /// A build without the notices (one not made by tools/package.sh) says where they are instead.</summary>
     public string licence = "credits/LICENSE.txt";
     public string notices = "credits/THIRD-PARTY-NOTICES.txt";
-    public int linesPerPage = 15;
+    public int linesPerPage = 12;
     /// <summary>Lines are broken to this width, in widths of a small letter (a capital or digit is wider, a
     /// Japanese character two), so that a page fills the panel the same whatever its text.</summary>
     public float lineWidth = 44;
