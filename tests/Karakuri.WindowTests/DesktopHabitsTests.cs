@@ -260,7 +260,7 @@ public sealed class DesktopHabitsTests(ITestOutputHelper output)
     [Fact]
     public void The_mute_key_silences_the_device_and_leaves_the_saved_settings_as_they_are()
     {
-        using var desktop = new VirtualDesktop();
+        using var desktop = new VirtualDesktop(VirtualDesktop.PortraitWidth, VirtualDesktop.PortraitHeight);
         using var game = new GameProcess();
         Open(desktop, game);
         WaitForTheTitle(game);
@@ -295,7 +295,7 @@ public sealed class DesktopHabitsTests(ITestOutputHelper output)
     [Fact]
     public void Quit_in_the_settings_window_quits_in_order_with_the_save_on_disk()
     {
-        using var desktop = new VirtualDesktop();
+        using var desktop = new VirtualDesktop(VirtualDesktop.PortraitWidth, VirtualDesktop.PortraitHeight);
         using var game = new GameProcess();
         var win = Open(desktop, game);
         WaitForTheTitle(game);
