@@ -93,10 +93,13 @@ find_window() {   # sets window and geometry, or leaves window empty when the ga
 play() {   # title screen's data, prefs.json the save goes to, what runs
     local X Y WIDTH HEIGHT SCREEN WINDOW bx by bw bh cx cy colours code entered=1
     eval "$geometry"
-    read -r bx by bw bh < <(sed -n '/- name: NewGame/,/rect:/s/.*rect: \[\([-0-9.]*\), \([-0-9.]*\), \([-0-9.]*\), \([-0-9.]*\)\].*/\1 \2 \3 \4/p' "$1")
-    read -r cx cy < <(awk -v x="$X" -v y="$Y" -v w="$WIDTH" -v h="$HEIGHT" -v bx="$bx" -v by="$by" -v bw="$bw" -v bh="$bh" \
-        'BEGIN { s = (w / 720 < h / 1280) ? w / 720 : h / 1280;
-                 printf "%d %d\n", x + (w - 720 * s) / 2 + (bx + bw / 2) * s, y + (h - 1280 * s) / 2 + (by + bh / 2) * s }')
+    # A landscape window shows the wide layout: its canvas, and the button's wide place.
+    local cw=720 ch=1280 place="rect:"
+    if [ "$WIDTH" -gt "$HEIGHT" ]; then cw=1600 ch=900 place="wide:"; fi
+    read -r bx by bw bh < <(sed -n "/- name: NewGame/,/$place/s/.*$place.*\\[\\([-0-9.]*\\), \\([-0-9.]*\\), \\([-0-9.]*\\), \\([-0-9.]*\\)\\].*/\\1 \\2 \\3 \\4/p" "$1")
+    read -r cx cy < <(awk -v x="$X" -v y="$Y" -v w="$WIDTH" -v h="$HEIGHT" -v cw="$cw" -v ch="$ch" -v bx="$bx" -v by="$by" -v bw="$bw" -v bh="$bh" \
+        'BEGIN { s = (w / cw < h / ch) ? w / cw : h / ch;
+                 printf "%d %d\n", x + (w - cw * s) / 2 + (bx + bw / 2) * s, y + (h - ch * s) / 2 + (by + bh / 2) * s }')
     for _ in $(seq 30); do
         xdotool mousemove "$cx" "$cy"
         xdotool click 1
