@@ -5,13 +5,10 @@ first presented frame; the longest frame from the click on New game to the first
 presented for view changes; frame intervals while the screen changes; RSS at the title and after a
 stretch of scripted play. Prints medians and ratios.
 
-    python3 bench/measure.py [--rounds N] [--play-seconds S] [--music-decoded] [--screen WxH] [--fullscreen] [--tour]
+    python3 bench/measure.py [--rounds N] [--play-seconds S] [--game PROGRAM] [--screen WxH] [--fullscreen] [--tour]
     python3 bench/measure.py --first-frame [--rounds N] [--game PROGRAM] [--bare PROGRAM]
 
-The game keeps its decoded music in a cache folder of the measuring run, made by the first game started
-(as at a player's first start); --music-decoded gives it no usable cache folder, so that the music is
-decoded as it plays, as before there was one.
-
+--game measures another build of the game (a package's, or one without some part, to compare).
 --screen sets the virtual screen's size (1280x1024 by default: a window of the tall layout); on a landscape
 screen the game opens in the wide layout. --fullscreen starts the game fullscreen. --tour clicks, for the
 view changes, a route round all four walls of the parlour and into every close-up a new game can reach,
@@ -36,7 +33,7 @@ def sh(*cmd, **kw):
     return subprocess.run(cmd, check=True, capture_output=True, text=True, **kw).stdout
 
 class Desktop:
-    def __init__(self, music_decoded=False):
+    def __init__(self):
         # Xvfb picks a free display itself and names it on a pipe, so that runs started side by side
         # never share one (a number found free here can be taken before Xvfb claims it).
         r, w = os.pipe()
@@ -47,18 +44,8 @@ class Desktop:
             number = named.readline().strip()
         if not number: raise RuntimeError("Xvfb did not start")
         self.display = f":{number}"
-        # The game's cache (decoded music) for this measuring run only, with the user's shader caches of
-        # the graphics driver, so that its compiled shaders are as warm as on a player's machine. With a
-        # file where the game's music folder goes, no copy can be made.
-        self.cache = tempfile.mkdtemp(prefix="karakuri-measure-cache-", dir=os.environ.get("MEASURE_DATA_DIR"))
-        user_cache = os.environ.get("XDG_CACHE_HOME") or os.path.expanduser("~/.cache")
-        if os.path.isdir(user_cache):
-            for name in os.listdir(user_cache):
-                if name.startswith("mesa"): os.symlink(os.path.join(user_cache, name), os.path.join(self.cache, name))
-        if music_decoded:
-            os.makedirs(os.path.join(self.cache, "karakuri"))
-            open(os.path.join(self.cache, "karakuri", "music"), "w").close()
-        self.env = dict(os.environ, DISPLAY=self.display, XDG_CACHE_HOME=self.cache)
+        # The user's own cache folder: the graphics driver's compiled shaders are as warm as on a player's machine.
+        self.env = dict(os.environ, DISPLAY=self.display)
         self.wm = subprocess.Popen(["openbox"], env=self.env, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
         time.sleep(1)
 
@@ -66,7 +53,6 @@ class Desktop:
         for p in (self.wm, self.xvfb):
             p.terminate()
             p.wait()
-        shutil.rmtree(self.cache, ignore_errors=True)
 
 class Run:
     """One program in the virtual desktop, with its own data folder and frame log."""
@@ -223,7 +209,6 @@ def main():
     ap.add_argument("--first-frame", action="store_true")
     ap.add_argument("--game", default=GAME)
     ap.add_argument("--bare", default=BARE)
-    ap.add_argument("--music-decoded", action="store_true")
     ap.add_argument("--screen", default=SCREEN)
     ap.add_argument("--fullscreen", action="store_true")
     ap.add_argument("--tour", action="store_true")
@@ -235,7 +220,7 @@ def main():
     w, h = (int(v) for v in SCREEN.split("x"))
     if w > h: BARE_ARGS.append("--wide")
     if opts.tour: ROUTE = TOUR
-    desk = Desktop(opts.music_decoded)
+    desk = Desktop()
     if opts.first_frame:
         try: first_frames(desk, opts)
         finally: desk.close()
@@ -245,7 +230,7 @@ def main():
     try:
         for i in range(opts.rounds):
             # A: the game, from start to a still view and minimized
-            g = Run(desk, GAME, GAME_ARGS, name="Karakuri House")
+            g = Run(desk, opts.game, GAME_ARGS, name="Karakuri House")
             r["first_game"].append(g.first_frame_ms())
             g.find_window()
             time.sleep(6)                      # the splash and the title's fade-in
@@ -291,7 +276,7 @@ def main():
             b.stop()
             # frame intervals while the screen changes every frame: the game's fade (New game) against
             # the bare program's animation
-            g = Run(desk, GAME, GAME_ARGS, name="Karakuri House")
+            g = Run(desk, opts.game, GAME_ARGS, name="Karakuri House")
             g.find_window()
             time.sleep(6)
             g.click_canvas(*(NEW_GAME_WIDE if g.wide() else NEW_GAME))
@@ -305,7 +290,7 @@ def main():
             # and with the work of a fade in each frame: a full-canvas picture under a blended veil
             r["interval_bare_fade"] += bare_intervals(desk, "--fade")
         # RSS after a stretch of scripted play, against the title's
-        g = Run(desk, GAME, GAME_ARGS, name="Karakuri House")
+        g = Run(desk, opts.game, GAME_ARGS, name="Karakuri House")
         g.find_window()
         time.sleep(6)
         title_rss = g.rss_mb()

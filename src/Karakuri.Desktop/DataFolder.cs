@@ -16,12 +16,6 @@ internal static class DataFolder
             mac: ["Library", "Application Support", "Karakuri"], xdg: ("XDG_DATA_HOME", [".local", "share"]));
     }
 
-    /// <summary>The folders to try for what the game keeps only to start or play faster, and can always make
-    /// again (the platform's per-user cache folder), best first.</summary>
-    public static List<string> CacheCandidates(Func<string, string?> env, Func<string?> accountHome) =>
-        PerUser(env, accountHome, windows: ("LOCALAPPDATA", Environment.SpecialFolder.LocalApplicationData, ["Karakuri", "Cache"]),
-            mac: ["Library", "Caches", "Karakuri"], xdg: ("XDG_CACHE_HOME", [".cache"]));
-
     static List<string> PerUser(Func<string, string?> env, Func<string?> accountHome,
         (string Variable, Environment.SpecialFolder Folder, string[] Under) windows, string[] mac, (string Variable, string[] UnderHome) xdg)
     {

@@ -114,7 +114,7 @@ internal sealed unsafe class GameWindow : IDisposable
     public void Show(bool? fullscreen, Action<string> opened)
     {
         opened($"video {SDL_GetCurrentVideoDriver()}, renderer {SDL_GetRendererName(_renderer)}");
-        Audio = new SdlAudio(_log, openNow: false, MusicCache.InUserCache(_log));
+        Audio = new SdlAudio(_log, openNow: false);
         SDL_ShowWindow(_window);
         bool full = fullscreen ?? _state.Fullscreen;
         if (full)
@@ -280,7 +280,6 @@ internal sealed unsafe class GameWindow : IDisposable
         _scene!.OnWorker(_ => FirstUse.Run());
         var music = runtime.Content.All.Where(e => e.Kind == ContentIndex.Kind.Sound && SdlAudio.Streamed(e.File)).Select(e => e.File).ToList();
         _scene.OnWorker(_ => music.ForEach(Audio.OpenAhead));
-        Audio.CacheAhead(music);
     }
 
     /// <summary>The frame loop: the game's frames at a steady 60 a second of real time, whatever the

@@ -16,8 +16,6 @@ internal abstract class MusicSource : IDisposable
     public abstract int Read(Span<byte> into);
     /// <summary>Goes back to the first sample; false when the piece cannot be read again.</summary>
     public abstract bool Rewind();
-    /// <summary>Whether the samples come from the piece's decoded copy on disk rather than the decoder.</summary>
-    public virtual bool IsCopy => false;
     public void Dispose()
     {
         Release();
@@ -80,8 +78,6 @@ internal sealed class PrimedSource : MusicSource
         _at = _first.Length;
         return _source.Rewind();
     }
-
-    public override bool IsCopy => _source.IsCopy;
 
     protected override void Release() => _source.Dispose();
 }

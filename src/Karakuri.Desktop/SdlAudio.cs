@@ -39,11 +39,6 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
     SDL_AudioStream* _music;
     ClipFormat _musicFormat;
     MusicSource? _musicSource;
-    // The file of the music playing, and the bytes of it given since its start or its last loop: a piece
-    // decoded as it plays goes on from its decoded copy at that byte once the copy is ready.
-    string? _musicFile;
-    long _lapBytes;
-    readonly MusicCache? _cache;
     // Music opened and its first piece decoded on the warm-up worker, by file, for its first play.
     readonly ConcurrentDictionary<string, MusicSource> _openedAhead = new(StringComparer.Ordinal);
     byte[] _chunk = [];
@@ -58,11 +53,9 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
 
     /// <summary>Sound through the default playback device, opened now or, with <paramref name="openNow"/>
     /// false, at <see cref="Open"/> or the first sound asked for, whichever comes first.</summary>
-    public SdlAudio(Logs log, bool openNow = true, MusicCache? cache = null)
+    public SdlAudio(Logs log, bool openNow = true)
     {
         _log = log;
-        _cache = cache;
-        if (cache != null) cache.Ready = OpenCopyAhead;
         if (openNow) Open();
     }
 
@@ -159,8 +152,6 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
         SDL_ClearAudioStream(_music);
         _musicSource?.Dispose();
         _musicSource = source;
-        _musicFile = clip.File;
-        _lapBytes = 0;
         _musicCheckAt = 0;
         _musicLoop = loop;
         _musicOn = true;
@@ -177,11 +168,6 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
     {
         // Not asked whether the device is open: it may open later, and the piece is the same then.
         if (!Streamed(file) || _openedAhead.ContainsKey(file)) return;
-        if (_cache?.IsReady(file) == true)
-        {
-            OpenCopyAhead(file);
-            return;
-        }
         MusicSource source;
         try { source = new OggSource(file); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or InvalidOperationException)
@@ -194,33 +180,6 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
         if (!_openedAhead.TryAdd(file, primed)) primed.Dispose();
     }
 
-    /// <summary>Opens a piece's copy once it is ready and reads its first piece, off the main thread, in place
-    /// of the piece opened ahead to be decoded, so that the play starts from the copy without opening a file
-    /// on the main thread. A piece already playing goes on from the copy at its next top-up.</summary>
-    void OpenCopyAhead(string file)
-    {
-        var copy = _cache?.Open(file);
-        if (copy == null) return;
-        var first = new byte[ChunkBytes(copy)];
-        int n = copy.Read(first);
-        var primed = new PrimedSource(copy, first.AsSpan(0, n).ToArray());
-        while (true)
-        {
-            if (_openedAhead.TryGetValue(file, out var old))
-            {
-                if (old.IsCopy) break;
-                // Not taken by a play meanwhile: the decoder's piece is no longer needed.
-                if (_openedAhead.TryUpdate(file, primed, old)) { old.Dispose(); return; }
-            }
-            else if (_openedAhead.TryAdd(file, primed)) return;
-        }
-        primed.Dispose();
-    }
-
-    /// <summary>Has the pieces' decoded copies found, checked or made on the cache's own thread, so that they
-    /// play from those once ready.</summary>
-    public void CacheAhead(IEnumerable<string> files) => _cache?.Prepare(files.Where(Streamed));
-
     /// <summary>Music files are decoded as they play; the rest are decoded whole.</summary>
     internal static bool Streamed(string file) => file.EndsWith(".ogg", StringComparison.OrdinalIgnoreCase);
 
@@ -229,7 +188,6 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
         _musicOn = false;
         _musicSource?.Dispose();
         _musicSource = null;
-        _musicFile = null;
         if (_music != null) SDL_ClearAudioStream(_music);
     }
 
@@ -240,9 +198,6 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
         _musicVolume = Math.Clamp(volume, 0, 1);
         if (_music != null) SDL_SetAudioStreamGain(_music, _musicVolume);
     }
-
-    /// <summary>Whether the music playing is read from its decoded copy, for tests.</summary>
-    internal bool MusicFromCopy => _musicSource?.IsCopy ?? false;
 
     /// <summary>Seconds of music decoded and waiting for the device.</summary>
     internal double MusicQueuedSeconds => _music == null ? 0 : (double)SDL_GetAudioStreamQueued(_music) / BytesPerSecond(_musicFormat);
@@ -272,7 +227,6 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
             CheckAgainAfter(now, Math.Max((double)queued / perSecond - MusicAheadSeconds, MusicChunkSeconds / 2));
             return;
         }
-        SwitchToCopy();
         int want = ChunkBytes(_musicSource);
         if (_chunk.Length < want) _chunk = new byte[want];
         int filled = 0;
@@ -280,10 +234,10 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
         while (filled < want)
         {
             int n = _musicSource.Read(_chunk.AsSpan(filled, want - filled));
-            if (n > 0) { filled += n; _lapBytes += n; rewound = false; continue; }
+            if (n > 0) { filled += n; rewound = false; continue; }
             // The end of the piece: a loop starts again from its first sample, with no gap
             // (an empty piece does not loop for ever).
-            if (_musicLoop && !rewound && _musicSource.Rewind()) { rewound = true; _lapBytes = 0; continue; }
+            if (_musicLoop && !rewound && _musicSource.Rewind()) { rewound = true; continue; }
             break;
         }
         fixed (byte* p = _chunk) SDL_PutAudioStreamData(_music, (IntPtr)p, filled);
@@ -295,17 +249,6 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
             _musicSource.Dispose();
             _musicSource = null;
         }
-    }
-
-    /// <summary>A piece being decoded goes on from its decoded copy, at the same sample, once that is ready.</summary>
-    void SwitchToCopy()
-    {
-        if (_cache == null || _musicFile == null || _musicSource is null or PcmSource || _musicSource.IsCopy || !_cache.IsReady(_musicFile)) return;
-        var copy = _cache.Open(_musicFile, _lapBytes);
-        if (copy == null) return;
-        if (!SameFormat(copy.Format, _musicSource.Format)) { copy.Dispose(); return; }
-        _musicSource.Dispose();
-        _musicSource = copy;
     }
 
     /// <summary>The piece decoded at a time: whole frames of the source.</summary>
@@ -407,10 +350,7 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
     {
         if (!Streamed(clip.File))
             return Decode(clip) is { } d ? new PcmSource(d.Format, d.Data) : null;
-        // Opened ahead (from the copy, or for the decoder, which goes on from the copy at a later top-up),
-        // else the copy, else the decoder.
         if (_openedAhead.TryRemove(clip.File, out var ahead)) return ahead;
-        if (_cache?.Open(clip.File) is { } copy) return copy;
         try { return new OggSource(clip.File); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or InvalidOperationException)
         {
@@ -421,7 +361,6 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
 
     public void Dispose()
     {
-        _cache?.Dispose();
         foreach (var v in _voices.All) SDL_DestroyAudioStream(v.Stream);
         _voices.Clear();
         _musicSource?.Dispose();

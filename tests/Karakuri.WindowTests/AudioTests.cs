@@ -13,13 +13,13 @@ public sealed class AudioTests
     /// once the recording holds the given seconds of sound after the action. The disk driver writes at about
     /// the pace of real time, slower when the machine is busy: the length of the recording is waited for,
     /// not a time.</summary>
-    static float[] Record(Action<SdlAudio> play, double seconds, Action<SdlAudio>? everyFrame = null, MusicCache? cache = null)
+    static float[] Record(Action<SdlAudio> play, double seconds, Action<SdlAudio>? everyFrame = null)
     {
         var file = Path.Combine(Path.GetTempPath(), $"karakuri-audio-{Guid.NewGuid():N}.raw");
         SDL_SetHint("SDL_AUDIO_DISK_OUTPUT_FILE", file);
         try
         {
-            using (var audio = new SdlAudio(new Logs(new RecordingLog()), cache: cache))
+            using (var audio = new SdlAudio(new Logs(new RecordingLog())))
             {
                 Assert.True(audio.HasDevice);
                 play(audio);
@@ -112,25 +112,16 @@ public sealed class AudioTests
         return new ContentIndex(folder).GetClip("sounds/loop")!;
     }
 
-    public enum Copy { None, ReadyBeforePlay, ReadyAfterFirstPiece }
-
     // Opened ahead, the piece's first part is decoded before the play and its loops use readers opened meanwhile.
-    // With a decoded copy on disk, the piece plays from it, or goes on from it at the sample it had reached.
     [Theory]
-    [InlineData(false, Copy.None)]
-    [InlineData(true, Copy.None)]
-    [InlineData(false, Copy.ReadyBeforePlay)]
-    [InlineData(true, Copy.ReadyBeforePlay)]
-    [InlineData(true, Copy.ReadyAfterFirstPiece)]
-    [InlineData(false, Copy.ReadyAfterFirstPiece)]
-    public void Streamed_music_loops_from_its_last_sample_to_its_first_with_no_gap(bool openedAhead, Copy copy)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Streamed_music_loops_from_its_last_sample_to_its_first_with_no_gap(bool openedAhead)
     {
         var folder = Path.Combine(Path.GetTempPath(), "karakuri-loop-" + Guid.NewGuid().ToString("N"));
         try
         {
             var clip = ShortOgg(folder);
-            var cache = copy == Copy.None ? null : new MusicCache(Path.Combine(folder, "cache"), new Logs(new RecordingLog()));
-            if (copy == Copy.ReadyBeforePlay) cache!.PrepareNow(clip.File);
             int period;
             using (var reader = new NVorbis.VorbisReader(clip.File))
             {
@@ -149,13 +140,6 @@ public sealed class AudioTests
                 {
                     if (openedAhead) a.OpenAhead(clip.File);
                     a.MusicPlay(clip, true, 1f);
-                    Assert.Equal(copy == Copy.ReadyBeforePlay, a.MusicFromCopy);
-                    if (copy == Copy.ReadyAfterFirstPiece)
-                    {
-                        cache!.PrepareNow(clip.File);
-                        a.Update();
-                        Assert.True(a.MusicFromCopy);
-                    }
                     // The three passes checked are decoded before the device takes any, a frame's piece at a
                     // time: a busy machine that holds this thread back cannot starve them into a gap.
                     for (int i = 0; i < 60 && a.MusicQueuedSeconds < SdlAudio.MusicAheadSeconds; i++)
@@ -163,7 +147,7 @@ public sealed class AudioTests
                         a.Update();
                         Thread.Sleep(16);
                     }
-                }), 1.5, a => a.Update(), cache);
+                }), 1.5, a => a.Update());
             }
             finally
             {

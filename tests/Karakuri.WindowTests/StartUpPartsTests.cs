@@ -34,25 +34,6 @@ public sealed class DataFolderTests : IDisposable
         Assert.All(got, f => Assert.True(Path.IsPathFullyQualified(f)));
     }
 
-    [Theory]
-    // XDG_CACHE_HOME, HOME, the account's home -> the cache folders tried, in order
-    [InlineData("xdg", "home", "account", "xdg/karakuri home/.cache/karakuri account/.cache/karakuri")]
-    [InlineData("relative/xdg", "home", null, "home/.cache/karakuri")]
-    [InlineData(null, "missing", "account", "account/.cache/karakuri")]
-    public void The_cache_folder_is_the_users_own(string? xdg, string home, string? account, string expected)
-    {
-        if (!OperatingSystem.IsLinux()) return;
-        string? Env(string name) => name switch
-        {
-            "XDG_CACHE_HOME" => xdg == null ? null : xdg.StartsWith("relative", StringComparison.Ordinal) ? xdg : At(xdg),
-            "XDG_DATA_HOME" => At("data"),   // not the cache's
-            "HOME" => At(home),
-            _ => null,
-        };
-        var got = DataFolder.CacheCandidates(Env, () => account == null ? null : At(account));
-        Assert.Equal(expected.Split(' ').Select(At).ToList(), got);
-    }
-
     [Fact]
     public void A_folder_given_on_the_command_line_is_the_only_one_and_is_made_absolute()
     {

@@ -23,7 +23,8 @@ static class RunTempFolder
         var root = Path.Combine(system, Prefix + Environment.ProcessId);
         Directory.CreateDirectory(root);
         Environment.SetEnvironmentVariable("TMPDIR", root);
-        // The programs the tests start keep their cache (decoded music) in the run's folder too, made once a run.
+        // The programs the tests start keep their cache (the graphics driver's compiled shaders) in the run's folder
+        // too, so that no test writes into the user's.
         if (!OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS()) Environment.SetEnvironmentVariable("XDG_CACHE_HOME", Path.Combine(root, "cache"));
         AppDomain.CurrentDomain.ProcessExit += (_, _) => Remove(root);
     }
