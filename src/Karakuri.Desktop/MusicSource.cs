@@ -16,6 +16,8 @@ internal abstract class MusicSource : IDisposable
     public abstract int Read(Span<byte> into);
     /// <summary>Goes back to the first sample; false when the piece cannot be read again.</summary>
     public abstract bool Rewind();
+    /// <summary>Whether a read that gave nothing came early: the rest of the piece is still being decoded.</summary>
+    public virtual bool Waiting => false;
     public void Dispose()
     {
         Release();
@@ -48,107 +50,153 @@ internal sealed class PcmSource : MusicSource
     public override bool Rewind() { _at = 0; return true; }
 }
 
-/// <summary>A piece of music whose first bytes were decoded ahead, off the main thread: they are given
-/// first, then what the source reads after them.</summary>
-internal sealed class PrimedSource : MusicSource
+/// <summary>A piece of music decoded once into memory as 16-bit samples: the first piece on the thread that
+/// opens it, the rest on a worker, so that playing it costs no decoder and the main thread never decodes it
+/// whole. The samples are those the decoder gives, rounded to 16 bits as SDL would round them for the device.</summary>
+internal sealed class DecodedMusic : IDisposable
 {
-    readonly MusicSource _source;
-    readonly byte[] _first;
-    int _at;
+    // Samples a block: 64 KB, under the large-object heap's size, and the piece never copied to grow.
+    const int BlockSamples = 32 * 1024;
 
-    /// <summary>Takes the source with its first bytes already read from it.</summary>
-    public PrimedSource(MusicSource source, byte[] first)
+    readonly VorbisReader _reader;
+    readonly string _name;
+    readonly Action<string> _error;
+    short[][] _blocks;
+    // Samples decoded so far, published after the samples themselves and the blocks that hold them.
+    long _samples;
+    volatile bool _complete;
+    int _started;
+
+    public ClipFormat Format { get; }
+    public int Channels { get; }
+
+    /// <summary>Opens the piece and decodes its first <paramref name="firstSeconds"/> on this thread; it throws
+    /// what the decoder throws for a piece it cannot read.</summary>
+    public DecodedMusic(string file, double firstSeconds, Action<string> error)
     {
-        _source = source;
-        _first = first;
-        Format = source.Format;
-    }
-
-    public override int Read(Span<byte> into)
-    {
-        int n = Math.Min(into.Length / FrameBytes * FrameBytes, _first.Length - _at);
-        _first.AsSpan(_at, n).CopyTo(into);
-        _at += n;
-        return n == into.Length ? n : n + _source.Read(into[n..]);
-    }
-
-    /// <summary>The source starts again from its first sample, so the bytes read ahead are not given again.</summary>
-    public override bool Rewind()
-    {
-        _at = _first.Length;
-        return _source.Rewind();
-    }
-
-    protected override void Release() => _source.Dispose();
-}
-
-/// <summary>Ogg Vorbis music decoded as it is read, as 32-bit float samples.</summary>
-internal sealed class OggSource : MusicSource
-{
-    readonly string _file;
-    VorbisReader _reader;
-    // The reader for the next pass of a loop, opened on the thread pool: opening one reads the headers and
-    // sets up the decoder, which is too long for the frame in which the piece ends.
-    Task<VorbisReader>? _next;
-    float[] _floats = [];
-
-    public OggSource(string file)
-    {
-        _file = file;
+        _error = error;
+        _name = Path.GetFileName(file);
         _reader = new VorbisReader(file);
-        Format = new ClipFormat { format = SDL_AudioFormat.SDL_AUDIO_F32LE, channels = _reader.Channels, freq = _reader.SampleRate };
-        OpenNext();
-    }
-
-    void OpenNext() => _next = Task.Run(() => new VorbisReader(_file));
-
-    /// <summary>A reader opened ahead that is not used is closed once it is open.</summary>
-    static void Drop(Task<VorbisReader>? next) =>
-        next?.ContinueWith(static t => t.Result.Dispose(), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
-
-    public override int Read(Span<byte> into)
-    {
-        int wanted = into.Length / FrameBytes * _reader.Channels;
-        if (wanted == 0) return 0;
-        if (_floats.Length < wanted) _floats = new float[wanted];
-        int got = 0, n;
-        while (got < wanted && (n = _reader.ReadSamples(_floats, got, wanted - got)) > 0) got += n;
-        got -= got % _reader.Channels;
-        MemoryMarshal.AsBytes(_floats.AsSpan(0, got)).CopyTo(into);
-        return got * sizeof(float);
-    }
-
-    /// <summary>Opens the file afresh: seeking the decoder back to its first sample lands a little late,
-    /// which would clip the start of every pass of a loop.</summary>
-    public override bool Rewind()
-    {
-        var next = _next;
-        _next = null;
         try
         {
-            VorbisReader fresh;
-            if (next is { IsCompletedSuccessfully: true }) fresh = next.Result;
-            else
-            {
-                // Not open yet, or it failed: opened here, as it always could be.
-                Drop(next);
-                fresh = new VorbisReader(_file);
-            }
-            _reader.Dispose();
-            _reader = fresh;
-            OpenNext();
-            return true;
+            Channels = _reader.Channels;
+            if (Channels <= 0 || _reader.SampleRate <= 0) throw new InvalidDataException("the piece has no channels");
+            Format = new ClipFormat { format = SDL_AudioFormat.SDL_AUDIO_S16LE, channels = Channels, freq = _reader.SampleRate };
+            long expected = Math.Max(_reader.TotalSamples, 0) * Channels;
+            _blocks = new short[Math.Max(1, (int)Math.Min((expected + BlockSamples - 1) / BlockSamples, 1 << 16))][];
+            Decode((long)(firstSeconds * _reader.SampleRate) * Channels);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or InvalidOperationException)
+        catch
         {
-            return false;
+            _reader.Dispose();
+            throw;
         }
     }
 
-    protected override void Release()
+    /// <summary>Whether every sample of the piece is decoded.</summary>
+    public bool Complete => _complete;
+
+    /// <summary>Decodes the rest of the piece on this thread, unless another thread has begun to.</summary>
+    public void DecodeRest()
     {
-        Drop(_next);
-        _next = null;
-        _reader.Dispose();
+        if (Interlocked.Exchange(ref _started, 1) != 0) return;
+        try { Decode(long.MaxValue); }
+        catch (Exception ex)
+        {
+            // A piece damaged part-way plays as far as it could be decoded.
+            _error($"music {_name} could only be decoded in part: {ex.GetType().Name}: {ex.Message}");
+            _complete = true;
+            _reader.Dispose();
+        }
     }
+
+    /// <summary>Closes the piece's file if the rest of it was never decoded; a decoding under way closes it at its end.</summary>
+    public void Dispose()
+    {
+        if (Interlocked.Exchange(ref _started, 1) == 0) _reader.Dispose();
+    }
+
+    /// <summary>Decodes the rest of the piece on a worker, unless another thread has begun to.</summary>
+    public void DecodeRestOnWorker()
+    {
+        if (Volatile.Read(ref _started) == 0) Task.Run(DecodeRest);
+    }
+
+    void Decode(long untilSample)
+    {
+        var floats = new float[BlockSamples / Channels * Channels];
+        long at = _samples;
+        while (at < untilSample)
+        {
+            int want = (int)Math.Min(floats.Length, untilSample - at);
+            want -= want % Channels;
+            int n = want == 0 ? 0 : _reader.ReadSamples(floats, 0, want);
+            n -= n % Channels;
+            if (n <= 0)
+            {
+                if (want == 0) return;
+                _complete = true;
+                _reader.Dispose();
+                return;
+            }
+            for (int i = 0; i < n; i++, at++)
+            {
+                int block = (int)(at / BlockSamples);
+                if (block >= _blocks.Length)
+                {
+                    var more = new short[_blocks.Length * 2][];
+                    _blocks.CopyTo(more, 0);
+                    Volatile.Write(ref _blocks, more);
+                }
+                var b = _blocks[block] ??= new short[BlockSamples];
+                // SDL's own rounding from float to 16 bits (to nearest, half to even), so the device gets what it got from floats.
+                b[at % BlockSamples] = (short)Math.Clamp(MathF.Round(floats[i] * 32768f), short.MinValue, short.MaxValue);
+            }
+            Volatile.Write(ref _samples, at);
+        }
+    }
+
+    /// <summary>Copies the samples from <paramref name="fromSample"/> on, as far as they are decoded and fit
+    /// (whole frames); returns the samples copied.</summary>
+    public int Read(long fromSample, Span<byte> into)
+    {
+        long decoded = Volatile.Read(ref _samples);
+        var blocks = Volatile.Read(ref _blocks);
+        var to = MemoryMarshal.Cast<byte, short>(into);
+        int want = (int)Math.Clamp(decoded - fromSample, 0, to.Length / Channels * Channels);
+        int done = 0;
+        while (done < want)
+        {
+            long at = fromSample + done;
+            int inBlock = (int)(at % BlockSamples);
+            int n = Math.Min(want - done, BlockSamples - inBlock);
+            blocks[at / BlockSamples].AsSpan(inBlock, n).CopyTo(to[done..]);
+            done += n;
+        }
+        return done;
+    }
+}
+
+/// <summary>A piece of music played from its samples decoded in memory.</summary>
+internal sealed class DecodedSource : MusicSource
+{
+    readonly DecodedMusic _piece;
+    long _at;
+
+    public DecodedSource(DecodedMusic piece)
+    {
+        _piece = piece;
+        Format = piece.Format;
+    }
+
+    public override int Read(Span<byte> into)
+    {
+        int n = _piece.Read(_at, into);
+        _at += n;
+        return n * sizeof(short);
+    }
+
+    public override bool Rewind() { _at = 0; return true; }
+
+    public override bool Waiting => !_piece.Complete;
 }

@@ -11,7 +11,8 @@ namespace Karakuri.Desktop;
 
 /// <summary>Sound through SDL: one playback device opened at start-up, one audio stream per sounding
 /// one-shot (from a small pool, so that the same clip twice in one frame sounds twice) and one music
-/// stream, decoded a piece at a time about a second ahead of the device and rewound at its end to loop.
+/// stream, fed a piece at a time about a second ahead of the device from the music decoded in memory, and
+/// rewound at its end to loop.
 /// Without a device the game runs silently.</summary>
 internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
 {
@@ -28,7 +29,7 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
     }
 
     const int MaxVoices = 24;
-    /// <summary>How far ahead of the device music is decoded, and how much is decoded at a time.</summary>
+    /// <summary>How far ahead of the device music is queued, and how much is queued at a time.</summary>
     internal const double MusicAheadSeconds = 1.0, MusicChunkSeconds = 0.1;
 
     readonly Logs _log;
@@ -39,8 +40,8 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
     SDL_AudioStream* _music;
     ClipFormat _musicFormat;
     MusicSource? _musicSource;
-    // Music opened and its first piece decoded on the warm-up worker, by file, for its first play.
-    readonly ConcurrentDictionary<string, MusicSource> _openedAhead = new(StringComparer.Ordinal);
+    // Music decoded into memory, by file: on the warm-up worker ahead of its first play, or from its play on.
+    readonly ConcurrentDictionary<string, Lazy<DecodedMusic>> _pieces = new(StringComparer.Ordinal);
     byte[] _chunk = [];
     bool _musicLoop;
     bool _musicOn;
@@ -160,27 +161,25 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
         TopUp();
     }
 
-    /// <summary>Opens a piece of music and decodes its first piece on the calling thread (the warm-up
-    /// worker), so that its first play neither reads its headers nor waits for the decoder on the main
-    /// thread; the play gives the same samples from the first one. A piece that cannot be read is left to
-    /// its play, which says so.</summary>
+    /// <summary>Decodes a piece of music into memory on the calling thread (the warm-up worker), so that its
+    /// first play neither reads its headers nor waits for the decoder on the main thread. A piece that cannot
+    /// be read is left to its play, which says so.</summary>
     public void OpenAhead(string file)
     {
         // Not asked whether the device is open: it may open later, and the piece is the same then.
-        if (!Streamed(file) || _openedAhead.ContainsKey(file)) return;
-        MusicSource source;
-        try { source = new OggSource(file); }
+        if (!Streamed(file)) return;
+        try { Piece(file).DecodeRest(); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or InvalidOperationException)
         {
-            return;
+            _pieces.TryRemove(file, out _);
         }
-        var first = new byte[ChunkBytes(source)];
-        int n = source.Read(first);
-        var primed = new PrimedSource(source, first.AsSpan(0, n).ToArray());
-        if (!_openedAhead.TryAdd(file, primed)) primed.Dispose();
     }
 
-    /// <summary>Music files are decoded as they play; the rest are decoded whole.</summary>
+    /// <summary>The piece, opened and its first part decoded on this thread unless that was done already.</summary>
+    DecodedMusic Piece(string file) =>
+        _pieces.GetOrAdd(file, f => new Lazy<DecodedMusic>(() => new DecodedMusic(f, MusicChunkSeconds, _log.Error))).Value;
+
+    /// <summary>Music files are decoded into memory as 16-bit samples, on a worker; the rest are decoded whole.</summary>
     internal static bool Streamed(string file) => file.EndsWith(".ogg", StringComparison.OrdinalIgnoreCase);
 
     public void MusicStop()
@@ -199,10 +198,10 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
         if (_music != null) SDL_SetAudioStreamGain(_music, _musicVolume);
     }
 
-    /// <summary>Seconds of music decoded and waiting for the device.</summary>
+    /// <summary>Seconds of music queued and waiting for the device.</summary>
     internal double MusicQueuedSeconds => _music == null ? 0 : (double)SDL_GetAudioStreamQueued(_music) / BytesPerSecond(_musicFormat);
 
-    /// <summary>Called once a frame: keeps the music decoded about a second ahead. A paused device takes
+    /// <summary>Called once a frame: keeps the music queued about a second ahead. A paused device takes
     /// nothing from the queue, so there is nothing to top up meanwhile.</summary>
     public void Update()
     {
@@ -212,7 +211,7 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
     /// <summary>Times the queue was asked how much it holds, for tests.</summary>
     internal long MusicQueueChecks { get; private set; }
 
-    /// <summary>Decodes at most one piece, and only when less than the lead is queued.</summary>
+    /// <summary>Queues at most one piece, and only when less than the lead is queued.</summary>
     void TopUp()
     {
         if (_music == null || _musicSource == null) return;
@@ -230,11 +229,13 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
         int want = ChunkBytes(_musicSource);
         if (_chunk.Length < want) _chunk = new byte[want];
         int filled = 0;
-        bool rewound = false;
+        bool rewound = false, early = false;
         while (filled < want)
         {
             int n = _musicSource.Read(_chunk.AsSpan(filled, want - filled));
             if (n > 0) { filled += n; rewound = false; continue; }
+            // The rest is still being decoded: the next top-up takes it.
+            if (early = _musicSource.Waiting) break;
             // The end of the piece: a loop starts again from its first sample, with no gap
             // (an empty piece does not loop for ever).
             if (_musicLoop && !rewound && _musicSource.Rewind()) { rewound = true; continue; }
@@ -242,7 +243,7 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
         }
         fixed (byte* p = _chunk) SDL_PutAudioStreamData(_music, (IntPtr)p, filled);
         CheckAgainAfter(now, (double)(queued + filled) / perSecond - MusicAheadSeconds);
-        if (filled < want)
+        if (filled < want && !early)
         {
             // Played to its end (or unreadable from here on): let the stream drain its tail.
             SDL_FlushAudioStream(_music);
@@ -251,7 +252,7 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
         }
     }
 
-    /// <summary>The piece decoded at a time: whole frames of the source.</summary>
+    /// <summary>The piece queued at a time: whole frames of the source.</summary>
     static int ChunkBytes(MusicSource source) =>
         (int)(BytesPerSecond(source.Format) * MusicChunkSeconds) / source.FrameBytes * source.FrameBytes;
 
@@ -345,15 +346,20 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
         return new Decoded(format, data);
     }
 
-    /// <summary>Music is decoded as it plays (Ogg) or played from its decoded clip (WAV, which is small).</summary>
+    /// <summary>Music is played from memory (Ogg, decoded there on a worker) or from its decoded clip (WAV, which is small).</summary>
     MusicSource? OpenMusic(SoundClip clip)
     {
         if (!Streamed(clip.File))
             return Decode(clip) is { } d ? new PcmSource(d.Format, d.Data) : null;
-        if (_openedAhead.TryRemove(clip.File, out var ahead)) return ahead;
-        try { return new OggSource(clip.File); }
+        try
+        {
+            var piece = Piece(clip.File);
+            piece.DecodeRestOnWorker();
+            return new DecodedSource(piece);
+        }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or InvalidOperationException)
         {
+            _pieces.TryRemove(clip.File, out _);
             _log.Error($"sound {clip.Name} could not be read: {ex.Message}");
             return null;
         }
@@ -365,8 +371,8 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
         _voices.Clear();
         _musicSource?.Dispose();
         _musicSource = null;
-        foreach (var file in _openedAhead.Keys)
-            if (_openedAhead.TryRemove(file, out var ahead)) ahead.Dispose();
+        foreach (var piece in _pieces.Values)
+            if (piece.IsValueCreated) piece.Value.Dispose();
         if (_music != null) SDL_DestroyAudioStream(_music);
         _music = null;
         if (_device != 0) SDL_CloseAudioDevice(_device);

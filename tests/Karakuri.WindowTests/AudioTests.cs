@@ -172,44 +172,64 @@ public sealed class AudioTests
         {
             a.MusicPlay(clip, true, 1f);
             Assert.InRange(a.MusicQueuedSeconds, 0.01, SdlAudio.MusicChunkSeconds + 0.01);
-            for (int i = 0; i < 60; i++) a.Update();
+            // A frame apart, as in the game: the rest of the piece is decoded on a worker meanwhile.
+            for (int i = 0; i < 60; i++)
+            {
+                a.Update();
+                Thread.Sleep(16);
+            }
             Assert.InRange(a.MusicQueuedSeconds, SdlAudio.MusicAheadSeconds, SdlAudio.MusicAheadSeconds + SdlAudio.MusicChunkSeconds + 0.01);
             Assert.True(a.MusicIsPlaying);
         }), 0.2, a => a.Update());
     }
 
-    /// <summary>A piece's first bytes read ahead are given first, then the rest, whatever the reads' sizes;
-    /// once rewound, the piece starts again from its first byte, and only once.</summary>
+    /// <summary>A piece decoded into memory gives every sample of the decoder once, in order, rounded to 16 bits,
+    /// whatever the reads' sizes and across its blocks; before the rest is decoded, a read past its first part
+    /// gives nothing and says it came early; once rewound, the piece starts again from its first sample.</summary>
     [Theory]
-    [InlineData(0, 8)]
-    [InlineData(16, 8)]
-    [InlineData(16, 6)]
-    [InlineData(16, 64)]
-    [InlineData(100, 4)]
-    public void Music_read_ahead_gives_every_byte_once_in_order(int ahead, int readSize)
+    [InlineData(4)]
+    [InlineData(6)]
+    [InlineData(4096)]
+    [InlineData(200_000)]
+    public void Music_decoded_into_memory_gives_every_sample_once_in_order(int readSize)
     {
-        var format = new SDL.SDL_AudioSpec { format = SDL.SDL_AudioFormat.SDL_AUDIO_S16LE, channels = 2, freq = 44100 };
-        var data = Enumerable.Range(0, 100).Select(i => (byte)i).ToArray();
-        var inner = new PcmSource(format, data);
-        var first = new byte[ahead];
-        Assert.Equal(ahead, inner.Read(first));
-        using var primed = new PrimedSource(inner, first);
-
-        List<byte> ReadAll()
+        var folder = Path.Combine(Path.GetTempPath(), "karakuri-decoded-" + Guid.NewGuid().ToString("N"));
+        try
         {
-            var got = new List<byte>();
-            var buffer = new byte[readSize];
-            for (int n; (n = primed.Read(buffer)) > 0;)
+            var clip = ShortOgg(folder, "1.5");   // longer than a block of samples
+            var want = new List<short>();
+            using (var reader = new NVorbis.VorbisReader(clip.File))
             {
-                Assert.Equal(0, n % primed.FrameBytes);
-                got.AddRange(buffer.AsSpan(0, n).ToArray());
+                var buffer = new float[4096];
+                for (int n; (n = reader.ReadSamples(buffer, 0, buffer.Length)) > 0;)
+                    want.AddRange(buffer.Take(n).Select(f => (short)Math.Clamp(MathF.Round(f * 32768f), short.MinValue, short.MaxValue)));
             }
-            return got;
-        }
+            using var piece = new DecodedMusic(clip.File, SdlAudio.MusicChunkSeconds, _ => { });
+            using var source = new DecodedSource(piece);
+            Assert.Equal(SDL.SDL_AudioFormat.SDL_AUDIO_S16LE, source.Format.format);
 
-        Assert.Equal(data, ReadAll());
-        Assert.True(primed.Rewind());
-        Assert.Equal(data, ReadAll());
+            List<short> ReadAll(bool stopEarly)
+            {
+                var got = new List<short>();
+                var buffer = new byte[readSize];
+                for (int n; (n = source.Read(buffer)) > 0;)
+                {
+                    Assert.Equal(0, n % source.FrameBytes);
+                    got.AddRange(System.Runtime.InteropServices.MemoryMarshal.Cast<byte, short>(buffer.AsSpan(0, n)).ToArray());
+                }
+                Assert.Equal(stopEarly, source.Waiting);
+                return got;
+            }
+
+            var first = ReadAll(stopEarly: true);
+            Assert.Equal((int)(44100 * SdlAudio.MusicChunkSeconds) * 2, first.Count);
+            piece.DecodeRest();
+            Assert.True(piece.Complete);
+            Assert.Equal(want, first.Concat(ReadAll(stopEarly: false)));
+            Assert.True(source.Rewind());
+            Assert.Equal(want, ReadAll(stopEarly: false));
+        }
+        finally { Directory.Delete(folder, true); }
     }
 
     [Fact]
