@@ -22,8 +22,6 @@ internal sealed class ControlsOverlay(SceneRenderer scene, PlayerControls contro
         _noticeUntil = now + NoticeSeconds;
     }
 
-    public bool NoticeShown(double now) => _notice != null && now < _noticeUntil;
-
     public void Draw(double now)
     {
         if (controls.Revealing)

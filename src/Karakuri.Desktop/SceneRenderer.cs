@@ -92,7 +92,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// rasterized again on the worker while the player looks at the wall.</summary>
     public long BudgetBytes { get; set; } = 16L << 20;
     public int CachedTextures => _cache.Count;
-    public long CachedBytes => _cachedBytes;
     /// <summary>Rasterizations done on the main thread so far (pictures and text), for tests and diagnostics.</summary>
     public long Rasterizations { get; private set; }
     /// <summary>Frames drawn to the window so far.</summary>
@@ -377,9 +376,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             else SDL_RenderTexture(_renderer, tex, null, &box);
         }
     }
-
-    /// <summary>The window's size or placement changed: the canvas is measured again at the next frame.</summary>
-    public void Invalidate() => _drawnVersion = -1;
 
     void UpdatePresentation()
     {
