@@ -2,8 +2,8 @@
 """Measures the game against the bare SDL3 program of the same binding, side by side, A B A B, in a
 virtual X server (Xvfb, openbox, xdotool): idle CPU on the title, in a still view and minimized; the
 first presented frame; the longest frame from the click on New game to the first view; click to
-presented for view changes; frame intervals while the screen changes; RSS at the title and after a
-stretch of scripted play. Prints medians and ratios.
+presented for view changes, and the bytes allocated per view change on a second visit; frame intervals
+while the screen changes; RSS at the title and after a stretch of scripted play. Prints medians and ratios.
 
     python3 bench/measure.py [--rounds N] [--play-seconds S] [--game PROGRAM] [--screen WxH] [--fullscreen] [--tour]
     python3 bench/measure.py --first-frame [--rounds N] [--game PROGRAM] [--bare PROGRAM]
@@ -180,6 +180,7 @@ def report(r, opts):
     print(f"RSS at the title: game {fmt(r['rss_title'])} MiB, bare {fmt(r['rss_bare'])} MiB, ratio {med(r['rss_title']) / med(r['rss_bare']):.2f}")
     print(f"New game, longest loop from the click to the first view: {fmt(r['newgame_max'])} ms, max {max(r['newgame_max'] or [0]):.1f} ms")
     print(f"view change, click to presented: first visits p95 {pct(r['first_visit_ms'], 95):.1f} ms, all p95 {pct(r['view_ms'], 95):.1f} ms, median {med(r['view_ms']):.1f} ms, max {max(r['view_ms'] or [0]):.1f} ms (n={len(r['view_ms'])})")
+    print(f"allocated per view change, second time round: median {med(r['revisit_mb']):.2f} MiB, max {max(r['revisit_mb'] or [0]):.2f} MiB (n={len(r['revisit_mb'])})")
     print(f"frame interval while changing: game median {med(r['interval_game']):.2f} ms p99 {pct(r['interval_game'], 99):.2f} ms; bare median {med(r['interval_bare']):.2f} ms p99 {pct(r['interval_bare'], 99):.2f} ms; bare fading median {med(r['interval_bare_fade']):.2f} ms p99 {pct(r['interval_bare_fade'], 99):.2f} ms (game p99 x{pct(r['interval_game'], 99) / pct(r['interval_bare_fade'], 99):.2f})")
 
 
@@ -226,7 +227,7 @@ def main():
         finally: desk.close()
         return
     r = {k: [] for k in ["first_game", "first_bare", "cpu_title", "cpu_bare", "cpu_view", "cpu_min", "cpu_min_bare",
-                         "rss_title", "rss_bare", "newgame_max", "view_ms", "first_visit_ms", "interval_game", "interval_bare", "interval_bare_fade"]}
+                         "rss_title", "rss_bare", "newgame_max", "view_ms", "first_visit_ms", "revisit_mb", "interval_game", "interval_bare", "interval_bare_fade"]}
     try:
         for i in range(opts.rounds):
             # A: the game, from start to a still view and minimized
@@ -257,6 +258,9 @@ def main():
                 span = [w[1] for w in work if clicks[0] <= w[0] <= min(v for v in view_at if v >= clicks[0])]
                 r["newgame_max"].append(max(span) if span else 0)
             r["first_visit_ms"] += lat[1:1 + len(ROUTE)]
+            # bytes allocated (managed objects and textures' pixels) from one view to the next, the second time round
+            seen = [v[1] for v in parse(lines, "view") if len(v) > 1]
+            r["revisit_mb"] += [(b_ - a_) / 2**20 for a_, b_ in zip(seen, seen[1:])][-len(ROUTE):]
             r["view_ms"] += lat[1:]
             if i == 0 and os.environ.get("KEEP_LOG"): shutil.copy(g.log, os.environ["KEEP_LOG"])
             g.minimize()

@@ -48,7 +48,8 @@ internal static class FrameLog
     /// loops of a millisecond or more are written: the lines of the quick ones, sixty a second, cost a
     /// still game more than its own loop does, and the scripts look for the long ones.</summary>
     public static void Work(double start, double took) { if (On && took >= 1) Line("work", start, took); }
-    public static void View(string name) { if (On) Line("view", Now, double.NaN, name); }
+    /// <summary>A new view on screen, and the bytes allocated so far: managed objects and textures' pixels.</summary>
+    public static void View(string name, long allocated) { if (On) Line("view", Now, allocated, name); }
     /// <summary>A change of layout, and the milliseconds it took to place and list everything anew.</summary>
     public static void Layout(double took) { if (On) Line("layout", Now, took); }
     /// <summary>A picture or label rasterized on the main thread, and how long it took.</summary>

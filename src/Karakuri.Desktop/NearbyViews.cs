@@ -30,7 +30,7 @@ internal sealed class NearbyViews
         var view = CurrentView(runtime);
         if (view == null || view == _view) return;
         _view = view;
-        FrameLog.View(view.name);
+        if (FrameLog.On) FrameLog.View(view.name, GC.GetTotalAllocatedBytes() + scene.BytesRasterized);
         scene.NewView();
         var names = new List<string>();
         _again.Clear();

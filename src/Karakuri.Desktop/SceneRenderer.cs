@@ -94,6 +94,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int CachedTextures => _cache.Count;
     /// <summary>Rasterizations done on the main thread so far (pictures and text), for tests and diagnostics.</summary>
     public long Rasterizations { get; private set; }
+    /// <summary>Bytes of the textures made so far, wherever they were rasterized, for the measuring log.</summary>
+    public long BytesRasterized { get; private set; }
     /// <summary>Frames drawn to the window so far.</summary>
     public long FramesDrawn { get; private set; }
     /// <summary>Changes whenever what would be drawn changes: the cursor's hit test is redone then.</summary>
@@ -652,6 +654,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _known.TryAdd(key, 0);
         if (entry.Texture != null && key.Source != WhiteKey.Source) _latestOf[(key.Source, key.Flags)] = entry;
         _cachedBytes += entry.Bytes;
+        BytesRasterized += entry.Bytes;
         _added = true;
         return entry;
     }
