@@ -161,14 +161,15 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
         TopUp();
     }
 
-    /// <summary>Decodes a piece of music into memory on the calling thread (the warm-up worker), so that its
-    /// first play neither reads its headers nor waits for the decoder on the main thread. A piece that cannot
-    /// be read is left to its play, which says so.</summary>
+    /// <summary>Opens a piece of music and decodes its first part on the calling thread (the warm-up worker),
+    /// the rest on a pool thread, which leaves the warm-up worker free for the pictures; so its first play
+    /// neither reads its headers nor waits for the decoder on the main thread. A piece that cannot be read is
+    /// left to its play, which says so.</summary>
     public void OpenAhead(string file)
     {
         // Not asked whether the device is open: it may open later, and the piece is the same then.
         if (!Streamed(file)) return;
-        try { Piece(file).DecodeRest(); }
+        try { Piece(file).DecodeRestOnWorker(); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or InvalidOperationException)
         {
             _pieces.TryRemove(file, out _);
