@@ -178,6 +178,7 @@ def report(r, opts):
     print(f"CPU in a still view: game {fmt(r['cpu_view'])} %  (runs {r['cpu_view']})")
     print(f"CPU minimized: game {fmt(r['cpu_min'])} %, bare {fmt(r['cpu_min_bare'])} %")
     print(f"RSS at the title: game {fmt(r['rss_title'])} MiB, bare {fmt(r['rss_bare'])} MiB, ratio {med(r['rss_title']) / med(r['rss_bare']):.2f}")
+    print(f"RSS after the views' walk: game {fmt(r['rss_walk'])} MiB  (runs {[round(x, 1) for x in r['rss_walk']]})")
     print(f"New game, longest loop from the click to the first view: {fmt(r['newgame_max'])} ms, max {max(r['newgame_max'] or [0]):.1f} ms")
     print(f"view change, click to presented: first visits p95 {pct(r['first_visit_ms'], 95):.1f} ms, all p95 {pct(r['view_ms'], 95):.1f} ms, median {med(r['view_ms']):.1f} ms, max {max(r['view_ms'] or [0]):.1f} ms (n={len(r['view_ms'])})")
     print(f"allocated per view change, second time round: median {med(r['revisit_mb']):.2f} MiB, max {max(r['revisit_mb'] or [0]):.2f} MiB (n={len(r['revisit_mb'])})")
@@ -227,7 +228,7 @@ def main():
         finally: desk.close()
         return
     r = {k: [] for k in ["first_game", "first_bare", "cpu_title", "cpu_bare", "cpu_view", "cpu_min", "cpu_min_bare",
-                         "rss_title", "rss_bare", "newgame_max", "view_ms", "first_visit_ms", "revisit_mb", "interval_game", "interval_bare", "interval_bare_fade"]}
+                         "rss_title", "rss_bare", "newgame_max", "view_ms", "first_visit_ms", "revisit_mb", "rss_walk", "interval_game", "interval_bare", "interval_bare_fade"]}
     try:
         for i in range(opts.rounds):
             # A: the game, from start to a still view and minimized
@@ -244,6 +245,7 @@ def main():
             for k, spot in enumerate(ROUTE * 2):
                 g.click_canvas(*spot)
                 time.sleep(1.2)
+            r["rss_walk"].append(g.rss_mb())
             lines = g.lines()
             clicks = [c[0] for c in parse(lines, "click")]
             presents = [p[0] for p in parse(lines, "present")]
