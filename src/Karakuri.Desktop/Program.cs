@@ -12,7 +12,6 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        NativeHeap.Configure();
         FrameLog.Mark("main");
         var options = CommandLine.Parse(args, Console.Out, Console.Error, out int exitCode);
         return options == null ? exitCode : Run(ContentIndex.DefaultRoot(), options.DataFolder, options.Fullscreen);

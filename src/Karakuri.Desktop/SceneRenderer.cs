@@ -720,8 +720,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _known.TryRemove(k, out _);
             if (_latestOf.TryGetValue((k.Source, k.Flags), out var latest) && latest == v) _latestOf.Remove((k.Source, k.Flags));
         }
-        // The smaller textures leave holes in the C heap: their pages go back to the system, off this thread.
-        Queue(NativeHeap.Trim);
     }
 
     public void Dispose()
