@@ -277,9 +277,8 @@ internal sealed unsafe class GameWindow : IDisposable
         // What the content says comes after the first screen (the title, the game screen, its first view).
         var first = runtime.Roots.Count > 0 ? runtime.Roots[0].template : null;
         if (first != null) _views.ReadAhead(runtime, _scene!, runtime.Nearby.After(first, runtime.Prefs, runtime.Content));
-        _scene!.OnWorker(_ => FirstUse.Run());
         var music = runtime.Content.All.Where(e => e.Kind == ContentIndex.Kind.Sound && SdlAudio.Streamed(e.File)).Select(e => e.File).ToList();
-        _scene.OnWorker(_ => music.ForEach(Audio.OpenAhead));
+        _scene!.OnWorker(_ => music.ForEach(Audio.OpenAhead));
     }
 
     /// <summary>The frame loop: the game's frames at a steady 60 a second of real time, whatever the
