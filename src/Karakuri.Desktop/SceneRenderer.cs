@@ -87,10 +87,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     float _originX, _originY, _scaleX = 1, _scaleY = 1;
 
     /// <summary>Bytes of textures kept; beyond it the least recently used ones are released, save those on
-    /// screen and those the views one route away need, which at a window 900 pixels high come to 7-15 MB.
-    /// A room's walls with all their close-ups come to 38 MB: walking round, a wall's close-ups are
-    /// rasterized again on the worker while the player looks at the wall.</summary>
-    public long BudgetBytes { get; set; } = 16L << 20;
+    /// screen and those the views one route away need. Every view a new game can walk to comes to about
+    /// 70 MB at a window 920 pixels high, all kept: a view seen again allocated at most 0.13 MiB, against
+    /// up to 30 MiB with 16 MB (its neighbours rasterized again), for 51 MiB more RSS after the walk.</summary>
+    public long BudgetBytes { get; set; } = 96L << 20;
     public int CachedTextures => _cache.Count;
     /// <summary>Rasterizations done on the main thread so far (pictures and text), for tests and diagnostics.</summary>
     public long Rasterizations { get; private set; }
