@@ -117,12 +117,10 @@ internal sealed unsafe class GameWindow : IDisposable
         Audio = new SdlAudio(_log, openNow: false);
         SDL_ShowWindow(_window);
         bool full = fullscreen ?? _state.Fullscreen;
-        if (full)
-        {
-            // Fullscreen over the window's own place, so that leaving it gives that place back.
-            SettlePlace();
-            ToggleFullscreen();
-        }
+        // Fullscreen over the window's own place, so that leaving it gives that place back. Where the window
+        // manager put that place is learned once fullscreen is left: waiting for it here held the first
+        // frame back (first frame 1.65x the bare program's fullscreen at 1920 x 1080).
+        if (full) ToggleFullscreen();
         var place = _state.Place;
         _log.Info($"window {place.W}x{place.H} at {place.X},{place.Y}{(_state.Maximized ? ", maximized" : "")}{(full ? ", fullscreen" : "")}");
     }
@@ -130,10 +128,11 @@ internal sealed unsafe class GameWindow : IDisposable
     bool _placeSettled;
 
     /// <summary>Learns, once the window manager has placed the shown window, where it put it against where we
-    /// asked. A window starting windowed learns it after its first frame, which need not wait for that.</summary>
+    /// asked. A window starting windowed learns it after its first frame, which need not wait for that; one
+    /// starting fullscreen when it first leaves fullscreen.</summary>
     void SettlePlace()
     {
-        if (_placeSettled) return;
+        if (_placeSettled || IsFullscreen) return;
         _placeSettled = true;
         var place = _state.Place;
         SDL_SyncWindow(_window);
@@ -408,9 +407,13 @@ internal sealed unsafe class GameWindow : IDisposable
                     FitLayout(runtime);
                     _redraw = true;
                     break;
+                case SDL_EventType.SDL_EVENT_WINDOW_LEAVE_FULLSCREEN:
+                    SettlePlace();
+                    FitLayout(runtime);
+                    _redraw = true;
+                    break;
                 case SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED:
                 case SDL_EventType.SDL_EVENT_WINDOW_ENTER_FULLSCREEN:
-                case SDL_EventType.SDL_EVENT_WINDOW_LEAVE_FULLSCREEN:
                 case SDL_EventType.SDL_EVENT_WINDOW_DISPLAY_CHANGED:
                 case SDL_EventType.SDL_EVENT_WINDOW_DISPLAY_SCALE_CHANGED:
                     FitLayout(runtime);
