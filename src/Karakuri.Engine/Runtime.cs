@@ -33,6 +33,7 @@ public sealed class Runtime
         Tweens = new Tweens(this);
         Overlay = new SceneObject("Overlay") { Runtime = this, size = new(TallWidth, TallHeight) };
         Ads = new LocalAds(this);
+        Voicing = new SelfVoicing(this);
     }
 
     /// <summary>The canvas of each layout, in reference pixels.</summary>
@@ -72,6 +73,8 @@ public sealed class Runtime
     public SceneObject Overlay { get; }
     /// <summary>The advertising SDK: our local ad layer, drawn in <see cref="Overlay"/>.</summary>
     public LocalAds Ads { get; }
+    /// <summary>Self-voicing through the system's speech; off until switched on.</summary>
+    public SelfVoicing Voicing { get; }
     /// <summary>Configuration of the system, read at first use (fixtures without it never log its absence).</summary>
     public SystemConfig Config => _config ??= SystemConfig.Read(Content, Log);
     SystemConfig? _config;
@@ -393,6 +396,8 @@ public sealed class Runtime
                     Guard(c, "GUI pass", static c => c.OnGuiPass());
         }
         _liveSnapshot.Clear();
+        //    self-voicing: what came into sight this frame is said
+        Voicing.Watch();
         // 7. draw
         if (Draw != null) Guard(null, null, "draw", Draw);
         // 8. end of frame: destruction, then a pending screen change

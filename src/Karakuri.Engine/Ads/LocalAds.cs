@@ -232,7 +232,10 @@ public sealed class LocalAds : IAdSdk
                 Offset = new Vector3(closeRect.X, closeRect.Y, 0),
                 size = new Vector2(closeRect.W, closeRect.H),
                 wide = new WidePlacement { Offset = new Vector2(closeWide.X, closeWide.Y), Size = new Vector2(closeWide.W, closeWide.H) },
+                say = new Words("広告を閉じる", "close the advertisement"),
             };
+            _creative.say = new Words("広告", "Advertisement");
+            _creative.describe = new Words("画面いっぱいの広告。右上のボタンで閉じます。", "A full-screen advertisement; the button at the top right closes it.");
             close.image = new ImageElement(close) { picture = Layer._rt.Content.GetPicture("ads/close") };
             close.button = new Button(close);
             var closer = new Closer(this);

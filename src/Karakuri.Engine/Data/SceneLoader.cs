@@ -151,6 +151,7 @@ public sealed class SceneLoader
         };
         o.say = s.Say;
         o.describe = s.Describe;
+        o.readOut = s.ReadOut;
         o.wide = s.Wide;
         o.margins = s.Margins;
         o.slot = s.Slot;
@@ -239,7 +240,7 @@ public sealed class SceneLoader
 
         static readonly HashSet<string> ObjectKeys =
             ["name", "tag", "shown", "rect", "scale", "rotation", "z", "image", "text", "button", "slider", "pointer", "components", "children",
-             "use", "overrides", "say", "describe", "wide", "margins", "actions", "slot"];
+             "use", "overrides", "say", "describe", "readOut", "wide", "margins", "actions", "slot"];
 
         public ObjectTemplate ParseObject(YamlMappingNode map, ObjectTemplate? parent)
         {
@@ -279,6 +280,7 @@ public sealed class SceneLoader
                     case "z": s.Position = s.Position with { Z = Float(vn) }; break;
                     case "say": s.Say = ParseWords(vn, "say"); break;
                     case "describe": s.Describe = ParseWords(vn, "describe"); break;
+                    case "readOut": s.ReadOut = Bool(vn); break;
                     case "wide": s.Wide = ParseWide(vn); break;
                     case "margins": s.Margins = Bool(vn); break;
                     case "slot": s.Slot = Int(vn); break;

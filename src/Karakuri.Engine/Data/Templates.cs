@@ -31,6 +31,8 @@ public sealed class ObjectTemplate
     /// <summary>Spoken name and one-line description, in both languages (self-voicing).</summary>
     public Words? Say { get; set; }
     public Words? Describe { get; set; }
+    /// <summary>Its label is read aloud (self-voicing).</summary>
+    public bool ReadOut { get; set; }
     /// <summary>Where the object sits in the wide layout, when that differs from the tall one.</summary>
     public WidePlacement? Wide { get; set; }
     public bool Margins { get; set; }

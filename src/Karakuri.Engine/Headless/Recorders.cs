@@ -73,3 +73,21 @@ public sealed class FakeSystem(string language = "en") : ISystemServices
         return Task.FromResult(HasBrowser);
     }
 }
+
+/// <summary>Speech that only records what it was asked to say.</summary>
+public sealed class RecordingSpeech : ISpeech
+{
+    public sealed record Utterance(string Text, bool Japanese, bool Queued);
+
+    readonly List<Utterance> _said = [];
+    public IReadOnlyList<Utterance> Said => _said;
+    /// <summary>Whether the recorded system has a Japanese voice.</summary>
+    public bool Japanese { get; set; } = true;
+    public int Cancels { get; private set; }
+    public string Route => "recording";
+    public bool HasVoice(bool japanese) => !japanese || Japanese;
+    public void Speak(string text, bool japanese, bool queued) => _said.Add(new(text, japanese, queued));
+    public void Cancel() => Cancels++;
+    public string? Last => _said.Count == 0 ? null : _said[^1].Text;
+    public void Clear() => _said.Clear();
+}

@@ -22,7 +22,11 @@ public sealed class InputRouter
 
     internal InputRouter(Runtime rt) { _rt = rt; }
 
-    public void PointerDown(int id, float x, float y) => _queue.Enqueue(new Event(Kind.Down, id, new(x, y)));
+    public void PointerDown(int id, float x, float y)
+    {
+        _rt.Voicing.NoteInput();
+        _queue.Enqueue(new Event(Kind.Down, id, new(x, y)));
+    }
     public void PointerMove(int id, float x, float y) => _queue.Enqueue(new Event(Kind.Move, id, new(x, y)));
     public void PointerUp(int id, float x, float y) => _queue.Enqueue(new Event(Kind.Up, id, new(x, y)));
 

@@ -39,3 +39,27 @@ public sealed class Logs(ILogSink sink)
     public void Info(string text) => sink.Write(false, text);
     public void Error(string text) => sink.Write(true, text);
 }
+
+/// <summary>The system's speech synthesizer, for self-voicing. Every call returns at once: speech goes on
+/// elsewhere, and a route that fails goes quiet rather than stopping the game.</summary>
+public interface ISpeech
+{
+    /// <summary>What speaks (for the log): "speech-dispatcher", "espeak-ng", "SAPI", "say", or "none".</summary>
+    string Route { get; }
+    /// <summary>Whether the route has a voice for the language.</summary>
+    bool HasVoice(bool japanese);
+    /// <summary>Speaks the text. Unless <paramref name="queued"/>, what is being said stops first;
+    /// queued, it follows what is being said.</summary>
+    void Speak(string text, bool japanese, bool queued);
+    /// <summary>Stops what is being said and drops what waits.</summary>
+    void Cancel();
+}
+
+/// <summary>No speech on this system: self-voicing can be switched on and says nothing.</summary>
+public sealed class NoSpeech : ISpeech
+{
+    public string Route => "none";
+    public bool HasVoice(bool japanese) => false;
+    public void Speak(string text, bool japanese, bool queued) { }
+    public void Cancel() { }
+}

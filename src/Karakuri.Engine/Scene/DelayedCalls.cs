@@ -10,6 +10,8 @@ public sealed class DelayedCalls
     readonly Runtime _rt;
     readonly List<Pending> _pending = [];
     readonly List<Pending> _due = [];   // reused: a frame with nothing due allocates nothing
+    // Calls held for self-voicing, by sequence number: the count of inputs when each was first held.
+    readonly Dictionary<long, long> _held = [];
     bool _running;
     long _seq;
 
@@ -31,7 +33,20 @@ public sealed class DelayedCalls
         _pending.Add(new Pending(owner, m, _rt.Clock.TimeExact + seconds, _seq++));
     }
 
-    internal void CancelAll(Component owner) => _pending.RemoveAll(p => p.Owner == owner);
+    internal void CancelAll(Component owner)
+    {
+        _pending.RemoveAll(p => p.Owner == owner);
+        if (_held.Count > 0) foreach (var seq in _held.Keys.Where(k => !_pending.Any(p => p.Seq == k)).ToList()) _held.Remove(seq);
+    }
+
+    /// <summary>While self-voicing is on, a due call of a component on an object read aloud (a message line's
+    /// hide) waits for the next input, so that the line stays until the player has heard it and moved on.</summary>
+    bool Held(Pending p)
+    {
+        if (!_rt.Voicing.On || !p.Owner.Owner.readOut) return false;
+        if (!_held.TryGetValue(p.Seq, out var inputs)) { _held[p.Seq] = _rt.Voicing.Inputs; return true; }
+        return inputs == _rt.Voicing.Inputs;
+    }
 
     internal void DropDestroyed() => _pending.RemoveAll(p => p.Owner.IsDestroyed);
 
@@ -42,7 +57,7 @@ public sealed class DelayedCalls
         // A fresh list when a due call runs the frame's calls again (a step that pumps frames).
         var due = _running ? [] : _due;
         foreach (var p in _pending)
-            if (p.Due <= now) due.Add(p);
+            if (p.Due <= now && !Held(p)) due.Add(p);
         if (due.Count == 0) return;
         bool outer = !_running;
         _running = true;
@@ -53,6 +68,7 @@ public sealed class DelayedCalls
             foreach (var p in due)
             {
                 // An earlier call of this frame may have cancelled it or destroyed its owner.
+                _held.Remove(p.Seq);
                 if (!_pending.Remove(p) || p.Owner.IsDestroyed) continue;
                 _rt.Guard(p.Owner.Owner, p.Owner, p.Method.Name, () => p.Method.Invoke(p.Owner, null));
             }

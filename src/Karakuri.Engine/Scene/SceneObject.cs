@@ -24,6 +24,9 @@ public sealed class SceneObject
     /// <summary>Spoken name and one-line description, for self-voicing.</summary>
     public Words? say;
     public Words? describe;
+    /// <summary>Its label is read aloud: with the spot it lies in, or, outside any spot, whenever it is shown or
+    /// its text changes (a message line, whose timed hide then waits for the next input).</summary>
+    public bool readOut;
     /// <summary>Placement in the wide layout, from the scene data; applied by the runtime's layout switch.</summary>
     public WidePlacement? wide;
     /// <summary>The margins beyond the canvas show this object's picture (or the first one drawn inside it).</summary>
