@@ -17,4 +17,8 @@ public static class GameComponents
         AudioManager.instance = null;
         AdMobManager.instance = null;
     }
+
+    /// <summary>Gives self-voicing the game's language: the record's, once there is one.</summary>
+    public static void Voice(Runtime runtime) =>
+        runtime.Voicing.Japanese = () => Global.instance?.jpn ?? runtime.System.UiLanguage == "ja";
 }
