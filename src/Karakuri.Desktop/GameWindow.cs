@@ -170,7 +170,7 @@ internal sealed unsafe class GameWindow : IDisposable
         float density = mode != null ? mode->pixel_density : 1;
         float scale = SDL_GetDisplayContentScale(id);
         return new WindowState(WindowPlacement.Default(usable, density, scale),
-            saved?.Fullscreen ?? false, saved?.Maximized ?? false);
+            saved?.Fullscreen ?? false, saved?.Maximized ?? false, saved?.SelfVoicing ?? false);
     }
 
     /// <summary>Draws the window icon on a thread of its own: the SVG reader's first use is slow, and the first
@@ -293,6 +293,10 @@ internal sealed unsafe class GameWindow : IDisposable
         // Nothing is drawn while the window cannot be seen.
         runtime.Draw = () => { if (!_minimized) _scene.ListFrame(); };
         FitLayout(runtime);
+        _runtime = runtime;
+        _voicingOn = _state.SelfVoicing;
+        runtime.Voicing.Switched += on => VoicingSwitched(runtime, on);
+        if (_voicingOn) runtime.Voicing.SetOn(true, announce: false);
         FrameLog.Mark("scene-renderer");
         runtime.Start(firstScreen);
         FrameLog.Mark("first-screen");
@@ -358,6 +362,7 @@ internal sealed unsafe class GameWindow : IDisposable
             {
                 _views.Update(runtime, _scene);
                 SetIconWhenReady();
+                SetSpeechWhenReady(runtime);
             }
             if (due > 0 && FrameLog.On) FrameLog.Work(workStart, FrameLog.Now - workStart);
             double wait = pacer.Wait(clock.Elapsed.TotalSeconds);
@@ -369,10 +374,42 @@ internal sealed unsafe class GameWindow : IDisposable
         bool wasFullscreen = (flags & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
         bool wasMaximized = (flags & SDL_WindowFlags.SDL_WINDOW_MAXIMIZED) != 0;
         if (wasFullscreen) SDL_SetWindowFullscreen(_window, false);
+        SaveState(wasFullscreen, wasMaximized);
+        _log.Info("quit");
+    }
+
+    void SaveState(bool fullscreen, bool maximized)
+    {
         if (_dataFolder != null)
             WindowPlacement.Save(_dataFolder, new WindowState(_windowed with { X = _windowed.X - _placeDx, Y = _windowed.Y - _placeDy },
-                wasFullscreen, wasMaximized), _log.Error);
-        _log.Info("quit");
+                fullscreen, maximized, _voicingOn), _log.Error);
+    }
+
+    bool _voicingOn;
+    Runtime? _runtime;
+    Task<ISpeech>? _speechFinding;
+    ISpeech? _speech;
+
+    /// <summary>Self-voicing was switched: the choice is kept at once, and the system's speech is looked for the
+    /// first time it is wanted (a speech server is not started for a player who never asks for it).</summary>
+    void VoicingSwitched(Runtime runtime, bool on)
+    {
+        _voicingOn = on;
+        var flags = SDL_GetWindowFlags(_window);
+        SaveState((flags & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0, (flags & SDL_WindowFlags.SDL_WINDOW_MAXIMIZED) != 0);
+        if (on && _speechFinding == null)
+        {
+            var log = _log;
+            _speechFinding = Task.Run(() => SystemSpeech.Find(log));
+        }
+        SetSpeechWhenReady(runtime);
+    }
+
+    void SetSpeechWhenReady(Runtime runtime)
+    {
+        if (_speech != null || _speechFinding is not { IsCompleted: true } found) return;
+        _speech = found.IsCompletedSuccessfully ? found.Result : new NoSpeech();
+        runtime.Voicing.Speech = _speech;
     }
 
     EndSignals? _signals;
@@ -500,6 +537,8 @@ internal sealed unsafe class GameWindow : IDisposable
         if (minimized == _minimized || (minimized && _presented == 0)) return;
         _minimized = minimized;
         Audio.Paused = minimized;
+        // No speech while the window is put away.
+        if (_runtime != null) _runtime.Voicing.Muted = minimized;
         _pacer.Batch = minimized ? HiddenBatch : 1;
         if (minimized)
         {
@@ -561,6 +600,7 @@ internal sealed unsafe class GameWindow : IDisposable
     {
         _scene?.Dispose();
         _gamepads?.Dispose();
+        (_speech as IDisposable)?.Dispose();
         Audio?.Dispose();
         if (_hand != null) SDL_DestroyCursor(_hand);
         if (_arrow != null) SDL_DestroyCursor(_arrow);

@@ -20,6 +20,10 @@ public enum PlayerAction
     Screenshot,
     /// <summary>Silences all sound, or brings it back, without touching the game's sound settings.</summary>
     Mute,
+    /// <summary>Turns self-voicing on or off.</summary>
+    ToggleVoicing,
+    /// <summary>Says the view (or close-up, or panel) again and lists its spots.</summary>
+    Overview,
 }
 
 /// <summary>The window's keys and gamepad buttons and what they do. Plain tables, so that the tests play
@@ -47,6 +51,9 @@ public static class InputMap
             case SDL_Keycode.SDLK_M when !alt: return PlayerAction.Mute;
         }
         if (alt) return PlayerAction.None;
+        bool command = (mod & (SDL_Keymod.SDL_KMOD_CTRL | SDL_Keymod.SDL_KMOD_GUI)) != 0;
+        if (key == SDL_Keycode.SDLK_V && !command) return PlayerAction.ToggleVoicing;
+        if (key == SDL_Keycode.SDLK_R && !command) return PlayerAction.Overview;
         if (key >= SDL_Keycode.SDLK_1 && key <= SDL_Keycode.SDLK_9) return PlayerAction.Slot1 + (int)(key - SDL_Keycode.SDLK_1);
         if (key == SDL_Keycode.SDLK_0) return PlayerAction.Slot10;
         return PlayerAction.None;
@@ -65,6 +72,7 @@ public static class InputMap
         SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_RIGHT => PlayerAction.FocusRight,
         SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_UP => PlayerAction.FocusUp,
         SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_DOWN => PlayerAction.FocusDown,
+        SDL_GamepadButton.SDL_GAMEPAD_BUTTON_NORTH => PlayerAction.Overview,
         _ => PlayerAction.None,
     };
 
@@ -83,6 +91,11 @@ public static class InputMap
         if (MathF.Abs(x) >= MathF.Abs(y)) return x < 0 ? PlayerAction.FocusLeft : PlayerAction.FocusRight;
         return y < 0 ? PlayerAction.FocusUp : PlayerAction.FocusDown;
     }
+
+    /// <summary>The chord that turns self-voicing on or off: both sticks pressed in together, which no play
+    /// does by chance.</summary>
+    public static bool IsVoicingChord(IReadOnlySet<SDL_GamepadButton> held) =>
+        held.Contains(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_LEFT_STICK) && held.Contains(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_RIGHT_STICK);
 
     /// <summary>Actions that last while their key or button is held, and so need its release.</summary>
     public static bool IsHeld(PlayerAction a) => a is PlayerAction.Press or PlayerAction.Reveal;

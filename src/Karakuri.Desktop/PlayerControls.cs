@@ -70,8 +70,10 @@ public sealed class PlayerControls
     {
         // Nothing to follow while the focus is not drawn: the next key finds it again.
         if (!FocusShown) return;
-        if (Focused != null && FocusedSpot is { } s) { _lastFocus = s.Rect.Center; return; }
-        Focused = FocusNavigation.Closest(Spots, _lastFocus)?.Target;
+        if (Focused != null && FocusedSpot is { } s) _lastFocus = s.Rect.Center;
+        else Focused = FocusNavigation.Closest(Spots, _lastFocus)?.Target;
+        // Where the focus went by itself, or what its spot now shows, follows what is being said.
+        _rt.Voicing.Follow(FocusedSpot?.Target);
     }
 
     /// <summary>A key went down or up, as the window gets it. Returns what is the window's to do (fullscreen,
@@ -96,12 +98,15 @@ public sealed class PlayerControls
     /// <summary>A gamepad button went down or up.</summary>
     public void GamepadButton(SDL_GamepadButton button, bool down)
     {
+        if (down) _buttonsHeld.Add(button); else _buttonsHeld.Remove(button);
+        if (down && InputMap.IsVoicingChord(_buttonsHeld)) { Begin(PlayerAction.ToggleVoicing, GamepadPointer); return; }
         var action = InputMap.FromGamepadButton(button);
         if (action == PlayerAction.Mute) { if (down) WindowAction?.Invoke(action); }
         else if (down) Begin(action, GamepadPointer);
         else if (InputMap.IsHeld(action)) End(action, GamepadPointer);
     }
 
+    readonly HashSet<SDL_GamepadButton> _buttonsHeld = [];
     readonly Dictionary<SDL_GamepadAxis, bool> _triggerHeld = [];
     float _stickX, _stickY;
     PlayerAction _stickAction;
@@ -135,8 +140,11 @@ public sealed class PlayerControls
     /// <summary>A key or button that maps to the action went down; source tells the keyboard from the gamepad.</summary>
     public void Begin(PlayerAction action, int source = KeyboardPointer)
     {
+        if (action != PlayerAction.None) _rt.Voicing.NoteInput();
         switch (action)
         {
+            case PlayerAction.ToggleVoicing: _rt.Voicing.Toggle(); break;
+            case PlayerAction.Overview: _rt.Voicing.Overview(Spots); break;
             case PlayerAction.FocusLeft: Move(FocusDirection.Left); break;
             case PlayerAction.FocusRight: Move(FocusDirection.Right); break;
             case PlayerAction.FocusUp: Move(FocusDirection.Up); break;
@@ -162,6 +170,7 @@ public sealed class PlayerControls
     public void ReleaseAll()
     {
         _revealing.Clear();
+        _buttonsHeld.Clear();
         foreach (var (id, p) in _pressedAt) _rt.Input.PointerUp(id, p.X, p.Y);
         _pressedAt.Clear();
     }
@@ -196,6 +205,7 @@ public sealed class PlayerControls
         if (spot is not { } s) return;
         Focused = s.Target;
         _lastFocus = s.Rect.Center;
+        _rt.Voicing.Focus(s.Target);
     }
 
     void PressDown(int source)

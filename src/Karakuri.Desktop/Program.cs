@@ -88,6 +88,7 @@ public static class Program
             registry.Register(GameComponents.Assembly);
             GameComponents.BeginRun();
             var runtime = new Runtime(content, prefs, sink, window.Audio, system, registry);
+            GameComponents.Voice(runtime);
             var prepared = start.DrawingOrNull(log);
             FrameLog.Mark("runtime");
             window.Run(runtime, GameComponents.FirstScreen, prepared);

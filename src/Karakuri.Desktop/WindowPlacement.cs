@@ -15,8 +15,9 @@ internal readonly record struct ScreenRect(int X, int Y, int W, int H)
     }
 }
 
-/// <summary>How the window was left: its place and size as a window, and whether it was fullscreen or maximized.</summary>
-internal readonly record struct WindowState(ScreenRect Place, bool Fullscreen = false, bool Maximized = false);
+/// <summary>How the window was left: its place and size as a window, and whether it was fullscreen or maximized.
+/// Whether self-voicing was on is kept with it: it belongs to the player at this computer, not to the saved game.</summary>
+internal readonly record struct WindowState(ScreenRect Place, bool Fullscreen = false, bool Maximized = false, bool SelfVoicing = false);
 
 /// <summary>Where the window was: kept by the desktop program in its own small file beside the game's
 /// store (never in the store itself), and only put back where it can still be seen and grabbed.</summary>
@@ -33,7 +34,8 @@ internal static partial class WindowPlacement
         [property: JsonPropertyName("width")] int Width,
         [property: JsonPropertyName("height")] int Height,
         [property: JsonPropertyName("fullscreen")] bool Fullscreen = false,
-        [property: JsonPropertyName("maximized")] bool Maximized = false);
+        [property: JsonPropertyName("maximized")] bool Maximized = false,
+        [property: JsonPropertyName("selfVoicing")] bool SelfVoicing = false);
 
     // Written at build time rather than found by reflection, so a trimmed package reads and writes it the same.
     [JsonSerializable(typeof(Saved))]
@@ -80,7 +82,7 @@ internal static partial class WindowPlacement
         try
         {
             var s = JsonSerializer.Deserialize(File.ReadAllText(Path.Combine(folder, FileName)), SavedJson.Default.Saved);
-            return s == null ? null : new WindowState(new ScreenRect(s.X, s.Y, s.Width, s.Height), s.Fullscreen, s.Maximized);
+            return s == null ? null : new WindowState(new ScreenRect(s.X, s.Y, s.Width, s.Height), s.Fullscreen, s.Maximized, s.SelfVoicing);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
         {
@@ -101,7 +103,7 @@ internal static partial class WindowPlacement
             File.Delete(temp);
             var r = state.Place;
             using (var w = new StreamWriter(temp, new UTF8Encoding(false), options))
-                w.Write(JsonSerializer.Serialize(new Saved(r.X, r.Y, r.W, r.H, state.Fullscreen, state.Maximized), SavedJson.Default.Saved) + "\n");
+                w.Write(JsonSerializer.Serialize(new Saved(r.X, r.Y, r.W, r.H, state.Fullscreen, state.Maximized, state.SelfVoicing), SavedJson.Default.Saved) + "\n");
             // A file made by an older version was readable by everyone; the new one replaces it.
             File.Move(temp, path, overwrite: true);
         }
