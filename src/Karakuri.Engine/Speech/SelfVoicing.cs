@@ -77,7 +77,7 @@ public sealed class SelfVoicing
         else
         {
             On = true;
-            _rt.Log.Info($"self-voicing on through {_speech.Route}");
+            _rt.Log.Info("self-voicing on");
             // What is already in sight is not said again as if it had just come: the key that asks for it says it.
             _described.Clear();
             _read.Clear();
@@ -188,10 +188,27 @@ public sealed class SelfVoicing
     {
         bool ja = SpeakJapanese;
         var parts = new List<string>();
-        if (o.say != null) parts.Add(o.say.In(ja));
-        if (o.describe != null) parts.Add(o.describe.In(ja));
+        var line = o.describe?.In(ja);
+        // The name is said unless the description already names it ("The parlour: ...").
+        if (o.say?.In(ja) is { } name && (line == null || !line.Contains(name.StartsWith("the ", StringComparison.Ordinal) ? name[4..] : name, StringComparison.OrdinalIgnoreCase)))
+            parts.Add(name);
+        if (line != null) parts.Add(line);
         foreach (var c in o.Children) CollectSeen(c, ja, parts);
-        return string.Join(ja ? "。" : ". ", parts);
+        return Sentences(parts, ja);
+    }
+
+    /// <summary>Joins parts as sentences, leaving a part that already ends one as it is.</summary>
+    static string Sentences(List<string> parts, bool ja)
+    {
+        var b = new System.Text.StringBuilder();
+        foreach (var p in parts)
+        {
+            if (p.Length == 0) continue;
+            if (b.Length > 0) b.Append(ja ? "" : " ");
+            b.Append(p);
+            if (!".。!?！？:：".Contains(p[^1])) b.Append(ja ? '。' : '.');
+        }
+        return b.ToString();
     }
 
     static void CollectSeen(SceneObject d, bool ja, List<string> parts)
@@ -210,7 +227,7 @@ public sealed class SelfVoicing
         var text = Topmost() is { } top ? Announcement(top) : "";
         var names = FocusNavigation.ReadingOrder(spots).Select(s => SpotWords(s.Target)).Where(w => w.Length > 0).ToList();
         if (names.Count > 0)
-            text += (text.Length > 0 ? (ja ? "。" : ". ") : "") + SpotsWords.In(ja) + (ja ? "：" : ": ") + string.Join(ja ? "、" : ", ", names) + (ja ? "。" : ".");
+            text += (text.Length > 0 && !ja ? " " : "") + SpotsWords.In(ja) + (ja ? "：" : ": ") + string.Join(ja ? "。" : "; ", names) + (ja ? "。" : ".");
         Say(text, queued: false);
     }
 
