@@ -33,6 +33,9 @@ public class InputMapTests
     [InlineData(SDL_Keycode.SDLK_Q, SDL_Keymod.SDL_KMOD_NONE, PlayerAction.None)]
     [InlineData(SDL_Keycode.SDLK_M, SDL_Keymod.SDL_KMOD_NONE, PlayerAction.Mute)]
     [InlineData(SDL_Keycode.SDLK_M, SDL_Keymod.SDL_KMOD_LALT, PlayerAction.None)]
+    [InlineData(SDL_Keycode.SDLK_V, SDL_Keymod.SDL_KMOD_NONE, PlayerAction.ToggleVoicing)]
+    [InlineData(SDL_Keycode.SDLK_V, SDL_Keymod.SDL_KMOD_LCTRL, PlayerAction.None)]
+    [InlineData(SDL_Keycode.SDLK_R, SDL_Keymod.SDL_KMOD_NONE, PlayerAction.Overview)]
     public void Keys_map_to_their_actions(SDL_Keycode key, SDL_Keymod mod, PlayerAction action) =>
         Assert.Equal(action, InputMap.FromKey(key, mod));
 
@@ -47,6 +50,7 @@ public class InputMapTests
     [InlineData(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_DOWN, PlayerAction.FocusDown)]
     [InlineData(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_GUIDE, PlayerAction.None)]
     [InlineData(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_BACK, PlayerAction.Mute)]
+    [InlineData(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_NORTH, PlayerAction.Overview)]
     public void Gamepad_buttons_map_to_their_actions(SDL_GamepadButton button, PlayerAction action) =>
         Assert.Equal(action, InputMap.FromGamepadButton(button));
 

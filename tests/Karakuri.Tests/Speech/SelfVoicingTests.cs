@@ -33,6 +33,20 @@ public class SelfVoicingTests : Listening
     }
 
     [Fact]
+    public void Both_sticks_pressed_in_together_switch_it_and_either_alone_does_not()
+    {
+        NewGame();
+        Listen(japanese: false);
+        Controls.GamepadButton(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_LEFT_STICK, down: true);
+        Assert.True(Host.Runtime.Voicing.On);
+        Controls.GamepadButton(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_RIGHT_STICK, down: true);
+        Assert.False(Host.Runtime.Voicing.On);
+        Controls.GamepadButton(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_RIGHT_STICK, down: false);
+        Controls.GamepadButton(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_RIGHT_STICK, down: true);
+        Assert.True(Host.Runtime.Voicing.On);
+    }
+
+    [Fact]
     public void A_message_line_keeps_its_timed_hide_when_off_and_stays_until_the_next_input_when_on()
     {
         Continue("hi3a");
