@@ -394,9 +394,12 @@ internal sealed unsafe class GameWindow : IDisposable
     /// first time it is wanted (a speech server is not started for a player who never asks for it).</summary>
     void VoicingSwitched(Runtime runtime, bool on)
     {
-        _voicingOn = on;
-        var flags = SDL_GetWindowFlags(_window);
-        SaveState((flags & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0, (flags & SDL_WindowFlags.SDL_WINDOW_MAXIMIZED) != 0);
+        if (on != _voicingOn)
+        {
+            _voicingOn = on;
+            var flags = SDL_GetWindowFlags(_window);
+            SaveState((flags & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0, (flags & SDL_WindowFlags.SDL_WINDOW_MAXIMIZED) != 0);
+        }
         if (on && _speechFinding == null)
         {
             var log = _log;
