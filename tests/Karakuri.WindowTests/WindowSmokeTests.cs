@@ -106,7 +106,7 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
     static (float X, float Y, float W, float H) RectOf(string screenFile, string name, bool wide)
     {
         var m = System.Text.RegularExpressions.Regex.Match(File.ReadAllText(screenFile),
-            @"- name: " + name + @"\s*\n\s*rect: \[([-\d.]+), ([-\d.]+), ([-\d.]+), ([-\d.]+)\]"
+            @"- name: " + name + @"\s*\n(?:\s+(?:say|describe|tag|shown): .*\n)*\s*rect: \[([-\d.]+), ([-\d.]+), ([-\d.]+), ([-\d.]+)\]"
             + (wide ? @"\s*\n\s*wide: \{ rect: \[([-\d.]+), ([-\d.]+), ([-\d.]+), ([-\d.]+)\]" : ""));
         int at = wide ? 4 : 0;
         Assert.True(m.Success, $"{name} has no rectangle in {screenFile}");
