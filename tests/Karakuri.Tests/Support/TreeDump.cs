@@ -44,6 +44,7 @@ public static class TreeDump
         if (o.actions != null)
             foreach (var (name, list) in o.actions.OrderBy(a => a.Key, StringComparer.Ordinal)) Events(sb, inner + "action " + name, list);
         if (o.describe is { } d) sb.Append(inner).Append("describe ").Append(d.Ja).Append(" / ").Append(d.En).Append('\n');
+        if (o.readOut) sb.Append(inner).Append("read out\n");
         if (o.image is { } i)
             sb.Append(inner).Append("image ").Append(i.picture?.Name ?? "-").Append(" color ").Append(C(i.color))
               .Append(" enabled ").Append(B(i.enabled)).Append(" takesClicks ").Append(B(i.takesClicks)).Append(" stretch ").Append(B(i.stretch)).Append('\n');
