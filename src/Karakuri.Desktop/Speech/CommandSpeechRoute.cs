@@ -25,14 +25,13 @@ internal sealed class CommandSpeechRoute : ISpeechRoute
     public string Name { get; }
     public bool HasVoice(bool japanese) => _hasVoice(japanese);
 
-    /// <summary>espeak-ng, where the command is on the PATH. Its Japanese voice reads kana, not kanji.</summary>
+    /// <summary>espeak-ng, where the command is on the PATH. Its Japanese voice reads kana but says "Chinese
+    /// letter" for every kanji, and the game's Japanese is written with kanji, so it counts as no Japanese voice.</summary>
     public static CommandSpeechRoute? EspeakNg()
     {
         var program = FindOnPath("espeak-ng");
         if (program == null) return null;
-        var languages = Run(program, ["--voices"]);
-        bool japanese = languages.Split('\n').Any(l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries) is [_, "ja", ..]);
-        return new CommandSpeechRoute("espeak-ng", program, (text, ja) => ["-v", ja ? "ja" : "en", "--", text], ja => !ja || japanese);
+        return new CommandSpeechRoute("espeak-ng", program, (text, ja) => ["-v", ja ? "ja" : "en", "--", text], ja => !ja);
     }
 
     /// <summary>macOS's say; a Japanese line goes to the first voice of the ja_JP locale.</summary>

@@ -31,7 +31,7 @@ internal sealed unsafe class SpeechDispatcherRoute : ISpeechRoute
         ReadLanguages();
     }
 
-    public string Name => "speech-dispatcher";
+    public string Name => Module.Length > 0 ? $"speech-dispatcher ({Module})" : "speech-dispatcher";
 
     /// <summary>A connection to the speech server (which the library starts when it is not running), or null
     /// with the reason.</summary>
@@ -62,6 +62,14 @@ internal sealed unsafe class SpeechDispatcherRoute : ISpeechRoute
     // SPDVoice { char *name; char *language; char *variant; }, a list ending in null.
     void ReadLanguages()
     {
+        // espeak-ng's Japanese reads kana but says "Chinese letter" for every kanji, and the game's Japanese
+        // is written with kanji: behind espeak-ng the English words serve a listener better.
+        if (NativeLibrary.TryGetExport(_library, "spd_get_output_module", out var module)
+            && Marshal.PtrToStringUTF8(((delegate* unmanaged<IntPtr, IntPtr>)module)(_connection)) is { } name)
+        {
+            Module = name;
+            if (name.StartsWith("espeak", StringComparison.OrdinalIgnoreCase)) _kanaOnly = true;
+        }
         if (!NativeLibrary.TryGetExport(_library, "spd_list_synthesis_voices", out var list)) return;
         var voices = ((delegate* unmanaged<IntPtr, IntPtr*>)list)(_connection);
         if (voices == null) return;
@@ -69,7 +77,12 @@ internal sealed unsafe class SpeechDispatcherRoute : ISpeechRoute
             if (Marshal.PtrToStringUTF8(((IntPtr*)*v)[1]) is { Length: >= 2 } language) _languages.Add(language[..2].ToLowerInvariant());
     }
 
-    public bool HasVoice(bool japanese) => _languages.Contains(japanese ? "ja" : "en") || (!japanese && _languages.Count == 0);
+    /// <summary>The server's output module, for the log.</summary>
+    public string Module { get; private set; } = "";
+    bool _kanaOnly;
+
+    public bool HasVoice(bool japanese) =>
+        japanese ? !_kanaOnly && _languages.Contains("ja") : _languages.Contains("en") || _languages.Count == 0;
 
     public void Speak(string text, bool japanese, bool queued)
     {
