@@ -141,12 +141,21 @@ public sealed class SelfVoicing
     public void Follow(SceneObject? spot)
     {
         if (!On || spot == null) return;
+        if (spot != _focus)
+        {
+            // A focus that moved by itself is said once it has stayed a frame: a new screen's view comes a
+            // frame after its bar, and is said first.
+            if (spot != _settling) { _settling = spot; return; }
+            _settling = null;
+        }
         var words = SpotWords(spot);
         if (spot == _focus && words == _focusWords) return;
         _focus = spot;
         _focusWords = words;
         Say(words, queued: true);
     }
+
+    SceneObject? _settling;
 
     /// <summary>The spoken form of a spot: its name, then what its shown children say (labels marked to be
     /// read, pictures the table names), its slider's position, and what its own picture says.</summary>

@@ -53,8 +53,8 @@ public class SpokenFormsTests : Listening
                 Listen(japanese);
                 FocusOn(InStage("up2"));
                 Key(SDL_Keycode.SDLK_RETURN);
-                Host.Step();
-                Controls.Update();
+                // the window's frames, each followed by the controls' update
+                for (int i = 0; i < 2; i++) { Host.Step(); Controls.Update(); }
                 // The pressed switch lies where the released one was: the focus follows, and says it after the click.
                 Assert.Equal((heard, true), (Speech.Said[^1].Text, Speech.Said[^1].Queued));
                 break;
