@@ -9,7 +9,10 @@ public sealed class SelfVoicing
     static readonly Words OnWords = new("音声読み上げ、オン", "Self-voicing on");
     static readonly Words OffWords = new("音声読み上げ、オフ", "Self-voicing off");
     static readonly Words SpotsWords = new("ここにあるもの", "Here");
-    const string NoJapaneseVoice = "This system has no Japanese voice: the game is read in English.";
+    // Message lines are shown in the game's language only, so a listener without a Japanese voice is told
+    // how to hear them too.
+    const string NoJapaneseVoice = "This system has no Japanese voice: names and descriptions are read in English. "
+        + "For the message lines, choose English in the settings.";
 
     readonly Runtime _rt;
     ISpeech _speech = new NoSpeech();
