@@ -27,8 +27,8 @@ public class SpokenFormsTests : Listening
         { "message", true, "古い紙の包み。中は空っぽだ。" },
         { "close-up", false, "cleaning cloth. A folded indigo cotton cloth with white stitching." },
         { "close-up", true, "雑巾。藍色の木綿に白い刺し子の布。" },
-        { "panel", false, "Settings. Language, sound effects, music, volume, self-voicing and the privacy policy." },
-        { "panel", true, "設定。言語、効果音、音楽、音量、音声読み上げ、プライバシーポリシー。" },
+        { "panel", false, "Settings. Language, sound effects, music, volume, self-voicing, privacy, credits and Quit." },
+        { "panel", true, "設定。言語、効果音、音楽、音量、音声読み上げ、プライバシー、クレジット、終了。" },
         { "view", false, "The parlour: an oval mirror, the door to the hall, a side table and a sofa." },
         { "view", true, "洋間。鏡、玄関へのドア、小さなテーブル、ソファがある。" },
     };
