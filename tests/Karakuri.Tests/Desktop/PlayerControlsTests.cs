@@ -330,6 +330,27 @@ public class PlayerControlsTests
         Assert.NotNull(c.Focused);
         Assert.True(Vector2.Distance(c.FocusedSpot!.Value.Rect.Center, right.Rect.Center) < 200);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_first_tab_of_a_new_view_lands_at_its_beginning_wherever_the_focus_was(bool mouseMoved)
+    {
+        using var host = InGame();
+        var c = new PlayerControls(host.Runtime);
+        while (c.Focused?.name != "right") Key(c, SDL_Keycode.SDLK_TAB);
+        Key(c, SDL_Keycode.SDLK_RETURN);
+        host.Step().Step();
+        Assert.Equal("scene2", Global.instance!.presentScene);
+        if (mouseMoved) c.MouseMoved();
+        // wherever the focus was put meanwhile, in the bar too
+        c.Update();
+        Key(c, SDL_Keycode.SDLK_TAB);
+        Assert.Equal(FocusNavigation.Step(c.Spots, null, backwards: false)!.Value.Target, c.Focused);
+        Assert.Equal("scene2", c.Focused!.Parent!.name);
+        Key(c, SDL_Keycode.SDLK_TAB);
+        Assert.Equal(FocusNavigation.Step(c.Spots, FocusNavigation.Step(c.Spots, null, false)!.Value.Target, false)!.Value.Target, c.Focused);
+    }
 }
 
 public class LongPressByKeyTests
