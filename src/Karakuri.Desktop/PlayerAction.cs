@@ -16,6 +16,8 @@ public enum PlayerAction
     /// <summary>Outlines every spot that takes a click while held.</summary>
     Reveal,
     Slot1, Slot2, Slot3, Slot4, Slot5, Slot6, Slot7, Slot8, Slot9, Slot10,
+    /// <summary>Runs the scene data's action "notebook" (the clue notebook's button opens it).</summary>
+    Notebook,
     ToggleFullscreen,
     Screenshot,
     /// <summary>Silences all sound, or brings it back, without touching the game's sound settings.</summary>
@@ -47,6 +49,7 @@ public static class InputMap
             case SDL_Keycode.SDLK_M when !alt: return PlayerAction.Mute;
         }
         if (alt) return PlayerAction.None;
+        if (key == SDL_Keycode.SDLK_N) return PlayerAction.Notebook;
         if (key >= SDL_Keycode.SDLK_1 && key <= SDL_Keycode.SDLK_9) return PlayerAction.Slot1 + (int)(key - SDL_Keycode.SDLK_1);
         if (key == SDL_Keycode.SDLK_0) return PlayerAction.Slot10;
         return PlayerAction.None;
@@ -59,6 +62,7 @@ public static class InputMap
         SDL_GamepadButton.SDL_GAMEPAD_BUTTON_START => PlayerAction.Back,
         SDL_GamepadButton.SDL_GAMEPAD_BUTTON_BACK => PlayerAction.Mute,
         SDL_GamepadButton.SDL_GAMEPAD_BUTTON_WEST => PlayerAction.Deselect,
+        SDL_GamepadButton.SDL_GAMEPAD_BUTTON_NORTH => PlayerAction.Notebook,
         SDL_GamepadButton.SDL_GAMEPAD_BUTTON_LEFT_SHOULDER => PlayerAction.Reveal,
         SDL_GamepadButton.SDL_GAMEPAD_BUTTON_RIGHT_SHOULDER => PlayerAction.Reveal,
         SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_LEFT => PlayerAction.FocusLeft,

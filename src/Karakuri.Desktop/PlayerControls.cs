@@ -155,6 +155,7 @@ public sealed class PlayerControls
             case PlayerAction.Deselect: _rt.Input.Post(Deselect); break;
             case PlayerAction.Reveal: _revealing.Add(source); break;
             case >= PlayerAction.Slot1 and <= PlayerAction.Slot10: ClickSlot(action - PlayerAction.Slot1, source); break;
+            case PlayerAction.Notebook: _rt.Input.Post(() => _rt.RunAction("notebook", Reachable)); break;
         }
     }
 

@@ -33,6 +33,8 @@ public class InputMapTests
     [InlineData(SDL_Keycode.SDLK_Q, SDL_Keymod.SDL_KMOD_NONE, PlayerAction.None)]
     [InlineData(SDL_Keycode.SDLK_M, SDL_Keymod.SDL_KMOD_NONE, PlayerAction.Mute)]
     [InlineData(SDL_Keycode.SDLK_M, SDL_Keymod.SDL_KMOD_LALT, PlayerAction.None)]
+    [InlineData(SDL_Keycode.SDLK_N, SDL_Keymod.SDL_KMOD_NONE, PlayerAction.Notebook)]
+    [InlineData(SDL_Keycode.SDLK_N, SDL_Keymod.SDL_KMOD_LALT, PlayerAction.None)]
     public void Keys_map_to_their_actions(SDL_Keycode key, SDL_Keymod mod, PlayerAction action) =>
         Assert.Equal(action, InputMap.FromKey(key, mod));
 
@@ -45,6 +47,7 @@ public class InputMapTests
     [InlineData(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_RIGHT_SHOULDER, PlayerAction.Reveal)]
     [InlineData(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_LEFT, PlayerAction.FocusLeft)]
     [InlineData(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_DOWN, PlayerAction.FocusDown)]
+    [InlineData(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_NORTH, PlayerAction.Notebook)]
     [InlineData(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_GUIDE, PlayerAction.None)]
     [InlineData(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_BACK, PlayerAction.Mute)]
     public void Gamepad_buttons_map_to_their_actions(SDL_GamepadButton button, PlayerAction action) =>
@@ -176,6 +179,31 @@ public class PlayerControlsTests
         // Closed through its own close operation, which writes the settings as its button does.
         Assert.Equal(open is Open.Settings or Open.Both ? 0 : 7, host.Prefs.ReadInt("jpn", -1));
         Assert.False(host.Runtime.QuitRequested);
+    }
+
+    [Fact]
+    public void N_or_the_north_button_presses_the_notebook_button_and_Esc_closes_the_notebook()
+    {
+        using var host = InGame();
+        var c = new PlayerControls(host.Runtime);
+        Key(c, SDL_Keycode.SDLK_N);
+        host.Step();
+        Assert.True(Shown(host, "Notebook/Panel"));
+        Key(c, SDL_Keycode.SDLK_ESCAPE);
+        host.Step();
+        Assert.False(Shown(host, "Notebook/Panel"));
+        Assert.False(Shown(host, "SystemWindow/Panel"));
+
+        c.GamepadButton(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_NORTH, down: true);
+        c.GamepadButton(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_NORTH, down: false);
+        host.Step();
+        Assert.True(Shown(host, "Notebook/Panel"));
+        // Under the open settings its button takes no click, so N does nothing there.
+        Key(c, SDL_Keycode.SDLK_ESCAPE);
+        host.Step().Click("SettingsButton").Step();
+        Key(c, SDL_Keycode.SDLK_N);
+        host.Step();
+        Assert.False(Shown(host, "Notebook/Panel"));
     }
 
     [Fact]
