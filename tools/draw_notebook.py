@@ -1,8 +1,9 @@
 #!/usr/bin/env python3
 """Draw the pictures of the clue notebook as SVG: its button beside the bar and its panel.
 
-Writes content/pictures/ui/notebook_button.svg and content/pictures/notebook/panel.svg, in the style of
-the bar's other buttons and of the settings window: a dark translucent panel, a thin gold inner line.
+Writes content/pictures/ui/notebook_button.svg, content/pictures/notebook/panel.svg and its wide layout's
+wide/panel.svg, in the style of the bar's other buttons and of the settings window: a dark translucent
+panel, a thin gold inner line.
 
 Standard library only. Run from anywhere: python3 tools/draw_notebook.py
 """
@@ -45,8 +46,22 @@ def panel():
 """)
 
 
+def wide_panel():
+    """The wide layout's window: the entries on the left, a rule down to the hints' column on the right, and a
+    rule in that column over the page buttons."""
+    w, h = 1280, 784
+    return svg(w, h, f"""<defs><linearGradient id="nbw" x1="0" y1="0" x2="0" y2="1"><stop offset="0" stop-color="#2a2535"/><stop offset="1" stop-color="{PANEL}"/></linearGradient></defs>
+<rect x="4" y="10" width="{w - 8}" height="{h - 12}" rx="30" fill="#000" fill-opacity="0.3"/>
+<rect x="4" y="4" width="{w - 8}" height="{h - 12}" rx="30" fill="url(#nbw)" fill-opacity="0.92" stroke="{INK}" stroke-width="3"/>
+<rect x="13" y="13" width="{w - 26}" height="{h - 30}" rx="23" fill="none" stroke="{GOLD}" stroke-opacity="0.7" stroke-width="2"/>
+<line x1="48" y1="98" x2="{w - 48}" y2="98" stroke="{GOLD}" stroke-opacity="0.5" stroke-width="2"/>
+<line x1="800" y1="120" x2="800" y2="{h - 44}" stroke="{GOLD}" stroke-opacity="0.5" stroke-width="2"/>
+<line x1="830" y1="688" x2="{w - 30}" y2="688" stroke="{GOLD}" stroke-opacity="0.5" stroke-width="2"/>
+""")
+
+
 def main():
-    for name, text in (("ui/notebook_button", button()), ("notebook/panel", panel())):
+    for name, text in (("ui/notebook_button", button()), ("notebook/panel", panel()), ("notebook/wide/panel", wide_panel())):
         out = CONTENT / "pictures" / f"{name}.svg"
         out.parent.mkdir(parents=True, exist_ok=True)
         out.write_text(text, encoding="utf-8")
