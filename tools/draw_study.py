@@ -584,8 +584,6 @@ def honup_bg():
         vase(s, *v)
     folding_screen(s, 500, 180, 180, 320)
     scroll_box(s, 200, 660, 320, 110)
-    for x, y in ((250, 610), (610, 610)):   # where the two candies lie
-        s.shadow(x, y, 48, 10, 0.4)
     vignette(s, 0.4)
     s.write("honup/bg")
 
