@@ -641,7 +641,6 @@ def hi3a_bg() -> str:
     # washi paper lining, a little creased
     for x1, y1, x2, y2 in ((120, 300, 600, 290), (110, 520, 620, 540), (300, 160, 280, 730)):
         a.line(x1, y1, x2, y2, "#b8a888", 2, 0.5)
-    a.shadow(360, 540, 150, 26, 0.4)
     # an old folded paper wrapper and a small scent sachet pushed into the corners
     a.soft_shadow_rect(138, 186, 150, 96, 0.35, 5)
     a.poly([(130, 178), (282, 172), (288, 270), (136, 276)], "#efe6cf", sw=2)

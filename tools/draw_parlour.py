@@ -18,7 +18,7 @@ import sys
 sys.dont_write_bytecode = True  # no __pycache__ left in tools/ by importing svgart
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 import svgart  # noqa: E402  (found through the line above)
-from svgart import BRASS, GOLD, INDIGO, INK, NIGHT, circ, ell, f, group, ol, path, poly, pts, rect  # noqa: E402
+from svgart import BRASS, GOLD, INDIGO, INK, NIGHT, circ, ell, f, group, line, ol, path, poly, pts, rect  # noqa: E402
 
 CREAM = ("#efe4cc", "#d9c8a6")
 SAGE = ("#a3ad8a", "#7d8a6a")
@@ -415,6 +415,13 @@ def sofa1_bg() -> str:
                   for x in range(156, 568, 9)))
     # the dark gap under the fringe, and carved feet
     a.add(rect(60, 694, 600, 80, a.lin([(0, "#0d0a10", 0.95), (1, "#1d1418", 0.6)]), stroke=False))
+    # the floor running on under the sofa, faintly lit, so that the gap reads as a place one can look into
+    a.add(ell(360, 774, 250, 40, a.rad([(0, "#f3c98a", 0.22), (1, "#f3c98a", 0)]), stroke=False))
+    a.add("".join(line(60, y, 660, y, 1.6, "#5a3e2c", ' stroke-opacity="0.55"') for y in (738, 756)))
+    # the lining sagging under the seat, and through a worn place in it a corner of red catching the light
+    a.add(path("M230 694 Q360 736 490 694 Z", a.lin([(0, "#6e5f46"), (1, "#3e3426")]), stroke=ol(2, "#1a1216")))
+    a.add(path("M352 706 Q366 698 382 706 Q380 720 366 722 Q354 720 352 706 Z", "#c8423a", stroke=ol(1.6, "#1a1216")))
+    a.add(circ(371, 707, 2.6, "#ff9a86", stroke=False))
     for x in (90, 250, 470, 630):
         a.add(path(f"M{x - 22} 690 L{x + 22} 690 C{x + 24} 720 {x + 8} 730 {x + 12} 760 Q{x} 784 {x - 12} 760 "
                    f"C{x - 8} 730 {x - 24} 720 {x - 22} 690 Z", a.grad2(WALNUT, vertical=False)))
@@ -612,6 +619,9 @@ def sofa2_lining() -> str:
     a.add(path("M80 170 Q160 120 240 170", stroke=ol(1.5, "#8a7656")))
     a.add(ell(160, 200, 110, 22, INDIGO, stroke=False, extra=' fill-opacity="0.18"'))
     a.add(circ(150, 118, 14, "#ffffff", stroke=False, extra=' fill-opacity="0.25"'))
+    # the cloth worn thin over what is sewn in: its red shows through, the same red that glints in "sofa1"
+    a.add(ell(166, 134, 24, 20, "#c8423a", stroke=False, extra=' fill-opacity="0.45"'))
+    a.add(circ(172, 128, 3, "#ff9a86", stroke=False, extra=' fill-opacity="0.8"'))
     vignette(a, 0.4, 200, 220)
     return a.svg()
 

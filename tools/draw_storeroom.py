@@ -845,7 +845,8 @@ def padlock_close(a: Art, shackle_up=0.0, key=False):
     for y in (70, 230):
         a.circle(360, y, 7, "#9a9aa4", sw=2)
     a.rect(330, 250, 60, 56, "#1a1a20", sw=SW)
-    a.ellipse(370, 640, 170, 40, INDIGO, sw=0, fill_opacity=0.45, filter=a.blur(14))
+    # the lock hangs against the chest's front: its shadow falls on the boards just behind it, not on a floor
+    a.rect(236, 338, 282, 252, INDIGO, rx=28, sw=0, fill_opacity=0.4, filter=a.blur(12))
     padlock_piece(a, 360, 200, 280, shackle_up=shackle_up, key=key)
     if key:
         # the padlock key turned in the lock, its square bow on a short chain

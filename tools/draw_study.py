@@ -206,18 +206,20 @@ def long_clock_small(s: Svg, x, y, w, h):
 
 
 def writing_desk(s: Svg):
-    """The writing desk at the right edge, partly out of view, with an inkstand (no gold: scenery)."""
-    s.shadow(690, 716, 70, 12)
-    s.add(rect(624, 640, 14, 76, wood(s, "#5b3c2a", "#3a261b", True), 1))
-    s.add(rect(616, 560, 112, 22, wood(s, "#7f573a", "#553826"), 1, 2))
-    s.add(rect(624, 582, 104, 58, wood(s, "#6b4630", "#4a2f20"), 1))
-    s.add(rect(636, 596, 80, 30, wood(s, "#5e3f2c", "#442c1f"), 0.7, 2))
+    """A small writing desk in the right corner, whole in view, with an inkstand (no gold: scenery)."""
+    s.shadow(660, 716, 58, 11)
+    for x in (616, 690):
+        s.add(rect(x, 636, 12, 80, wood(s, "#5b3c2a", "#3a261b", True), 1))
+    s.add(rect(604, 560, 108, 22, wood(s, "#7f573a", "#553826"), 1, 2))
+    s.add(rect(610, 582, 96, 56, wood(s, "#6b4630", "#4a2f20"), 1))
+    s.add(rect(620, 594, 76, 30, wood(s, "#5e3f2c", "#442c1f"), 0.7, 2))
+    s.add(f'<circle cx="658" cy="609" r="3.5" fill="#3a261b" {stroke(0.6)}/>')
     # inkstand: inkstone, water dropper, a brush on a rest
-    s.add(rect(636, 544, 44, 16, "#2e2a2c", 0.8, 3))
-    s.add('<ellipse cx="648" cy="550" rx="7" ry="3" fill="#111" fill-opacity="0.8"/>')
-    s.add(f'<path d="M690 560 Q688 546 698 544 Q708 546 706 560 Z" fill="#6d8a8a" {stroke(0.7)}/>')
-    s.add(f'<path d="M652 538 L712 530" stroke="#8a6a44" stroke-width="4" stroke-linecap="round"/>')
-    s.add(f'<path d="M712 530 L722 528" stroke="#2b2320" stroke-width="5" stroke-linecap="round"/>')
+    s.add(rect(614, 544, 40, 16, "#2e2a2c", 0.8, 3))
+    s.add('<ellipse cx="625" cy="550" rx="7" ry="3" fill="#111" fill-opacity="0.8"/>')
+    s.add(f'<path d="M668 560 Q666 546 676 544 Q686 546 684 560 Z" fill="#6d8a8a" {stroke(0.7)}/>')
+    s.add(f'<path d="M630 538 L692 532" stroke="#8a6a44" stroke-width="4" stroke-linecap="round"/>')
+    s.add(f'<path d="M692 532 L702 531" stroke="#2b2320" stroke-width="5" stroke-linecap="round"/>')
 
 
 # ---------------------------------------------------------------- the turning wall
@@ -584,8 +586,6 @@ def honup_bg():
         vase(s, *v)
     folding_screen(s, 500, 180, 180, 320)
     scroll_box(s, 200, 660, 320, 110)
-    for x, y in ((250, 610), (610, 610)):   # where the two candies lie
-        s.shadow(x, y, 48, 10, 0.4)
     vignette(s, 0.4)
     s.write("honup/bg")
 

@@ -116,7 +116,9 @@ def _mark_outline(kind: str):
         a, b = 0.3, 0.9
         return [[(-a, -b), (a, -b), (a, -a), (b, -a), (b, a), (a, a), (a, b), (-a, b), (-a, a), (-b, a), (-b, -a), (-a, -a)]]
     if kind == "square":
-        return [[(-0.72, -0.72), (0.72, -0.72), (0.72, 0.72), (-0.72, 0.72)]]
+        # framed: a plain filled square read as a blank left where a mark should be
+        return [[(-0.74, -0.74), (0.74, -0.74), (0.74, 0.74), (-0.74, 0.74)],
+                [(-0.32, -0.32), (-0.32, 0.32), (0.32, 0.32), (0.32, -0.32)]]
     if kind == "flower":
         # five round petals: a polar curve sampled finely enough to look smooth at any size
         n = 80

@@ -16,6 +16,8 @@ public enum PlayerAction
     /// <summary>Outlines every spot that takes a click while held.</summary>
     Reveal,
     Slot1, Slot2, Slot3, Slot4, Slot5, Slot6, Slot7, Slot8, Slot9, Slot10,
+    /// <summary>Runs the scene data's action "notebook" (the clue notebook's button opens it).</summary>
+    Notebook,
     ToggleFullscreen,
     Screenshot,
     /// <summary>Silences all sound, or brings it back, without touching the game's sound settings.</summary>
@@ -54,6 +56,7 @@ public static class InputMap
         bool command = (mod & (SDL_Keymod.SDL_KMOD_CTRL | SDL_Keymod.SDL_KMOD_GUI)) != 0;
         if (key == SDL_Keycode.SDLK_V && !command) return PlayerAction.ToggleVoicing;
         if (key == SDL_Keycode.SDLK_R && !command) return PlayerAction.Overview;
+        if (key == SDL_Keycode.SDLK_N && !command) return PlayerAction.Notebook;
         if (key >= SDL_Keycode.SDLK_1 && key <= SDL_Keycode.SDLK_9) return PlayerAction.Slot1 + (int)(key - SDL_Keycode.SDLK_1);
         if (key == SDL_Keycode.SDLK_0) return PlayerAction.Slot10;
         return PlayerAction.None;
@@ -66,13 +69,14 @@ public static class InputMap
         SDL_GamepadButton.SDL_GAMEPAD_BUTTON_START => PlayerAction.Back,
         SDL_GamepadButton.SDL_GAMEPAD_BUTTON_BACK => PlayerAction.Mute,
         SDL_GamepadButton.SDL_GAMEPAD_BUTTON_WEST => PlayerAction.Deselect,
-        SDL_GamepadButton.SDL_GAMEPAD_BUTTON_LEFT_SHOULDER => PlayerAction.Reveal,
+        SDL_GamepadButton.SDL_GAMEPAD_BUTTON_NORTH => PlayerAction.Notebook,
+        // Left: where am I (the view said again, with its spots); right, held: the reveal.
+        SDL_GamepadButton.SDL_GAMEPAD_BUTTON_LEFT_SHOULDER => PlayerAction.Overview,
         SDL_GamepadButton.SDL_GAMEPAD_BUTTON_RIGHT_SHOULDER => PlayerAction.Reveal,
         SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_LEFT => PlayerAction.FocusLeft,
         SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_RIGHT => PlayerAction.FocusRight,
         SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_UP => PlayerAction.FocusUp,
         SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_DOWN => PlayerAction.FocusDown,
-        SDL_GamepadButton.SDL_GAMEPAD_BUTTON_NORTH => PlayerAction.Overview,
         _ => PlayerAction.None,
     };
 

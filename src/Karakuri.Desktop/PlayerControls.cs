@@ -19,6 +19,10 @@ public sealed class PlayerControls
     List<ClickSpot>? _spots;
     long _spotsFrame = -1;
     Vector2 _lastFocus;
+    // The spots offered when the focus last moved. Once one of them is gone, the screen under the focus has
+    // changed (a new view, a closed window), and the next Tab starts at its beginning, never in the bar.
+    List<SceneObject> _seen = [];
+    bool _fromStart;
 
     public PlayerControls(Runtime rt)
     {
@@ -38,6 +42,8 @@ public sealed class PlayerControls
     /// <summary>Whether the focus is drawn: from the first key or button that moves it until the mouse moves.</summary>
     public bool FocusShown { get; private set; }
     public bool Revealing => _revealing.Count > 0;
+    /// <summary>Whether the next Tab starts at the beginning: the screen changed since the focus last moved.</summary>
+    public bool StartsAnew => _fromStart;
 
     /// <summary>The spots that take a click now, found once per frame.</summary>
     public IReadOnlyList<ClickSpot> Spots
@@ -68,6 +74,7 @@ public sealed class PlayerControls
     /// moves to the spot nearest to where it was, so that pressing on where one was looking goes on working.</summary>
     public void Update()
     {
+        if (_seen.Exists(o => o.IsDestroyed || o.IsDestroyRequested)) { _fromStart = true; _seen.Clear(); }
         // Nothing to follow while the focus is not drawn: the next key finds it again.
         if (!FocusShown) return;
         if (Focused != null && FocusedSpot is { } s) _lastFocus = s.Rect.Center;
@@ -156,6 +163,7 @@ public sealed class PlayerControls
             case PlayerAction.Deselect: _rt.Input.Post(Deselect); break;
             case PlayerAction.Reveal: _revealing.Add(source); break;
             case >= PlayerAction.Slot1 and <= PlayerAction.Slot10: ClickSlot(action - PlayerAction.Slot1, source); break;
+            case PlayerAction.Notebook: _rt.Input.Post(() => _rt.RunAction("notebook", Reachable)); break;
         }
     }
 
@@ -194,6 +202,7 @@ public sealed class PlayerControls
 
     void Step(bool backwards)
     {
+        if (_fromStart) { Show(FocusNavigation.Step(Spots, null, backwards)); return; }
         var current = FocusedSpot;
         if (!FocusShown && current != null) { Show(current); return; }
         Show(FocusNavigation.Step(Spots, current?.Target, backwards));
@@ -202,6 +211,8 @@ public sealed class PlayerControls
     void Show(ClickSpot? spot)
     {
         FocusShown = true;
+        _fromStart = false;
+        _seen = Spots.Select(o => o.Target).ToList();
         if (spot is not { } s) return;
         Focused = s.Target;
         _lastFocus = s.Rect.Center;

@@ -43,7 +43,7 @@ public static class Program
         try
         {
             using var shooter = new Shooter(content, output, spots, layout);
-            string[] screens = ["screen-splash", "screen-title", "screen-settings", "screen-ending", "screen-end"];
+            string[] screens = ["screen-splash", "screen-title", "screen-settings", "screen-notebook-en", "screen-notebook-ja", "screen-ending", "screen-end"];
             if (!spots && screens.Any(Wanted))
                 faults += shooter.Screens(Wanted);
             var views = Directory.EnumerateFiles(Path.Combine(content, "gameScenes"), "*.yaml")
@@ -178,7 +178,7 @@ internal sealed unsafe class Shooter : IDisposable
     }
 
     /// <summary>The screens, in one run as a player meets them: the splash mid-fade, the title, the game
-    /// screen's settings window, the ending's flip-book and the end screen.</summary>
+    /// screen's settings window, its notebook in English and Japanese, the ending's flip-book and the end screen.</summary>
     public int Screens(Func<string, bool> wanted)
     {
         using var host = NewRun();
@@ -207,6 +207,24 @@ internal sealed unsafe class Shooter : IDisposable
         host.Click("SettingsButton");
         Shoot("screen-settings", () => true, 0, 1);
         host.Click("SystemWindow/Panel/Window/Close");
+        host.RunFor(0.5f, Dt);
+        // The notebook after a few clues, with the first step of the help asked for, in both languages.
+        foreach (var view in new[] { "lanp2", "hon", "yane6", "sofa2a", "scene1" })
+        {
+            host.Get<Move>("Move").OnMove(view);
+            host.RunFor(0.1f, Dt);
+        }
+        host.Click("NotebookButton");
+        host.RunFor(0.1f, Dt);
+        host.Click("Notebook/Panel/Window/HintButton");
+        Shoot("screen-notebook-en", () => true, 0, 0.5f);
+        host.Click("Notebook/Panel/Window/Close");
+        host.RunFor(0.1f, Dt);
+        Global.instance!.jpn = true;
+        host.Click("NotebookButton");
+        Shoot("screen-notebook-ja", () => true, 0, 0.5f);
+        host.Click("Notebook/Panel/Window/Close");
+        Global.instance.jpn = false;
         host.RunFor(0.5f, Dt);
         // The open front door lets its light in and leads to the ending.
         host.Get<Move>("Move").OnMove("door1");

@@ -43,7 +43,9 @@ public static class FocusNavigation
     }
 
     /// <summary>The nearest spot whose centre lies in the direction from the given point, favouring spots
-    /// straight ahead over spots off to the side; null when there is none that way.</summary>
+    /// straight ahead over spots off to the side; null when there is none that way. Spots that share more of
+    /// the focused one's parents come first: a view's spot moves to the view's down arrow before the bar
+    /// beside it, and leaves the view only when nothing of it lies that way.</summary>
     public static ClickSpot? Nearest(IReadOnlyList<ClickSpot> spots, SceneObject? focused, Vector2 from, FocusDirection direction)
     {
         var axis = direction switch
@@ -55,6 +57,7 @@ public static class FocusNavigation
         };
         ClickSpot? best = null;
         float bestScore = float.MaxValue;
+        int bestShared = -1;
         foreach (var s in spots)
         {
             if (s.Target == focused) continue;
@@ -65,9 +68,21 @@ public static class FocusNavigation
             // Within a 60-degree cone either side; a spot twice as far to the side as ahead is not "that way".
             if (aside > ahead * 2) continue;
             float score = ahead + aside * 2;
-            if (score < bestScore) { bestScore = score; best = s; }
+            int shared = SharedParents(focused, s.Target);
+            if (shared > bestShared || (shared == bestShared && score < bestScore)) { bestShared = shared; bestScore = score; best = s; }
         }
         return best;
+    }
+
+    /// <summary>How many parents the two objects have in common (0 when either is null).</summary>
+    static int SharedParents(SceneObject? a, SceneObject b)
+    {
+        if (a == null) return 0;
+        var ofA = new HashSet<SceneObject>();
+        for (var p = a.Parent; p != null; p = p.Parent) ofA.Add(p);
+        int n = 0;
+        for (var p = b.Parent; p != null; p = p.Parent) if (ofA.Contains(p)) n++;
+        return n;
     }
 
     /// <summary>The spot nearest to a point (where the focus was before its control went away).</summary>

@@ -36,6 +36,8 @@ public class InputMapTests
     [InlineData(SDL_Keycode.SDLK_V, SDL_Keymod.SDL_KMOD_NONE, PlayerAction.ToggleVoicing)]
     [InlineData(SDL_Keycode.SDLK_V, SDL_Keymod.SDL_KMOD_LCTRL, PlayerAction.None)]
     [InlineData(SDL_Keycode.SDLK_R, SDL_Keymod.SDL_KMOD_NONE, PlayerAction.Overview)]
+    [InlineData(SDL_Keycode.SDLK_N, SDL_Keymod.SDL_KMOD_NONE, PlayerAction.Notebook)]
+    [InlineData(SDL_Keycode.SDLK_N, SDL_Keymod.SDL_KMOD_LALT, PlayerAction.None)]
     public void Keys_map_to_their_actions(SDL_Keycode key, SDL_Keymod mod, PlayerAction action) =>
         Assert.Equal(action, InputMap.FromKey(key, mod));
 
@@ -44,13 +46,13 @@ public class InputMapTests
     [InlineData(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_EAST, PlayerAction.Back)]
     [InlineData(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_START, PlayerAction.Back)]
     [InlineData(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_WEST, PlayerAction.Deselect)]
-    [InlineData(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_LEFT_SHOULDER, PlayerAction.Reveal)]
+    [InlineData(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_LEFT_SHOULDER, PlayerAction.Overview)]
     [InlineData(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_RIGHT_SHOULDER, PlayerAction.Reveal)]
     [InlineData(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_LEFT, PlayerAction.FocusLeft)]
     [InlineData(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_DOWN, PlayerAction.FocusDown)]
+    [InlineData(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_NORTH, PlayerAction.Notebook)]
     [InlineData(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_GUIDE, PlayerAction.None)]
     [InlineData(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_BACK, PlayerAction.Mute)]
-    [InlineData(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_NORTH, PlayerAction.Overview)]
     public void Gamepad_buttons_map_to_their_actions(SDL_GamepadButton button, PlayerAction action) =>
         Assert.Equal(action, InputMap.FromGamepadButton(button));
 
@@ -183,6 +185,31 @@ public class PlayerControlsTests
     }
 
     [Fact]
+    public void N_or_the_north_button_presses_the_notebook_button_and_Esc_closes_the_notebook()
+    {
+        using var host = InGame();
+        var c = new PlayerControls(host.Runtime);
+        Key(c, SDL_Keycode.SDLK_N);
+        host.Step();
+        Assert.True(Shown(host, "Notebook/Panel"));
+        Key(c, SDL_Keycode.SDLK_ESCAPE);
+        host.Step();
+        Assert.False(Shown(host, "Notebook/Panel"));
+        Assert.False(Shown(host, "SystemWindow/Panel"));
+
+        c.GamepadButton(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_NORTH, down: true);
+        c.GamepadButton(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_NORTH, down: false);
+        host.Step();
+        Assert.True(Shown(host, "Notebook/Panel"));
+        // Under the open settings its button takes no click, so N does nothing there.
+        Key(c, SDL_Keycode.SDLK_ESCAPE);
+        host.Step().Click("SettingsButton").Step();
+        Key(c, SDL_Keycode.SDLK_N);
+        host.Step();
+        Assert.False(Shown(host, "Notebook/Panel"));
+    }
+
+    [Fact]
     public void Esc_on_the_settings_writes_what_its_close_button_writes()
     {
         using var host = InGame();
@@ -293,10 +320,10 @@ public class PlayerControlsTests
         c.Key(SDL_Keycode.SDLK_SPACE, SDL_Keymod.SDL_KMOD_NONE, down: true);
         c.Key(SDL_Keycode.SDLK_SPACE, SDL_Keymod.SDL_KMOD_NONE, down: true, repeat: true);
         Assert.True(c.Revealing);
-        c.GamepadButton(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_LEFT_SHOULDER, down: true);
+        c.GamepadButton(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_RIGHT_SHOULDER, down: true);
         c.Key(SDL_Keycode.SDLK_SPACE, SDL_Keymod.SDL_KMOD_NONE, down: false);
         Assert.True(c.Revealing);   // the shoulder button still holds it
-        c.GamepadButton(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_LEFT_SHOULDER, down: false);
+        c.GamepadButton(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_RIGHT_SHOULDER, down: false);
         Assert.False(c.Revealing);
     }
 
@@ -333,6 +360,27 @@ public class PlayerControlsTests
         c.Update();
         Assert.NotNull(c.Focused);
         Assert.True(Vector2.Distance(c.FocusedSpot!.Value.Rect.Center, right.Rect.Center) < 200);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_first_tab_of_a_new_view_lands_at_its_beginning_wherever_the_focus_was(bool mouseMoved)
+    {
+        using var host = InGame();
+        var c = new PlayerControls(host.Runtime);
+        while (c.Focused?.name != "right") Key(c, SDL_Keycode.SDLK_TAB);
+        Key(c, SDL_Keycode.SDLK_RETURN);
+        host.Step().Step();
+        Assert.Equal("scene2", Global.instance!.presentScene);
+        if (mouseMoved) c.MouseMoved();
+        // wherever the focus was put meanwhile, in the bar too
+        c.Update();
+        Key(c, SDL_Keycode.SDLK_TAB);
+        Assert.Equal(FocusNavigation.Step(c.Spots, null, backwards: false)!.Value.Target, c.Focused);
+        Assert.Equal("scene2", c.Focused!.Parent!.name);
+        Key(c, SDL_Keycode.SDLK_TAB);
+        Assert.Equal(FocusNavigation.Step(c.Spots, FocusNavigation.Step(c.Spots, null, false)!.Value.Target, false)!.Value.Target, c.Focused);
     }
 }
 

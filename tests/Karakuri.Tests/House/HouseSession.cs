@@ -36,8 +36,9 @@ public class HouseSession : IDisposable
 
     // ---- starting ----
 
-    /// <summary>A new game entered straight from the long-lived records, as the title's New Game does.</summary>
-    public void NewGame() => EnterFromRecords(load: false, save: null);
+    /// <summary>A new game entered straight from the long-lived records, as the title's New Game does, over
+    /// a store that holds <paramref name="saved"/> (the values of an earlier game) or nothing.</summary>
+    public void NewGame(IReadOnlyDictionary<string, object>? saved = null) => EnterFromRecords(load: false, saved == null ? null : p => Write(p, saved));
 
     /// <summary>Writes a saved game standing in <paramref name="view"/> with the given item statuses ("got"
     /// items fill the slots in order) and flags, and continues it from the game screen.</summary>
@@ -67,11 +68,16 @@ public class HouseSession : IDisposable
     {
         EnterFromRecords(load: true, p =>
         {
-            foreach (var (key, value) in saved)
-                if (value is string s) p.WriteString(key, s); else p.WriteInt(key, Convert.ToInt32(value, System.Globalization.CultureInfo.InvariantCulture));
+            Write(p, saved);
             p.WriteString("presentScene", view);
         });
         Assert.Equal(view, View);
+    }
+
+    static void Write(PreferenceStore p, IReadOnlyDictionary<string, object> saved)
+    {
+        foreach (var (key, value) in saved)
+            if (value is string s) p.WriteString(key, s); else p.WriteInt(key, Convert.ToInt32(value, System.Globalization.CultureInfo.InvariantCulture));
     }
 
     public static (int, string)[] Got(params int[] items) => items.Select(i => (i, "got")).ToArray();

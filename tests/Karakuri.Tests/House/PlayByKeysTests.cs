@@ -96,8 +96,9 @@ public class GamepadWalkthroughTests : ControlsWalk
     ];
 
     /// <summary>The shortest run of d-pad presses and right-trigger pulls (null) from one spot to another,
-    /// found over where each of them leads from each spot; the d-pad comes first among runs of a length.</summary>
-    static List<SDL_GamepadButton?> Route(IReadOnlyList<ClickSpot> spots, SceneObject from, SceneObject to)
+    /// found over where each of them leads from each spot; the d-pad comes first among runs of a length. In a
+    /// view new since the focus last moved, the first pull starts at the view's beginning.</summary>
+    static List<SDL_GamepadButton?> Route(IReadOnlyList<ClickSpot> spots, SceneObject from, SceneObject to, bool anew)
     {
         var back = new Dictionary<SceneObject, (SceneObject From, SDL_GamepadButton? Button)>();
         var queue = new Queue<SceneObject>([from]);
@@ -113,7 +114,7 @@ public class GamepadWalkthroughTests : ControlsWalk
                 if (at.slider != null && way is FocusDirection.Left or FocusDirection.Right) continue;
                 if (FocusNavigation.Nearest(spots, at, spot.Rect.Center, way) is { } n) next.Add((n.Target, button));
             }
-            if (FocusNavigation.Step(spots, at, backwards: false) is { } t) next.Add((t.Target, null));
+            if (FocusNavigation.Step(spots, anew && at == from ? null : at, backwards: false) is { } t) next.Add((t.Target, null));
             foreach (var (o, button) in next)
                 if (back.TryAdd(o, (at, button))) queue.Enqueue(o);
         }
@@ -128,7 +129,7 @@ public class GamepadWalkthroughTests : ControlsWalk
         Controls.Update();
         Assert.Contains(Controls.Spots, s => s.Target == target);
         if (!Controls.FocusShown) Button(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_UP);
-        foreach (var button in Route(Controls.Spots, Controls.Focused!, target))
+        foreach (var button in Route(Controls.Spots, Controls.Focused!, target, Controls.StartsAnew))
         {
             if (button is { } b) Button(b);
             else
