@@ -106,8 +106,8 @@ public class SelfVoicingTests : Listening
     }
 
     [Theory]
-    [InlineData(false, "The study: a bookshelf, a grandfather clock, and a wall with a scroll of a crane. Here: left arrow, to the parlour; the bookshelf; the wall with the crane scroll; the grandfather clock; right arrow, to the Japanese room; magnifier, look closer at the selected item; settings.")]
-    [InlineData(true, "書斎。本棚、柱時計、鶴の掛け軸のかかった壁がある。ここにあるもの：左の矢印、洋間へ。本棚。鶴の掛け軸の壁。柱時計。右の矢印、和室へ。虫めがね、選んだ物をよく見る。設定。")]
+    [InlineData(false, "The study: a bookshelf, a grandfather clock, and a wall with a scroll of a crane. Here: the window; left arrow, to the parlour; the bookshelf; the wall with the crane scroll; the grandfather clock; the desk; right arrow, to the Japanese room; the rug; the notebook; magnifier, look closer at the selected item; settings.")]
+    [InlineData(true, "書斎。本棚、柱時計、鶴の掛け軸のかかった壁がある。ここにあるもの：窓。左の矢印、洋間へ。本棚。鶴の掛け軸の壁。柱時計。机。右の矢印、和室へ。絨毯。手帳。虫めがね、選んだ物をよく見る。設定。")]
     public void R_says_the_view_again_and_its_spots_in_reading_order(bool japanese, string heard)
     {
         Continue("scene2");
