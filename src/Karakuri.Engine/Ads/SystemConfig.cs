@@ -33,31 +33,8 @@ public sealed partial class SystemConfig
     public static SystemConfig Read(ContentIndex content, Logs log)
     {
         var config = new SystemConfig();
-        string? text;
-        try { text = content.ReadText(FileName, ContentIndex.Kind.SceneData); }
-        catch (IOException ex) { log.Error($"{FileName}: cannot be read: {ex.Message}"); return config; }
-        if (text == null)
-        {
-            log.Error($"{FileName}: not in content; advertisements and the privacy-policy page are off");
+        if (ConfigFile.Read(content, FileName, log, missing: "not in content; advertisements and the privacy-policy page are off") is not { } root)
             return config;
-        }
-        YamlMappingNode root;
-        try
-        {
-            var stream = new YamlStream();
-            stream.Load(new StringReader(text));
-            if (stream.Documents.Count != 1 || stream.Documents[0].RootNode is not YamlMappingNode map)
-            {
-                log.Error($"{FileName}: must hold one mapping");
-                return config;
-            }
-            root = map;
-        }
-        catch (YamlException ex)
-        {
-            log.Error($"{FileName}:{ex.Start.Line}: YAML syntax: {ex.Message}");
-            return config;
-        }
 
         foreach (var (kn, vn) in root.Children)
         {

@@ -1,4 +1,3 @@
-using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
 namespace Karakuri.Engine;
@@ -18,30 +17,16 @@ public sealed class ReadAhead
     public static ReadAhead Read(ContentIndex content, Logs log)
     {
         var table = new ReadAhead();
-        string? text;
-        try { text = content.ReadText(FileName, ContentIndex.Kind.SceneData); }
-        catch (IOException ex) { log.Error($"{FileName}: cannot be read: {ex.Message}"); return table; }
-        if (text == null) return table;
-        try
+        if (ConfigFile.Read(content, FileName, log) is not { } map) return table;
+        foreach (var (k, v) in map.Children)
         {
-            var stream = new YamlStream();
-            stream.Load(new StringReader(text));
-            if (stream.Documents.Count != 1 || stream.Documents[0].RootNode is not YamlMappingNode map)
+            if (k is not YamlScalarNode { Value: { } from } || v is not YamlSequenceNode list)
             {
-                log.Error($"{FileName}: must hold one mapping of names to lists of names");
-                return table;
+                log.Error($"{FileName}:{k.Start.Line}: a name and a list of names are expected");
+                continue;
             }
-            foreach (var (k, v) in map.Children)
-            {
-                if (k is not YamlScalarNode { Value: { } from } || v is not YamlSequenceNode list)
-                {
-                    log.Error($"{FileName}:{k.Start.Line}: a name and a list of names are expected");
-                    continue;
-                }
-                table._next[from] = [.. list.Children.OfType<YamlScalarNode>().Select(n => n.Value ?? "").Where(n => n.Length > 0)];
-            }
+            table._next[from] = [.. list.Children.OfType<YamlScalarNode>().Select(n => n.Value ?? "").Where(n => n.Length > 0)];
         }
-        catch (YamlException ex) { log.Error($"{FileName}:{ex.Start.Line}: YAML syntax: {ex.Message}"); }
         return table;
     }
 

@@ -20,32 +20,19 @@ public sealed class PictureWords
     public static PictureWords Read(ContentIndex content, Logs log)
     {
         var table = new PictureWords();
-        string? text;
-        try { text = content.ReadText(FileName, ContentIndex.Kind.SceneData); }
-        catch (IOException ex) { log.Error($"{FileName}: cannot be read: {ex.Message}"); return table; }
-        if (text == null) return table;
-        try
+        if (ConfigFile.Read(content, FileName, log) is not { } root) return table;
+        if (!root.Children.TryGetValue(new YamlScalarNode("pictures"), out var node) || node is not YamlMappingNode pictures)
         {
-            var stream = new YamlStream();
-            stream.Load(new StringReader(text));
-            if (stream.Documents.Count != 1 || stream.Documents[0].RootNode is not YamlMappingNode root
-                || !root.Children.TryGetValue(new YamlScalarNode("pictures"), out var node) || node is not YamlMappingNode pictures)
-            {
-                log.Error($"{FileName}: must hold a mapping \"pictures\"");
-                return table;
-            }
-            foreach (var (k, v) in pictures.Children)
-            {
-                string name = (k as YamlScalarNode)?.Value ?? "";
-                if (!content.Has(name, ContentIndex.Kind.Picture)) { log.Error($"{FileName}:{k.Start.Line}: no picture \"{name}\""); continue; }
-                string? ja = Value(v, "ja"), en = Value(v, "en");
-                if (string.IsNullOrWhiteSpace(ja) || string.IsNullOrWhiteSpace(en)) { log.Error($"{FileName}:{v.Start.Line}: \"{name}\" needs both ja and en"); continue; }
-                table._words[name] = new Words(ja, en);
-            }
+            log.Error($"{FileName}: must hold a mapping \"pictures\"");
+            return table;
         }
-        catch (YamlException ex)
+        foreach (var (k, v) in pictures.Children)
         {
-            log.Error($"{FileName}:{ex.Start.Line}: YAML syntax: {ex.Message}");
+            string name = (k as YamlScalarNode)?.Value ?? "";
+            if (!content.Has(name, ContentIndex.Kind.Picture)) { log.Error($"{FileName}:{k.Start.Line}: no picture \"{name}\""); continue; }
+            string? ja = Value(v, "ja"), en = Value(v, "en");
+            if (string.IsNullOrWhiteSpace(ja) || string.IsNullOrWhiteSpace(en)) { log.Error($"{FileName}:{v.Start.Line}: \"{name}\" needs both ja and en"); continue; }
+            table._words[name] = new Words(ja, en);
         }
         return table;
     }
