@@ -80,8 +80,8 @@ internal static partial class WindowPlacement
     public const int MaxFileBytes = 16 << 10;
 
     /// <summary>The place saved in <paramref name="folder"/>, or null. Anything at the file's place that is not a
-    /// small regular file (a link, a pipe, a folder, a huge file) is left alone, read as none and named in one
-    /// line to <paramref name="logError"/>; the next save replaces it.</summary>
+    /// small regular file (a link, a pipe, a folder, a huge file) is read as none, kept aside so that the next
+    /// save can be made, and named in one line to <paramref name="logError"/>.</summary>
     public static WindowState? Load(string folder, Action<string>? logError = null)
     {
         var path = Path.Combine(folder, FileName);
@@ -89,7 +89,11 @@ internal static partial class WindowPlacement
         {
             RemoveStaleTemps(folder);
             var bytes = GuardedFiles.TryRead(path, MaxFileBytes, out var refusal);
-            if (refusal != null) logError?.Invoke($"the window's place is not read from {FileName}: {refusal}");
+            if (refusal != null)
+            {
+                logError?.Invoke($"the window's place is not read from {FileName} ({refusal}); {SetAside(path)}");
+                return null;
+            }
             if (bytes == null) return null;
             var s = JsonSerializer.Deserialize(bytes, SavedJson.Default.Saved);
             return s == null ? null : new WindowState(new ScreenRect(s.X, s.Y, s.Width, s.Height), s.Fullscreen, s.Maximized);
@@ -97,6 +101,23 @@ internal static partial class WindowPlacement
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
         {
             return null;
+        }
+    }
+
+    /// <summary>Moves what is not a place file out of the way of the next save, never deleting it.</summary>
+    static string SetAside(string path)
+    {
+        var aside = $"{path}.aside-{DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture)}";
+        for (int n = 1; Path.Exists(aside) || new FileInfo(aside).LinkTarget != null; n++) aside = $"{path}.aside-{n}";
+        try
+        {
+            if (GuardedFiles.KindOf(path) == GuardedFiles.Kind.Folder) Directory.Move(path, aside);
+            else File.Move(path, aside);
+            return $"kept as {Path.GetFileName(aside)}";
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return $"left where it is ({ex.Message})";
         }
     }
 
