@@ -302,6 +302,47 @@ public sealed class BrowserTests
     }
 }
 
+public sealed class WrittenFileLinkTests : IDisposable
+{
+    readonly string _folder = Path.Combine(Path.GetTempPath(), "karakuri-links-" + Guid.NewGuid().ToString("N"));
+    readonly string _target;
+
+    public WrittenFileLinkTests()
+    {
+        Directory.CreateDirectory(_folder);
+        _target = Path.Combine(_folder, "elsewhere");
+        File.WriteAllText(_target, "someone's file\n");
+    }
+
+    public void Dispose() => Directory.Delete(_folder, true);
+
+    [Theory]
+    [InlineData("window.json")]
+    [InlineData("window.json.tmp")]
+    public void The_window_place_never_writes_through_a_link_at_its_name_or_the_old_temp_name(string planted)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        File.CreateSymbolicLink(Path.Combine(_folder, planted), _target);
+        WindowPlacement.Load(_folder);
+        WindowPlacement.Save(_folder, new WindowState(new ScreenRect(1, 2, 540, 960)), e => Assert.Fail(e));
+        Assert.Equal("someone's file\n", File.ReadAllText(_target));
+        Assert.Equal(Karakuri.Engine.GuardedFiles.Kind.Regular, Karakuri.Engine.GuardedFiles.KindOf(Path.Combine(_folder, WindowPlacement.FileName)));
+        Assert.Equal(new WindowState(new ScreenRect(1, 2, 540, 960)), WindowPlacement.Load(_folder));
+    }
+
+    [Fact]
+    public void A_screenshot_takes_a_name_that_nothing_is_at_not_even_a_link_that_leads_nowhere()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var now = new DateTime(2026, 12, 24, 3, 0, 0);
+        var first = Screenshots.NewFileName(_folder, now);
+        File.CreateSymbolicLink(first, Path.Combine(_folder, "gone.png"));
+        var second = Screenshots.NewFileName(_folder, now);
+        Assert.NotEqual(first, second);
+        Assert.EndsWith("-2.png", second);
+    }
+}
+
 public sealed class StartUpChecksTests : IDisposable
 {
     readonly string _overlay = Path.Combine(Path.GetTempPath(), "karakuri-content-" + Guid.NewGuid().ToString("N"));

@@ -110,13 +110,13 @@ public static class GuardedFiles
         }
     }
 
-    /// <summary>Makes a new file, private to the user; fails when anything at all is at the path, a link
-    /// included (O_CREAT with O_EXCL never follows one).</summary>
-    public static SafeFileHandle CreateNew(string path, FileAccess access)
+    /// <summary>Makes a new file, private to the user unless <paramref name="mode"/> says otherwise; fails when
+    /// anything at all is at the path, a link included (O_CREAT with O_EXCL never follows one).</summary>
+    public static SafeFileHandle CreateNew(string path, FileAccess access, UnixFileMode mode = Private)
     {
         var handle = File.OpenHandle(path, FileMode.CreateNew, access, FileShare.ReadWrite);
-        // Ours from the start: made a moment ago, empty, and private before anything is written in it.
-        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(handle, Private);
+        // Ours from the start: made a moment ago, empty, and given its mode before anything is written in it.
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(handle, mode);
         return handle;
     }
 
