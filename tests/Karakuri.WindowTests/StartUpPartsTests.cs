@@ -90,6 +90,28 @@ public sealed class DataFolderTests : IDisposable
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(_root, FolderLock.FileName)));
     }
 
+    [Theory]
+    [InlineData("0700", null, null)]
+    [InlineData("0755", null, null)]
+    [InlineData("0777", null, "writable by everyone")]
+    [InlineData("1777", null, null)]   // sticky, as /tmp: others cannot touch what is ours
+    [InlineData("0700", "65534", "belongs to another user")]
+    public void A_folder_that_others_could_change_is_named(string mode, string? owner, string? said)
+    {
+        if (OperatingSystem.IsWindows() || (owner != null && Environment.UserName != "root")) return;
+        var folder = Path.Combine(_root, "given");
+        Directory.CreateDirectory(folder);
+        File.SetUnixFileMode(folder, (UnixFileMode)Convert.ToInt32(mode, 8));
+        if (owner != null)
+        {
+            using var chown = System.Diagnostics.Process.Start("chown", [owner, folder])!;
+            chown.WaitForExit();
+        }
+        var problem = Karakuri.Engine.GuardedFiles.OthersCanChange(folder);
+        if (said == null) Assert.Null(problem);
+        else Assert.Contains(said, problem);
+    }
+
     internal static void MakeFifo(string path)
     {
         using var p = System.Diagnostics.Process.Start("mkfifo", path)!;
