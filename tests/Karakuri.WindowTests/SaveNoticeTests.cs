@@ -24,6 +24,8 @@ public sealed class SaveNoticeTests
         // A game saved in the parlour: Continue goes straight there.
         Directory.CreateDirectory(game.DataFolder);
         File.WriteAllText(game.PrefsFile, """{"presentScene": "scene1"}""" + "\n");
+        // A tall window, which shows the tall layout whose places this test clicks.
+        File.WriteAllText(Path.Combine(game.DataFolder, "window.json"), """{"x":100,"y":50,"width":450,"height":800}""" + "\n");
         game.Start(desktop.Display);
         var win = desktop.WaitForWindow("Karakuri", () => game.HasExited, TimeSpan.FromSeconds(40));
         Assert.True(win != null, "no window\n" + game.Stderr);
