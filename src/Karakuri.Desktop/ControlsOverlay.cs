@@ -21,7 +21,7 @@ internal sealed class ControlsOverlay(SceneRenderer scene, PlayerControls contro
     /// the player to do something, and stays for <paramref name="seconds"/>.</summary>
     public void Notice(string japanese, string english, double now, double seconds = NoticeSeconds, bool large = false)
     {
-        _notice = NoticeObject(japanese + "\n" + english, large);
+        _notice = NoticeObject(japanese + "\n" + english);
         _large = large;
         _noticeUntil = now + seconds;
     }
@@ -41,9 +41,11 @@ internal sealed class ControlsOverlay(SceneRenderer scene, PlayerControls contro
                 bool wide = runtime.Layout == Layout.Wide;
                 if (_large)
                 {
-                    float w = Math.Min(runtime.CanvasWidth - 60, wide ? 1100 : 660), h = wide ? 270 : 250;
+                    // The panel's rounded ends grow with its height: the text keeps clear of them.
+                    float w = Math.Min(runtime.CanvasWidth - 60, wide ? 900 : 660), h = wide ? 390 : 290;
                     _notice.size = new Vector2(w, h);
-                    _notice.Children[0].size = new Vector2(w - 80, h - 4);
+                    _notice.Children[0].Offset = new Vector3(h * 0.3f, 0, 0);
+                    _notice.Children[0].size = new Vector2(w - h * 0.6f, h - 4);
                 }
                 _notice.Offset = new Vector3((runtime.CanvasWidth - _notice.size.X) / 2, 28, 0);
                 _notice.Children[0].text!.size = wide ? 32 : _large ? 24 : 28;
@@ -53,12 +55,12 @@ internal sealed class ControlsOverlay(SceneRenderer scene, PlayerControls contro
         }
     }
 
-    SceneObject NoticeObject(string text, bool large = false)
+    SceneObject NoticeObject(string text)
     {
         // The game's own button face: a dark rounded panel with cream text.
-        var panel = new SceneObject("Notice") { Offset = new Vector3(150, 28, 0), size = new Vector2(large ? 660 : 420, large ? 250 : 100) };
+        var panel = new SceneObject("Notice") { Offset = new Vector3(150, 28, 0), size = new Vector2(420, 100) };
         panel.image = new ImageElement(panel) { picture = runtime.Content.GetPicture("pictures/settings/button") };
-        var label = new SceneObject("Label") { Offset = new Vector3(large ? 40 : 0, 0, 0), size = new Vector2(large ? 580 : 420, large ? 246 : 96) };
+        var label = new SceneObject("Label") { size = new Vector2(420, 96) };
         label.text = new TextLabel(label) { text = text, size = 28 };
         panel.AddChildRaw(label);
         return panel;

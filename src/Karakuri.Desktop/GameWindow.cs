@@ -450,8 +450,8 @@ internal sealed unsafe class GameWindow : IDisposable
         if (failing == _savesFailing) return;
         _savesFailing = failing;
         if (failing)
-            _overlay!.Notice("ゲームを保存できません。\nデータフォルダに書き込めるか、ディスクの空きを確かめてください。",
-                "The game cannot be saved.\nCheck that its data folder can be written and that the disk has room.",
+            _overlay!.Notice("ゲームを保存できません。\nデータフォルダに書き込めるか、\nディスクの空きを確かめてください。",
+                "The game cannot be saved.\nCheck that its data folder can be written\nand that the disk has room.",
                 _clock.Elapsed.TotalSeconds, ControlsOverlay.LongNoticeSeconds, large: true);
         else
         {
