@@ -313,7 +313,11 @@ public sealed class BrowserTests
         long now = 0;
         var started = new List<long>();
         int leftFullscreen = 0;
-        var system = new DesktopSystem(new Logs(new RecordingLog()), () => leftFullscreen++, () => now, _ => started.Add(now));
+        var system = new DesktopSystem(new Logs(new RecordingLog()), () => leftFullscreen++, () => now, _ =>
+        {
+            started.Add(now);
+            return null;
+        });
         foreach (var t in presses)
         {
             now = t;
