@@ -20,7 +20,19 @@ internal static class AppInfo
          ?? Self.GetName().Version?.ToString() ?? "0").Split('+')[0];
 
     /// <summary>The first line of a run's log: what ran, on what, drawing with what, saving where, in which language.</summary>
-    public static string StartLine(string video, string? dataFolder) =>
+    public static string StartLine(string video, string? dataFolder, bool saving = true) =>
         $"Karakuri House {Version} on {RuntimeInformation.OSDescription} ({RuntimeInformation.OSArchitecture}); {video}; "
-        + $"data folder {dataFolder ?? "none"}; system language {(CultureInfo.CurrentUICulture.Name is { Length: > 0 } name ? name : "not set")}";
+        + $"data folder {(dataFolder == null ? "none" : OneLine(dataFolder) + (saving ? "" : " (not locked: nothing is saved)"))}; "
+        + $"system language {(CultureInfo.CurrentUICulture.Name is { Length: > 0 } name ? name : "not set")}";
+
+    /// <summary>A path as it goes into one line of the log: a line break or another control character in it is
+    /// written as an escape, so that it never splits the line.</summary>
+    public static string OneLine(string text)
+    {
+        if (!text.Any(char.IsControl)) return text;
+        var b = new System.Text.StringBuilder(text.Length + 8);
+        foreach (var c in text)
+            b.Append(c switch { '\n' => "\\n", '\r' => "\\r", '\t' => "\\t", _ when char.IsControl(c) => $"\\u{(int)c:x4}", _ => c.ToString() });
+        return b.ToString();
+    }
 }

@@ -41,8 +41,8 @@ internal static class CommandLine
         if (errors.Count == 0)
         {
             if (result.GetValue(windowed) && result.GetValue(fullscreen)) errors.Add("--windowed and --fullscreen cannot be given together.");
-            if (result.GetResult(dataDir) != null && string.IsNullOrWhiteSpace(result.GetValue(dataDir)))
-                errors.Add("--data-dir needs a folder.");
+            if (result.GetResult(dataDir) != null && DataDirProblem(result.GetValue(dataDir)) is { } problem)
+                errors.Add(problem);
         }
         if (errors.Count > 0)
         {
@@ -65,5 +65,18 @@ internal static class CommandLine
         exitCode = 0;
         bool? mode = result.GetValue(fullscreen) ? true : result.GetValue(windowed) ? false : null;
         return new LaunchOptions(mode, result.GetValue(dataDir));
+    }
+
+    /// <summary>Only an absolute folder is used, so that the game never saves into whatever folder it was started
+    /// from; the system's folders of devices and processes are never a data folder.</summary>
+    static string? DataDirProblem(string? folder)
+    {
+        if (string.IsNullOrWhiteSpace(folder)) return "--data-dir needs a folder.";
+        if (!Path.IsPathFullyQualified(folder)) return $"--data-dir needs an absolute folder, not {folder}.";
+        if (OperatingSystem.IsWindows()) return null;
+        var full = Path.GetFullPath(folder).TrimEnd('/') + "/";
+        foreach (var system in new[] { "/dev/", "/proc/", "/sys/" })
+            if (full.StartsWith(system, StringComparison.Ordinal)) return $"--data-dir cannot be a folder of the system's devices or processes ({folder}).";
+        return null;
     }
 }

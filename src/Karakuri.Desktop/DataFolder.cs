@@ -11,7 +11,8 @@ internal static class DataFolder
     /// <paramref name="accountHome"/> gives the home folder of the user database.</summary>
     public static List<string> Candidates(string? explicitFolder, Func<string, string?> env, Func<string?> accountHome)
     {
-        if (!string.IsNullOrEmpty(explicitFolder)) return [Path.GetFullPath(explicitFolder)];
+        // The command line lets only an absolute folder through; ".." in it is resolved.
+        if (!string.IsNullOrEmpty(explicitFolder)) return Path.IsPathFullyQualified(explicitFolder) ? [Path.GetFullPath(explicitFolder)] : [];
         return PerUser(env, accountHome, windows: ("APPDATA", Environment.SpecialFolder.ApplicationData, ["Karakuri"]),
             mac: ["Library", "Application Support", "Karakuri"], xdg: ("XDG_DATA_HOME", [".local", "share"]));
     }

@@ -5,8 +5,18 @@ using Karakuri.Engine;
 namespace Karakuri.Desktop;
 
 /// <summary>The operating system's language and browser.</summary>
-internal sealed class DesktopSystem(Logs log, Action? leaveFullscreen = null) : ISystemServices
+/// <param name="nowMs">A clock in milliseconds, and <paramref name="start"/> what starts the browser: for tests.</param>
+internal sealed class DesktopSystem(Logs log, Action? leaveFullscreen = null, Func<long>? nowMs = null,
+    Func<ProcessStartInfo, Process?>? start = null) : ISystemServices
 {
+    /// <summary>At most one page opens in this time: clicks that come faster (a double click, a held Enter,
+    /// a restless player) would each start a browser and leave fullscreen again.</summary>
+    public const long OpenEveryMs = 1000;
+
+    readonly Func<long> _now = nowMs ?? (() => Environment.TickCount64);
+    readonly Func<ProcessStartInfo, Process?> _start = start ?? Process.Start;
+    long? _lastOpened;
+
     public Action? LeaveFullscreen { get; set; } = leaveFullscreen;
 
     public string UiLanguage => CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
@@ -41,11 +51,20 @@ internal sealed class DesktopSystem(Logs log, Action? leaveFullscreen = null) : 
             log.Error($"not opened, not a web address: {Addresses.ForLog(url)}");
             return null;
         }
+        long now = _now();
+        if (_lastOpened is long last && now - last < OpenEveryMs)
+        {
+            // The page opened a moment ago is the one asked for again.
+            log.Info($"not opened again so soon: {Addresses.ForLog(url)}");
+            started = true;
+            return null;
+        }
+        _lastOpened = now;
         // A fullscreen window would hide the browser.
         LeaveFullscreen?.Invoke();
         try
         {
-            var p = Process.Start(start);
+            var p = _start(start);
             started = true;
             log.Info($"opened {Addresses.ForLog(url)}");
             return p;

@@ -24,6 +24,8 @@ internal static unsafe class FatalError
     {
         if (log != null) log(message);   // the log sink writes stderr too
         else Console.Error.WriteLine(message);
-        if (Dialogs) SDL_ShowSimpleMessageBox(kind, GameWindow.Title, message, null);
+        if (!Dialogs) return;
+        if (MessageWindow.Show(GameWindow.Title, message, kind == SDL.SDL_MessageBoxFlags.SDL_MESSAGEBOX_ERROR)) return;
+        SDL_ShowSimpleMessageBox(kind, GameWindow.Title, message, null);
     }
 }

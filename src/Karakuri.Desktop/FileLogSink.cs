@@ -42,8 +42,9 @@ internal sealed class FileLogSink : ILogSink, IDisposable
         var path = Path.Combine(folder, FileName);
         try
         {
-            var info = new FileInfo(path);
-            if (info.Exists && info.Length > _maxBytes) File.Move(path, path + ".1", overwrite: true);
+            SetAsideWhatIsNotALog(path);
+            if (GuardedFiles.KindOf(path) == GuardedFiles.Kind.Regular && new FileInfo(path).Length > _maxBytes)
+                File.Move(path, path + ".1", overwrite: true);
             Open(path);
             FilePath = path;
         }
@@ -53,19 +54,39 @@ internal sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
+    /// <summary>A link, a pipe or a folder at the log's place is moved aside, never written through or waited on,
+    /// and the run logs into a new file; the first line of that file says so.</summary>
+    void SetAsideWhatIsNotALog(string path)
+    {
+        var kind = GuardedFiles.KindOf(path);
+        if (GuardedFiles.Refusal(kind) is not { } what) return;
+        var aside = $"{path}.aside-{DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture)}";
+        for (int n = 1; Path.Exists(aside) || new FileInfo(aside).LinkTarget != null; n++) aside = $"{path}.aside-{n}";
+        if (kind == GuardedFiles.Kind.Folder) Directory.Move(path, aside);
+        else File.Move(path, aside);
+        _pendingNote = $"{FileName} was not a log file ({what}); kept as {Path.GetFileName(aside)}";
+    }
+
     void Open(string path)
     {
-        var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.ReadWrite };
-        if (!OperatingSystem.IsWindows())
-        {
-            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-            // A log made by an older version was readable by everyone.
-            if (File.Exists(path)) File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-        }
-        var fs = new FileStream(path, options);
-        _bytes = fs.Length;
+        // A log that is there keeps its mode (the player's choice); a new one is private to the user. Only a
+        // regular file is appended to, never what a link at its place leads to.
+        var handle = GuardedFiles.OpenOrCreate(path, FileAccess.Write, append: true);
+        var fs = new FileStream(handle, FileAccess.Write, bufferSize: 0);
+        _bytes = fs.Seek(0, SeekOrigin.End);
         _file = new StreamWriter(fs, new UTF8Encoding(false)) { AutoFlush = true };
     }
+
+    string? _pendingNote;
+
+    /// <summary>Says in the log what was found at its place: after the run's first line.</summary>
+    public void NoteSetAside()
+    {
+        if (Interlocked.Exchange(ref _pendingNote, null) is { } note) Write(true, note);
+    }
+
+    /// <summary>Lines for following the code stay out of the player's log.</summary>
+    public void WriteDebug(string text) { }
 
     public void Write(bool isError, string text)
     {
@@ -144,8 +165,9 @@ internal sealed class FileLogSink : ILogSink, IDisposable
     {
         try
         {
-            File.AppendAllText(Path.Combine(folder, FileName),
-                $"{DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} ERROR {text}\n");
+            using var handle = GuardedFiles.OpenOrCreate(Path.Combine(folder, FileName), FileAccess.Write, append: true);
+            var line = Encoding.UTF8.GetBytes($"{DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} ERROR {text}\n");
+            RandomAccess.Write(handle, line, RandomAccess.GetLength(handle));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
     }

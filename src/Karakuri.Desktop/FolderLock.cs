@@ -1,45 +1,60 @@
+using Karakuri.Engine;
+using Microsoft.Win32.SafeHandles;
+
 namespace Karakuri.Desktop;
 
 /// <summary>An exclusive lock on the data folder for as long as the game runs, so that a second copy started on
 /// the same folder cannot overwrite the first one's saves. The lock is the operating system's on an open file
-/// (flock on Unix, a share mode on Windows): it ends with the process, however that ends.</summary>
+/// (flock on Unix, a share mode on Windows): it ends with the process, however that ends. The lock file is
+/// only ever a regular file of the folder: a link at its place is not followed, nor a pipe opened.</summary>
 internal sealed class FolderLock : IDisposable
 {
     public const string FileName = "karakuri.lock";
 
-    readonly FileStream _file;
+    readonly IDisposable _file;
 
-    FolderLock(FileStream file) { _file = file; }
+    FolderLock(IDisposable file) { _file = file; }
 
+    /// <summary>Taken; held by another copy; or impossible, in which case nothing may be saved in the folder,
+    /// since a second copy could not be kept out.</summary>
     public enum Result { Taken, HeldByAnother, Impossible }
 
     public static Result TryTake(string folder, out FolderLock? taken, out string problem)
     {
         taken = null;
-        var options = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.None };
-        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        problem = "";
+        var path = Path.Combine(folder, FileName);
         try
         {
-            taken = new FolderLock(new FileStream(Path.Combine(folder, FileName), options));
-            problem = "";
+            if (OperatingSystem.IsWindows())
+            {
+                if (GuardedFiles.Refusal(GuardedFiles.KindOf(path)) is { } why) throw new RefusedFileException(why);
+                taken = new FolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
+                return Result.Taken;
+            }
+            SafeFileHandle handle = GuardedFiles.OpenOrCreate(path, FileAccess.ReadWrite, append: false);
+            if (!GuardedFiles.TryLock(handle))
+            {
+                handle.Dispose();
+                problem = "another copy holds it";
+                return Result.HeldByAnother;
+            }
+            taken = new FolderLock(handle);
             return Result.Taken;
         }
-        catch (IOException ex) when (IsSharingViolation(ex))
+        catch (IOException ex) when (OperatingSystem.IsWindows() && (ex.HResult & 0xFFFF) is 32 or 33)
         {
+            // ERROR_SHARING_VIOLATION / ERROR_LOCK_VIOLATION: the other copy has it open.
             problem = ex.Message;
             return Result.HeldByAnother;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            // A read-only folder: nothing can be saved there, by this copy or another.
-            problem = ex.Message;
+            // A read-only folder, a lock file that cannot be opened, a folder or a link at its place.
+            problem = $"{FileName}: {ex.Message}";
             return Result.Impossible;
         }
     }
-
-    // EWOULDBLOCK from flock on Unix; ERROR_SHARING_VIOLATION / ERROR_LOCK_VIOLATION on Windows.
-    static bool IsSharingViolation(IOException ex) =>
-        OperatingSystem.IsWindows() ? (ex.HResult & 0xFFFF) is 32 or 33 : ex.HResult is 11 or 35;
 
     public void Dispose() => _file.Dispose();
 }

@@ -50,6 +50,8 @@ internal sealed unsafe class GameWindow : IDisposable
     }
 
     readonly WindowState _state;
+    // Why window.json was not read, told after the run's first line.
+    string? _placeProblem;
 
     /// <summary>Starts SDL's video, or returns false with the reason.</summary>
     public static bool StartVideo(out string failure)
@@ -70,7 +72,7 @@ internal sealed unsafe class GameWindow : IDisposable
     /// played: until then the content is checked on a worker, and a start that stops shows no window.</summary>
     public static GameWindow? Open(string? dataFolder, Logs log, out string failure)
     {
-        var state = InitialState(dataFolder);
+        var state = InitialState(dataFolder, out var placeProblem);
         var place = state.Place;
         var props = SDL_CreateProperties();
         SDL_SetStringProperty(props, SDL_PROP_WINDOW_CREATE_TITLE_STRING, Title);
@@ -105,7 +107,7 @@ internal sealed unsafe class GameWindow : IDisposable
             SDL_RendererLogicalPresentation.SDL_LOGICAL_PRESENTATION_LETTERBOX);
         SDL_SetRenderVSync(renderer, 1);
         failure = "";
-        return new GameWindow(dataFolder, log, window, renderer, place, state);
+        return new GameWindow(dataFolder, log, window, renderer, place, state) { _placeProblem = placeProblem };
     }
 
     /// <summary>Shows the window, in the mode given (fullscreen or not) or else the remembered one.
@@ -114,9 +116,11 @@ internal sealed unsafe class GameWindow : IDisposable
     public void Show(bool? fullscreen, Action<string> opened)
     {
         opened($"video {SDL_GetCurrentVideoDriver()}, renderer {SDL_GetRendererName(_renderer)}");
+        if (_placeProblem != null) _log.Error(_placeProblem);
         Audio = new SdlAudio(_log, openNow: false);
         SDL_ShowWindow(_window);
         bool full = fullscreen ?? _state.Fullscreen;
+        (_wasFullscreen, _wasMaximized) = (full, _state.Maximized);
         // Fullscreen over the window's own place, so that leaving it gives that place back. Where the window
         // manager put that place is learned once fullscreen is left: waiting for it here held the first
         // frame back (first frame 1.65x the bare program's fullscreen at 1920 x 1080).
@@ -145,8 +149,9 @@ internal sealed unsafe class GameWindow : IDisposable
         }
     }
 
-    static WindowState InitialState(string? dataFolder)
+    static WindowState InitialState(string? dataFolder, out string? problem)
     {
+        problem = null;
         var displays = new List<ScreenRect>();
         int count;
         var ids = SDL_GetDisplays(&count);
@@ -159,7 +164,9 @@ internal sealed unsafe class GameWindow : IDisposable
             }
             SDL_free(ids);
         }
-        var saved = dataFolder == null ? null : WindowPlacement.Load(dataFolder);
+        string? refused = null;
+        var saved = dataFolder == null ? null : WindowPlacement.Load(dataFolder, p => refused = p);
+        problem = refused;
         if (saved is { } s && WindowPlacement.Usable(s.Place, displays) is { } ok) return s with { Place = ok };
         var id = SDL_GetPrimaryDisplay();
         SDL_Rect primary;
@@ -307,9 +314,22 @@ internal sealed unsafe class GameWindow : IDisposable
         long presented = 0;
         // Whether events can be waiting: not after a wait that ran out, which had just looked and found none.
         bool events = true;
+        WatchDisplay(runtime);
+        Fault.WakeLoop = WakeUp;
+        Fault.Looping(true);
         while (!_quit)
         {
             if ((_gamepads?.Update() ?? false) || events) PumpEvents(runtime);
+            if (Fault.Pending != null)
+            {
+                _endReason = "fatal error";
+                break;
+            }
+            if (DisplayWatch.WindowLost)
+            {
+                _endReason = "lost display (the window was destroyed from outside)";
+                break;
+            }
             if (_quit) break;
             double workStart = FrameLog.On ? FrameLog.Now : 0;
             int due = pacer.TakeDue(clock.Elapsed.TotalSeconds);
@@ -320,7 +340,12 @@ internal sealed unsafe class GameWindow : IDisposable
                 _controls.Update();
                 _framesRun++;
             }
-            if (runtime.QuitRequested) break;
+            if (runtime.QuitRequested)
+            {
+                _endReason ??= "Quit button";
+                break;
+            }
+            TellSaving(runtime);
             if (!_minimized && Presentable())
             {
                 if (due > 0) UpdateCursor(runtime);
@@ -369,20 +394,78 @@ internal sealed unsafe class GameWindow : IDisposable
             // Woken early by any event; a frame is never late by more than the timer's millisecond.
             events = wait <= 0 || SDL_WaitEventTimeout(null, (int)Math.Ceiling(wait * 1000));
         }
+        Fault.Looping(false);
         runtime.Quit();
-        var flags = SDL_GetWindowFlags(_window);
-        bool wasFullscreen = (flags & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
-        bool wasMaximized = (flags & SDL_WindowFlags.SDL_WINDOW_MAXIMIZED) != 0;
-        if (wasFullscreen) SDL_SetWindowFullscreen(_window, false);
-        SaveState(wasFullscreen, wasMaximized);
-        _log.Info("quit");
+        SavePlace(asShown: !DisplayLost, leaveFullscreen: true);
+        if (Fault.Pending == null) _log.Info($"quit: {_endReason ?? "the frame loop ended"}");
     }
 
-    void SaveState(bool fullscreen, bool maximized)
+    static void WakeUp()
     {
+        var e = new SDL_Event { type = (uint)SDL_EventType.SDL_EVENT_USER };
+        SDL_PushEvent(&e);
+    }
+
+    /// <summary>Why the run ends, for the log's last line.</summary>
+    string? _endReason;
+
+    /// <summary>Whether the run ended because its display or its window went away.</summary>
+    public bool DisplayLost => DisplayWatch.WindowLost;
+
+    /// <summary>Keeps the window's place and the self-voicing choice; <paramref name="asShown"/> asks SDL for its
+    /// mode, which a lost display can no longer answer: then the mode last seen is kept. At quit the window leaves
+    /// fullscreen (<paramref name="leaveFullscreen"/>), so that the desktop gets its mode back.</summary>
+    void SavePlace(bool asShown, bool leaveFullscreen)
+    {
+        if (asShown)
+        {
+            var flags = SDL_GetWindowFlags(_window);
+            _wasFullscreen = (flags & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
+            _wasMaximized = (flags & SDL_WindowFlags.SDL_WINDOW_MAXIMIZED) != 0;
+            if (_wasFullscreen && leaveFullscreen) SDL_SetWindowFullscreen(_window, false);
+        }
         if (_dataFolder != null)
             WindowPlacement.Save(_dataFolder, new WindowState(_windowed with { X = _windowed.X - _placeDx, Y = _windowed.Y - _placeDy },
-                fullscreen, maximized, _voicingOn), _log.Error);
+                _wasFullscreen, _wasMaximized, _voicingOn), _log.Error);
+    }
+
+    bool _wasFullscreen, _wasMaximized;
+
+    /// <summary>On X11, a display that goes away ends the run with its own exit code, the game and the window's
+    /// place saved first. A window destroyed from outside ends the frame loop in order; a server that is gone
+    /// leaves no way back to the loop, so the save happens in the handler.</summary>
+    void WatchDisplay(Runtime runtime)
+    {
+        if (SDL_GetCurrentVideoDriver() != "x11") return;
+        ulong xWindow = (ulong)SDL_GetNumberProperty(SDL_GetWindowProperties(_window), SDL_PROP_WINDOW_X11_WINDOW_NUMBER, 0);
+        DisplayWatch.Watch(xWindow, _log.Error, () =>
+        {
+            _log.Error("quit: lost display (the connection to the X server ended)");
+            runtime.Quit();
+            SavePlace(asShown: false, leaveFullscreen: false);
+            Environment.Exit(Program.ExitDisplayLost);
+        });
+    }
+
+    bool _savesFailing;
+
+    /// <summary>Tells the player in the window when saves begin to fail, and once more when one succeeds again.</summary>
+    void TellSaving(Runtime runtime)
+    {
+        bool failing = runtime.Prefs.Failing;
+        if (failing == _savesFailing) return;
+        _savesFailing = failing;
+        if (failing)
+            _overlay!.Notice("ゲームを保存できません。\nデータフォルダに書き込めるか、\nディスクの空きを確かめてください。",
+                "The game cannot be saved.\nCheck that its data folder can be written\nand that the disk has room.",
+                _clock.Elapsed.TotalSeconds, ControlsOverlay.LongNoticeSeconds, large: true);
+        else
+        {
+            _log.Info("saves reach the disk again");
+            _overlay!.Notice("また保存できるようになりました。", "The game is being saved again.",
+                _clock.Elapsed.TotalSeconds, ControlsOverlay.NoticeSeconds * 2);
+        }
+        _redraw = true;
     }
 
     bool _voicingOn;
@@ -397,8 +480,7 @@ internal sealed unsafe class GameWindow : IDisposable
         if (on != _voicingOn)
         {
             _voicingOn = on;
-            var flags = SDL_GetWindowFlags(_window);
-            SaveState((flags & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0, (flags & SDL_WindowFlags.SDL_WINDOW_MAXIMIZED) != 0);
+            SavePlace(asShown: true, leaveFullscreen: false);
         }
         if (on && _speechFinding == null)
         {
@@ -436,7 +518,12 @@ internal sealed unsafe class GameWindow : IDisposable
             {
                 case SDL_EventType.SDL_EVENT_QUIT:
                 case SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED:
-                    if (!_quit && _signals?.Received is { } signal) _log.Info($"asked to end by {signal}: quitting in order");
+                    if (!_quit && _signals?.Received is { } signal)
+                    {
+                        _log.Info($"asked to end by {signal}: quitting in order");
+                        _endReason ??= $"signal {signal}";
+                    }
+                    _endReason ??= type == SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED ? "window closed" : "asked to end by the system";
                     _quit = true;
                     break;
                 case SDL_EventType.SDL_EVENT_WINDOW_MOVED:
@@ -448,12 +535,18 @@ internal sealed unsafe class GameWindow : IDisposable
                     _redraw = true;
                     break;
                 case SDL_EventType.SDL_EVENT_WINDOW_LEAVE_FULLSCREEN:
+                    // The mode kept if the display is lost, when SDL can no longer be asked.
+                    _wasFullscreen = false;
                     SettlePlace();
                     FitLayout(runtime);
                     _redraw = true;
                     break;
-                case SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED:
                 case SDL_EventType.SDL_EVENT_WINDOW_ENTER_FULLSCREEN:
+                    _wasFullscreen = true;
+                    FitLayout(runtime);
+                    _redraw = true;
+                    break;
+                case SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED:
                 case SDL_EventType.SDL_EVENT_WINDOW_DISPLAY_CHANGED:
                 case SDL_EventType.SDL_EVENT_WINDOW_DISPLAY_SCALE_CHANGED:
                     FitLayout(runtime);
@@ -488,6 +581,8 @@ internal sealed unsafe class GameWindow : IDisposable
                 case SDL_EventType.SDL_EVENT_WINDOW_SHOWN:
                 case SDL_EventType.SDL_EVENT_WINDOW_MAXIMIZED:
                 case SDL_EventType.SDL_EVENT_WINDOW_EXPOSED:
+                    if (type is SDL_EventType.SDL_EVENT_WINDOW_MAXIMIZED or SDL_EventType.SDL_EVENT_WINDOW_RESTORED)
+                        _wasMaximized = type == SDL_EventType.SDL_EVENT_WINDOW_MAXIMIZED;
                     if ((SDL_GetWindowFlags(_window) & (SDL_WindowFlags.SDL_WINDOW_MINIMIZED | SDL_WindowFlags.SDL_WINDOW_HIDDEN)) == 0)
                         SetMinimized(false);
                     FitLayout(runtime);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Karakuri.Engine;
 using Karakuri.Game;
 using static SDL.SDL3;
@@ -7,11 +8,17 @@ namespace Karakuri.Desktop;
 public static class Program
 {
     /// <summary>Exit codes: 0 after an orderly quit, 1 when the program's own files are missing or broken,
-    /// 2 when there is no display to open a window on, 3 when another copy runs on the same data folder.</summary>
-    public const int ExitOk = 0, ExitBroken = 1, ExitNoDisplay = 2, ExitAlreadyRunning = 3;
+    /// 2 when there is no display to open a window on (or the command line cannot be used), 3 when another copy
+    /// runs on the same data folder, 4 after an error the program did not expect, 5 when the display was lost
+    /// while the game ran.</summary>
+    public const int ExitOk = 0, ExitBroken = 1, ExitNoDisplay = 2, ExitAlreadyRunning = 3, ExitFatal = 4, ExitDisplayLost = 5;
 
     public static int Main(string[] args)
     {
+        // The log's numbers read the same under every locale ("0.03 s", never "0,03 s"); the player's language
+        // is the interface culture, which stays the system's.
+        CultureInfo.CurrentCulture = CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        Fault.Listen();
         FrameLog.Mark("main");
         var options = CommandLine.Parse(args, Console.Out, Console.Error, out int exitCode);
         return options == null ? exitCode : Run(ContentIndex.DefaultRoot(), options.DataFolder, options.Fullscreen);
@@ -24,8 +31,11 @@ public static class Program
         if (NoDisplay())
         {
             FatalError.Dialogs = false;   // no desktop to show one on
-            return FatalError.Stop("Karakuri House needs a graphical desktop: neither DISPLAY nor WAYLAND_DISPLAY is set.", ExitNoDisplay);
+            return FatalError.Stop(Bilingual.Text("からくり屋敷を遊ぶにはデスクトップ画面が必要です。DISPLAY も WAYLAND_DISPLAY も設定されていません。",
+                "Karakuri House needs a graphical desktop: neither DISPLAY nor WAYLAND_DISPLAY is set."), ExitNoDisplay);
         }
+        // Our own message boxes draw with the bundled font, which a start that finds no content goes without.
+        MessageWindow.FontFile = Path.Combine(contentRoot, "fonts", "NotoSansJP-Subset.otf");
         // The content is indexed and checked, and the first screen's pictures read, on workers while SDL
         // opens the window.
         var start = StartUp.Begin(contentRoot, GameComponents.FirstScreen);
@@ -41,13 +51,16 @@ public static class Program
         }
         using var files = opened;
         var (dataFolder, sink, log) = (files.Folder, files.Sink, files.Log);
+        Fault.Attach(log, sink.FilePath);
         FrameLog.Mark("run-files");
         // The log starts with what this run is; a run that stops before its window says so there.
         bool started = false;
         void Started(string video)
         {
-            if (!started) log.Info(AppInfo.StartLine(video, dataFolder));
+            if (started) return;
             started = true;
+            log.Info(AppInfo.StartLine(video, files.LogFolder, saving: dataFolder != null));
+            files.LogWarnings();
         }
 
         GameWindow? window = null;
@@ -63,26 +76,37 @@ public static class Program
             {
                 Close(ref window);
                 Started("no window");
-                return FatalError.Stop($"Karakuri House cannot find its content:\n{ex.Message}", ExitBroken, log.Error);
+                return FatalError.Stop(Bilingual.Text("からくり屋敷のデータが見つかりません。", "Karakuri House cannot find its content.", ex.Message),
+                    ExitBroken, log.Error);
             }
             if (start.Problem.GetAwaiter().GetResult() is { } broken)
             {
                 Close(ref window);
                 Started("no window");
-                return FatalError.Stop($"Karakuri House's content is broken:\n{broken}", ExitBroken, log.Error);
+                return FatalError.Stop(Bilingual.Text("からくり屋敷のデータが壊れています。", "Karakuri House's content is broken.", broken),
+                    ExitBroken, log.Error);
             }
             FrameLog.Mark("start-up-checks");
             if (window == null)
             {
                 Started("no window");
-                return FatalError.Stop($"Karakuri House cannot open a window:\n{failure}", ExitNoDisplay, log.Error);
+                return FatalError.Stop(Bilingual.Text("からくり屋敷のウィンドウを開けません。", "Karakuri House cannot open a window.", failure),
+                    ExitNoDisplay, log.Error);
             }
             window.Show(fullscreen, Started);
             FrameLog.Mark("window-shown");
-            if (dataFolder == null)
-                FatalError.Warn("Karakuri House cannot keep a saved game: no folder for its data could be made.\n"
-                    + $"You can play, but nothing is saved. ({files.NoFolderReason})", log.Error);
+            if (files.Unlocked)
+                FatalError.Warn(Bilingual.Text("データフォルダをロックできないため、からくり屋敷はゲームを保存できません。\n"
+                    + "遊ぶことはできますが、何も保存されません。",
+                    "Karakuri House cannot keep a saved game: its data folder cannot be locked.\n"
+                    + "You can play, but nothing is saved.", files.NoFolderReason), log.Error);
+            else if (dataFolder == null)
+                FatalError.Warn(Bilingual.Text("データを保存するフォルダを作れないため、からくり屋敷はゲームを保存できません。\n"
+                    + "遊ぶことはできますが、何も保存されません。",
+                    "Karakuri House cannot keep a saved game: no folder for its data could be made.\n"
+                    + "You can play, but nothing is saved.", files.NoFolderReason), log.Error);
             prefs = new PreferenceStore(dataFolder, log.Error);
+            Fault.AttachStore(prefs);
             var system = new DesktopSystem(log, window.LeaveFullscreen);
             var registry = new ComponentRegistry();
             registry.Register(GameComponents.Assembly);
@@ -92,7 +116,18 @@ public static class Program
             var prepared = start.DrawingOrNull(log);
             FrameLog.Mark("runtime");
             window.Run(runtime, GameComponents.FirstScreen, prepared);
-            return ExitOk;
+            if (Fault.Pending != null)
+            {
+                Close(ref window);
+                return Fault.ReportPending();
+            }
+            return window.DisplayLost ? ExitDisplayLost : ExitOk;
+        }
+        catch (Exception ex)
+        {
+            // Out of the frame loop or the start: the window goes first, then the box says what happened.
+            Close(ref window);
+            return Fault.Report(ex, ex.Message, "the main thread");
         }
         finally
         {

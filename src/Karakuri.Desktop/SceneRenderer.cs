@@ -82,6 +82,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // the views one route away from it. Until a view is shown, all are: the first view's come ahead.
     long _keptSince;
     bool _added;
+    // The canvas's scale changed since the last eviction: what was made for another size goes, whatever the budget.
+    bool _sizeChanged;
 
     // The canvas on the device: origin and scale of the letterboxed presentation, in output pixels.
     float _originX, _originY, _scaleX = 1, _scaleY = 1;
@@ -386,7 +388,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             _originX = r.x; _originY = r.y;
             float sx = r.w / _runtime.CanvasWidth, sy = r.h / _runtime.CanvasHeight;
-            if (sx != _scaleX || sy != _scaleY) _standInsUntil = _frame + 1;
+            if (sx != _scaleX || sy != _scaleY)
+            {
+                _standInsUntil = _frame + 1;
+                // Textures are made at their size on screen: those of the sizes before are of no more use (save
+                // the stand-ins drawn meanwhile, used this frame), and keeping them all, as for the frame on
+                // screen, made every new window size pile up a set.
+                _keptSince = _frame;
+                _added = true;
+                _sizeChanged = true;
+            }
             _scaleX = sx;
             _scaleY = sy;
         }
@@ -695,7 +706,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Looked at only after textures were added: a steady frame neither scans nor sorts.
         if (!_added) return;
         _added = false;
-        if (_cachedBytes <= BudgetBytes) return;
+        bool allOld = _sizeChanged;
+        _sizeChanged = false;
+        if (_cachedBytes <= BudgetBytes && !allOld) return;
         _evictable.Clear();
         // What lies over the frame on screen is listed after this: keep it too.
         foreach (var d in _overlayListed) d.Tex.LastUsed = _frame;
@@ -704,8 +717,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (v.LastUsed < keep) _evictable.Add(v);
         _evictable.Sort(static (a, b) => a.LastUsed.CompareTo(b.LastUsed));
         int n = 0;
-        while (_cachedBytes > BudgetBytes && n < _evictable.Count) _cachedBytes -= _evictable[n++].Bytes;
-        if (n > 0) Release(n);
+        while ((allOld || _cachedBytes > BudgetBytes) && n < _evictable.Count) _cachedBytes -= _evictable[n++].Bytes;
+        // Skia keeps the glyphs of every text size drawn, up to its budget, scattered over the C heap among
+        // longer-lived blocks: after a storm of window sizes that held some 25 MB the heap could not give back.
+        if (allOld) SkiaSharp.SKGraphics.PurgeFontCache();
+        if (n > 0 || allOld) Release(n);
         _evictable.Clear();
     }
 

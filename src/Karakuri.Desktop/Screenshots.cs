@@ -1,3 +1,4 @@
+using Karakuri.Engine;
 using SDL;
 using static SDL.SDL3;
 
@@ -35,7 +36,8 @@ internal static unsafe class Screenshots
     {
         var stem = $"karakuri-{now:yyyyMMdd-HHmmss}";
         var file = Path.Combine(folder, stem + ".png");
-        for (int n = 2; File.Exists(file); n++) file = Path.Combine(folder, $"{stem}-{n}.png");
+        // A link counts as taken, even one that leads nowhere: nothing is written through one.
+        for (int n = 2; GuardedFiles.KindOf(file) != GuardedFiles.Kind.Missing; n++) file = Path.Combine(folder, $"{stem}-{n}.png");
         return file;
     }
 
@@ -45,8 +47,26 @@ internal static unsafe class Screenshots
     {
         var surface = ReadCanvas(renderer);
         if (surface == null) return false;
-        try { return SDL_SavePNG(surface, file); }
-        finally { SDL_DestroySurface(surface); }
+        // Encoded in memory and written to a file made new, which never follows a link planted at its name
+        // (SDL would open the name as it finds it).
+        var io = SDL_IOFromDynamicMem();
+        try
+        {
+            if (io == null || !SDL_SavePNG_IO(surface, io, false)) return false;
+            long size = SDL_GetIOSize(io);
+            var data = (byte*)SDL_GetPointerProperty(SDL_GetIOProperties(io), SDL_PROP_IOSTREAM_DYNAMIC_MEMORY_POINTER, IntPtr.Zero);
+            if (size <= 0 || data == null) return false;
+            // A picture of the player's, readable as their other pictures are.
+            using var handle = GuardedFiles.CreateNew(file, FileAccess.Write,
+                UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+            RandomAccess.Write(handle, new ReadOnlySpan<byte>(data, (int)size), 0);
+            return true;
+        }
+        finally
+        {
+            if (io != null) SDL_CloseIO(io);
+            SDL_DestroySurface(surface);
+        }
     }
 
     /// <summary>The canvas area of the current frame in output pixels; the caller destroys the surface.</summary>

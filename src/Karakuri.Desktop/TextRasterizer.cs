@@ -134,7 +134,7 @@ internal sealed class TextRasterizer : IDisposable
 
     /// <summary>Greedy line breaking: between words, and between any two Japanese characters except
     /// before closing punctuation and after opening brackets. A word wider than the box is cut.</summary>
-    static void BreakParagraph(string paragraph, SKFont font, float boxW, List<(string, float)> rows)
+    internal static void BreakParagraph(string paragraph, SKFont font, float boxW, List<(string, float)> rows)
     {
         var units = Units(paragraph);
         var line = new StringBuilder();

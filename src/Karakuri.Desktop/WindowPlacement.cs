@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Karakuri.Engine;
 
 namespace Karakuri.Desktop;
 
@@ -77,11 +78,26 @@ internal static partial class WindowPlacement
         return null;
     }
 
-    public static WindowState? Load(string folder)
+    /// <summary>The largest window.json read: the game's own is under 100 bytes.</summary>
+    public const int MaxFileBytes = 16 << 10;
+
+    /// <summary>The place saved in <paramref name="folder"/>, or null. Anything at the file's place that is not a
+    /// small regular file (a link, a pipe, a folder, a huge file) is read as none, kept aside so that the next
+    /// save can be made, and named in one line to <paramref name="logError"/>.</summary>
+    public static WindowState? Load(string folder, Action<string>? logError = null)
     {
+        var path = Path.Combine(folder, FileName);
         try
         {
-            var s = JsonSerializer.Deserialize(File.ReadAllText(Path.Combine(folder, FileName)), SavedJson.Default.Saved);
+            RemoveStaleTemps(folder);
+            var bytes = GuardedFiles.TryRead(path, MaxFileBytes, out var refusal);
+            if (refusal != null)
+            {
+                logError?.Invoke($"the window's place is not read from {FileName} ({refusal}); {SetAside(path)}");
+                return null;
+            }
+            if (bytes == null) return null;
+            var s = JsonSerializer.Deserialize(bytes, SavedJson.Default.Saved);
             return s == null ? null : new WindowState(new ScreenRect(s.X, s.Y, s.Width, s.Height), s.Fullscreen, s.Maximized, s.SelfVoicing);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
@@ -90,22 +106,43 @@ internal static partial class WindowPlacement
         }
     }
 
-    public static void Save(string folder, WindowState state, Action<string> logError)
+    /// <summary>Moves what is not a place file out of the way of the next save, never deleting it.</summary>
+    static string SetAside(string path)
     {
-        var path = Path.Combine(folder, FileName);
-        var temp = path + ".tmp";
+        var aside = $"{path}.aside-{DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture)}";
+        for (int n = 1; Path.Exists(aside) || new FileInfo(aside).LinkTarget != null; n++) aside = $"{path}.aside-{n}";
         try
         {
-            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
-            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            if (GuardedFiles.KindOf(path) == GuardedFiles.Kind.Folder) Directory.Move(path, aside);
+            else File.Move(path, aside);
+            return $"kept as {Path.GetFileName(aside)}";
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return $"left where it is ({ex.Message})";
+        }
+    }
+
+    /// <summary>Temp files of saves that a kill cut short; only one copy runs on a folder, so none is live.</summary>
+    static void RemoveStaleTemps(string folder)
+    {
+        foreach (var temp in Directory.EnumerateFileSystemEntries(folder, $".{FileName}.*.tmp").Append(Path.Combine(folder, FileName + ".tmp")))
+        {
+            if (GuardedFiles.KindOf(temp) is GuardedFiles.Kind.Folder or GuardedFiles.Kind.Missing) continue;
+            try { File.Delete(temp); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    public static void Save(string folder, WindowState state, Action<string> logError)
+    {
+        try
+        {
             if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
             else Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-            File.Delete(temp);
             var r = state.Place;
-            using (var w = new StreamWriter(temp, new UTF8Encoding(false), options))
-                w.Write(JsonSerializer.Serialize(new Saved(r.X, r.Y, r.W, r.H, state.Fullscreen, state.Maximized, state.SelfVoicing), SavedJson.Default.Saved) + "\n");
-            // A file made by an older version was readable by everyone; the new one replaces it.
-            File.Move(temp, path, overwrite: true);
+            var json = JsonSerializer.Serialize(new Saved(r.X, r.Y, r.W, r.H, state.Fullscreen, state.Maximized, state.SelfVoicing), SavedJson.Default.Saved) + "\n";
+            GuardedFiles.WriteReplacing(Path.Combine(folder, FileName), Encoding.UTF8.GetBytes(json));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -20,6 +20,12 @@ public sealed class CommandLineTests
         { ["stray"], 2, null, null, "stray" },
         { ["--data-dir"], 2, null, null, "--data-dir" },
         { ["--data-dir", ""], 2, null, null, "needs a folder" },
+        { ["--data-dir", "saves"], 2, null, null, "needs an absolute folder" },
+        { ["--data-dir", "./saves"], 2, null, null, "needs an absolute folder" },
+        { ["--data-dir", "/dev"], 2, null, null, "devices or processes" },
+        { ["--data-dir", "/dev/shm/k"], 2, null, null, "devices or processes" },
+        { ["--data-dir", "/proc/self"], 2, null, null, "devices or processes" },
+        { ["--data-dir", "/srv/../dev"], 2, null, null, "devices or processes" },
         { ["--windowed", "--fullscreen"], 2, null, null, "cannot be given together" },
         { ["@args.txt"], 2, null, null, "@args.txt" },
     };

@@ -34,11 +34,16 @@ public sealed class DataFolderTests : IDisposable
         Assert.All(got, f => Assert.True(Path.IsPathFullyQualified(f)));
     }
 
-    [Fact]
-    public void A_folder_given_on_the_command_line_is_the_only_one_and_is_made_absolute()
+    [Theory]
+    [InlineData("/srv/saves", "/srv/saves")]
+    [InlineData("/srv/a/../saves", "/srv/saves")]
+    [InlineData("saves", null)]
+    [InlineData("./saves", null)]
+    public void A_folder_given_on_the_command_line_is_the_only_one_and_only_an_absolute_one_is_used(string given, string? used)
     {
-        var got = DataFolder.Candidates("saves", _ => "/elsewhere", () => "/account");
-        Assert.Equal([Path.Combine(Environment.CurrentDirectory, "saves")], got);
+        if (OperatingSystem.IsWindows()) return;
+        var got = DataFolder.Candidates(given, _ => "/elsewhere", () => "/account");
+        Assert.Equal(used == null ? [] : [used], got);
     }
 
     [Fact]
@@ -83,6 +88,77 @@ public sealed class DataFolderTests : IDisposable
         again!.Dispose();
         if (!OperatingSystem.IsWindows())
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(_root, FolderLock.FileName)));
+    }
+
+    [Theory]
+    [InlineData("0700", null, null)]
+    [InlineData("0755", null, null)]
+    [InlineData("0777", null, "writable by everyone")]
+    [InlineData("1777", null, null)]   // sticky, as /tmp: others cannot touch what is ours
+    [InlineData("0700", "65534", "belongs to another user")]
+    public void A_folder_that_others_could_change_is_named(string mode, string? owner, string? said)
+    {
+        if (OperatingSystem.IsWindows() || (owner != null && Environment.UserName != "root")) return;
+        var folder = Path.Combine(_root, "given");
+        Directory.CreateDirectory(folder);
+        File.SetUnixFileMode(folder, (UnixFileMode)Convert.ToInt32(mode, 8));
+        if (owner != null)
+        {
+            using var chown = System.Diagnostics.Process.Start("chown", [owner, folder])!;
+            chown.WaitForExit();
+        }
+        var problem = Karakuri.Engine.GuardedFiles.OthersCanChange(folder);
+        if (said == null) Assert.Null(problem);
+        else Assert.Contains(said, problem);
+    }
+
+    internal static void MakeFifo(string path)
+    {
+        using var p = System.Diagnostics.Process.Start("mkfifo", path)!;
+        Assert.True(p.WaitForExit(10_000) && p.ExitCode == 0, "mkfifo failed");
+    }
+
+    /// <summary>What can lie at the lock's place instead of a lock file, and whether the lock is taken then
+    /// (otherwise it cannot be, and nothing is saved).</summary>
+    public static TheoryData<string, bool> LockPlaces => new()
+    {
+        { "nothing", true },
+        { "an old lock file", true },
+        { "a folder", false },
+        { "a link to another file", false },
+        { "a dangling link", false },
+        { "a link to /dev/zero", false },
+        { "a FIFO", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(LockPlaces))]
+    public async Task The_lock_is_only_ever_a_regular_file_of_the_folder_and_nothing_a_link_leads_to_is_touched(string kind, bool taken)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var lockFile = Path.Combine(_root, FolderLock.FileName);
+        var target = Path.Combine(_root, "elsewhere", "target");
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        switch (kind)
+        {
+            case "an old lock file": File.WriteAllText(lockFile, ""); break;
+            case "a folder": Directory.CreateDirectory(lockFile); break;
+            case "a link to another file":
+                File.WriteAllText(target, "someone's file\n");
+                File.CreateSymbolicLink(lockFile, target);
+                break;
+            case "a dangling link": File.CreateSymbolicLink(lockFile, target); break;
+            case "a link to /dev/zero": File.CreateSymbolicLink(lockFile, "/dev/zero"); break;
+            case "a FIFO": MakeFifo(lockFile); break;
+        }
+        // Off the test's thread, with a bound: a lock that blocked on what it found would hang here.
+        var (result, held, problem) = await Task.Run(() => (FolderLock.TryTake(_root, out var held, out var problem), held, problem))
+            .WaitAsync(TimeSpan.FromSeconds(20));
+        held?.Dispose();
+        Assert.True(result == (taken ? FolderLock.Result.Taken : FolderLock.Result.Impossible), $"{result}: {problem}");
+        if (!taken) Assert.Contains(FolderLock.FileName, problem);
+        if (kind == "a link to another file") Assert.Equal("someone's file\n", File.ReadAllText(target));
+        if (kind == "a dangling link") Assert.False(File.Exists(target), "the link's target was made");
     }
 }
 
@@ -153,14 +229,60 @@ public sealed class FileLogSinkTests : IDisposable
         Assert.False(File.Exists(LogFile + ".2"));
     }
 
+    [Theory]
+    [InlineData("a link to another file")]
+    [InlineData("a dangling link")]
+    [InlineData("a link to /dev/zero")]
+    [InlineData("a FIFO")]
+    [InlineData("a folder")]
+    public async Task What_is_not_a_log_file_at_the_logs_place_is_kept_aside_never_written_through_and_the_log_starts_anew(string kind)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var target = Path.Combine(_folder, "elsewhere", "target");
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        switch (kind)
+        {
+            case "a link to another file":
+                File.WriteAllText(target, "someone's file\n");
+                File.SetUnixFileMode(target, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.OtherRead);
+                File.CreateSymbolicLink(LogFile, target);
+                break;
+            case "a dangling link": File.CreateSymbolicLink(LogFile, target); break;
+            case "a link to /dev/zero": File.CreateSymbolicLink(LogFile, "/dev/zero"); break;
+            case "a FIFO": DataFolderTests.MakeFifo(LogFile); break;
+            case "a folder": Directory.CreateDirectory(LogFile); break;
+        }
+        await Task.Run(() =>
+        {
+            using var sink = Open();
+            sink.Write(false, "first line");
+            sink.NoteSetAside();
+        }).WaitAsync(TimeSpan.FromSeconds(20));
+
+        Assert.Equal(GuardedFiles.Kind.Regular, GuardedFiles.KindOf(LogFile));
+        var lines = Lines();
+        Assert.EndsWith("first line", lines[0]);
+        Assert.Contains("was not a log file", lines[1]);
+        Assert.Single(Directory.GetFileSystemEntries(_folder, FileLogSink.FileName + ".aside-*"));
+        if (kind == "a link to another file")
+        {
+            Assert.Equal("someone's file\n", File.ReadAllText(target));
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.OtherRead, File.GetUnixFileMode(target));
+        }
+        if (kind == "a dangling link") Assert.False(File.Exists(target), "the link's target was made");
+    }
+
     [Fact]
     public void The_log_and_the_window_place_are_private_to_the_user()
     {
         if (OperatingSystem.IsWindows()) return;
-        File.WriteAllText(LogFile, "from an older version\n");
-        File.SetUnixFileMode(LogFile, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
         using (var sink = Open()) sink.Write(false, "hello");
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(LogFile));
+        // A log that is there keeps the mode it has: the game never changes the mode of a file it did not make.
+        var chosen = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
+        File.SetUnixFileMode(LogFile, chosen);
+        using (var sink = Open()) sink.Write(false, "hello again");
+        Assert.Equal(chosen, File.GetUnixFileMode(LogFile));
         WindowPlacement.Save(_folder, new WindowState(new ScreenRect(1, 2, 540, 960)), _ => Assert.Fail("not saved"));
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(_folder, WindowPlacement.FileName)));
     }
@@ -176,6 +298,74 @@ public sealed class FileLogSinkTests : IDisposable
     public void Addresses_go_to_the_log_without_their_credentials(string address, string logged)
     {
         Assert.Equal(logged, Addresses.ForLog(address));
+    }
+}
+
+public sealed class BrowserTests
+{
+    /// <summary>When the privacy button is pressed (milliseconds from the first press), and which presses open a page.</summary>
+    [Theory]
+    [InlineData(new long[] { 0, 50, 100, 150, 200, 250, 300, 350, 400, 450, 500 }, new long[] { 0 })]
+    [InlineData(new long[] { 0, 999, 1000, 1500, 2100 }, new long[] { 0, 1000, 2100 })]
+    [InlineData(new long[] { 0, 5000 }, new long[] { 0, 5000 })]
+    public void A_page_opens_at_most_once_a_second_however_fast_it_is_asked_for(long[] presses, long[] opened)
+    {
+        long now = 0;
+        var started = new List<long>();
+        int leftFullscreen = 0;
+        var system = new DesktopSystem(new Logs(new RecordingLog()), () => leftFullscreen++, () => now, _ =>
+        {
+            started.Add(now);
+            return null;
+        });
+        foreach (var t in presses)
+        {
+            now = t;
+            system.OpenUrl("https://example.org/privacy");
+        }
+        Assert.Equal(opened, started);
+        Assert.Equal(opened.Length, leftFullscreen);
+    }
+}
+
+public sealed class WrittenFileLinkTests : IDisposable
+{
+    readonly string _folder = Path.Combine(Path.GetTempPath(), "karakuri-links-" + Guid.NewGuid().ToString("N"));
+    readonly string _target;
+
+    public WrittenFileLinkTests()
+    {
+        Directory.CreateDirectory(_folder);
+        _target = Path.Combine(_folder, "elsewhere");
+        File.WriteAllText(_target, "someone's file\n");
+    }
+
+    public void Dispose() => Directory.Delete(_folder, true);
+
+    [Theory]
+    [InlineData("window.json")]
+    [InlineData("window.json.tmp")]
+    public void The_window_place_never_writes_through_a_link_at_its_name_or_the_old_temp_name(string planted)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        File.CreateSymbolicLink(Path.Combine(_folder, planted), _target);
+        WindowPlacement.Load(_folder);
+        WindowPlacement.Save(_folder, new WindowState(new ScreenRect(1, 2, 540, 960)), e => Assert.Fail(e));
+        Assert.Equal("someone's file\n", File.ReadAllText(_target));
+        Assert.Equal(Karakuri.Engine.GuardedFiles.Kind.Regular, Karakuri.Engine.GuardedFiles.KindOf(Path.Combine(_folder, WindowPlacement.FileName)));
+        Assert.Equal(new WindowState(new ScreenRect(1, 2, 540, 960)), WindowPlacement.Load(_folder));
+    }
+
+    [Fact]
+    public void A_screenshot_takes_a_name_that_nothing_is_at_not_even_a_link_that_leads_nowhere()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var now = new DateTime(2026, 12, 24, 3, 0, 0);
+        var first = Screenshots.NewFileName(_folder, now);
+        File.CreateSymbolicLink(first, Path.Combine(_folder, "gone.png"));
+        var second = Screenshots.NewFileName(_folder, now);
+        Assert.NotEqual(first, second);
+        Assert.EndsWith("-2.png", second);
     }
 }
 

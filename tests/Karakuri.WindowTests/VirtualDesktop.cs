@@ -197,6 +197,13 @@ public sealed class VirtualDesktop : IDisposable
 
     public void Key(string key) => Run("xdotool", "key", key);
 
+    /// <summary>Ends the X server under whatever runs on it, as when a session's display goes away.</summary>
+    public void EndServer()
+    {
+        if (!OperatingSystem.IsWindows()) _ = kill(_xvfb.Id, 15);
+        _xvfb.WaitForExit(5000);
+    }
+
     public void Dispose()
     {
         if (_wm != null) Stop(_wm);

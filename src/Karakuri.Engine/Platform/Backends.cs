@@ -4,6 +4,9 @@ namespace Karakuri.Engine;
 public interface ILogSink
 {
     void Write(bool isError, string text);
+
+    /// <summary>A line for whoever follows the code, not the player's log: by default an ordinary line.</summary>
+    void WriteDebug(string text) => Write(false, text);
 }
 
 /// <summary>Sound output. The desktop plays through SDL; the headless backend records.</summary>
@@ -38,6 +41,8 @@ public sealed class Logs(ILogSink sink)
 {
     public void Info(string text) => sink.Write(false, text);
     public void Error(string text) => sink.Write(true, text);
+    /// <summary>A line for following the code; the desktop's log leaves these out.</summary>
+    public void Debug(string text) => sink.WriteDebug(text);
 }
 
 /// <summary>The system's speech synthesizer, for self-voicing. Every call returns at once: speech goes on

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-using System.Text;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 
@@ -32,6 +30,9 @@ public sealed partial class PreferenceStore
     {
         get { lock (_gate) return _changed || Volatile.Read(ref _written) < _handed; }
     }
+    /// <summary>Whether the newest write failed: the game goes on, but what it saves is not on disk. Set and
+    /// cleared by the writer; read from any thread.</summary>
+    public bool Failing => Volatile.Read(ref _failing);
     /// <summary>After each write that reached the disk, with the number of the save written; on the writer's
     /// thread, before anyone waiting for that save is woken. For tests and diagnostics.</summary>
     public event Action<long>? Flushed;
@@ -48,7 +49,7 @@ public sealed partial class PreferenceStore
     readonly object _gate = new();
     byte[]? _queued;
     long _handed, _finished, _written;
-    bool _writerRunning, _changed;
+    bool _writerRunning, _changed, _failing;
     int _flushCount;
 
     public PreferenceStore(string? folder, Action<string>? logError = null)
@@ -87,24 +88,22 @@ public sealed partial class PreferenceStore
 
     // ---- reading ----
 
-    /// <summary>Names of the temp files of our own flushes (".prefs.json.&lt;process id&gt;.tmp").</summary>
-    [GeneratedRegex(@"^\.prefs\.json\.[0-9]+\.tmp$")]
+    /// <summary>Names of the temp files of our own flushes: ".prefs.json.&lt;32 hex digits&gt;.tmp", and
+    /// ".prefs.json.&lt;process id&gt;.tmp" of older versions.</summary>
+    [GeneratedRegex(@"^\.prefs\.json\.([0-9]+|[0-9a-f]{32})\.tmp$")]
     private static partial Regex TempName();
 
-    string TempPath => Path.Combine(Folder!, $".{FileName}.{Environment.ProcessId}.tmp");
-
     /// <summary>Temp files left by flushes that a crash or a kill interrupted. Only one copy of the game runs
-    /// on a folder, so none belongs to a live flush; anything else in the folder is left alone.</summary>
+    /// on a folder, so none belongs to a live flush; a link of that name goes too (removing it leaves what it
+    /// leads to alone), a folder stays, and anything else in the folder is left alone.</summary>
     void RemoveStaleTemps()
     {
         if (!Directory.Exists(Folder)) return;
         foreach (var path in Directory.EnumerateFileSystemEntries(Folder))
         {
-            var name = Path.GetFileName(path);
-            if (!TempName().IsMatch(name)) continue;
-            var info = new FileInfo(path);
-            if (!info.Exists || info.LinkTarget != null) continue;   // a folder or a link of that name is not ours
-            try { info.Delete(); }
+            if (!TempName().IsMatch(Path.GetFileName(path))) continue;
+            if (GuardedFiles.KindOf(path) is GuardedFiles.Kind.Folder or GuardedFiles.Kind.Missing) continue;
+            try { File.Delete(path); }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
         }
     }
@@ -112,43 +111,25 @@ public sealed partial class PreferenceStore
     void Read()
     {
         var file = FilePath;
-        var info = new FileInfo(file);
-        if (Directory.Exists(file))
-        {
-            MoveAside(file, "it is a folder");
-            return;
-        }
-        if (!info.Exists && info.LinkTarget == null) return;
-        // Only a regular file of a sensible size is opened: a link could lead anywhere (a device, a pipe), a
-        // pipe or a device reports no length and could block or never end, and a huge file is not ours.
-        string? refusal = info.LinkTarget != null ? "it is a link"
-            : info.Length == 0 ? "it is empty or not a regular file"
-            : info.Length > MaxFileBytes ? $"it is larger than {MaxFileBytes >> 20} MiB"
-            : null;
+        // Only a regular file of a sensible size is read: a link could lead anywhere (a device, a pipe), a
+        // pipe or a device could block or never end, and a huge file is not ours.
+        var bytes = GuardedFiles.TryRead(file, MaxFileBytes, out var refusal);
+        if (refusal == null && bytes is { Length: 0 }) refusal = "it is empty";
         if (refusal != null)
         {
             MoveAside(file, refusal);
             return;
         }
+        if (bytes == null) return;
         try
         {
-            Parse(ReadBounded(file));
+            Parse(bytes);
         }
         catch (Exception ex)
         {
             _values.Clear();
             MoveAside(file, ex.Message);
         }
-    }
-
-    static byte[] ReadBounded(string file)
-    {
-        using var fs = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        var buffer = new byte[Math.Min(fs.Length, MaxFileBytes) + 1];
-        int total = 0, n;
-        while (total < buffer.Length && (n = fs.Read(buffer, total, buffer.Length - total)) > 0) total += n;
-        if (total > MaxFileBytes) throw new InvalidDataException($"it is larger than {MaxFileBytes >> 20} MiB");
-        return buffer[..total];
     }
 
     void Parse(byte[] bytes)
@@ -185,7 +166,7 @@ public sealed partial class PreferenceStore
         for (int n = 1; Path.Exists(aside) || File.Exists(aside); n++) aside = file + ".corrupt-" + stamp + "-" + n;
         try
         {
-            if (Directory.Exists(file) && new FileInfo(file).LinkTarget == null) Directory.Move(file, aside);
+            if (GuardedFiles.KindOf(file) == GuardedFiles.Kind.Folder) Directory.Move(file, aside);
             else File.Move(file, aside);
             _logError($"preferences could not be read ({reason}); kept as {Path.GetFileName(aside)}, starting empty");
         }
@@ -310,12 +291,13 @@ public sealed partial class PreferenceStore
         try
         {
             EnsureFolder();
-            temp = TempPath;
+            temp = GuardedFiles.TempBeside(FilePath);
             _files.Write(temp, bytes);
             _files.Replace(temp, FilePath);
             temp = null;
             SyncFolder();
             _failuresLogged.Clear();
+            Volatile.Write(ref _failing, false);
             return true;
         }
         catch (Exception ex)
@@ -323,6 +305,7 @@ public sealed partial class PreferenceStore
             // Whatever the disk does, the writer goes on: the next save may find it well again.
             if (_failuresLogged.Add(ex.GetType().Name + ":" + ex.HResult))
                 _logError($"preferences could not be written: {ex.Message}");
+            Volatile.Write(ref _failing, true);
             if (temp != null) { try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { } }
             return false;
         }
@@ -354,42 +337,20 @@ public sealed partial class PreferenceStore
 
     void SyncFolder()
     {
-        if (OperatingSystem.IsWindows()) return;
         // The rename is durable only once the folder itself is on disk.
-        int fd = Posix.open(Encoding.UTF8.GetBytes(Folder + "\0"), Posix.O_RDONLY);
-        if (fd < 0) return;
-        try
-        {
-            if (Posix.fsync(fd) != 0) _logError($"could not sync {Folder} (errno {Marshal.GetLastPInvokeError()})");
-        }
-        finally { _ = Posix.close(fd); }
-    }
-
-    static class Posix
-    {
-        public const int O_RDONLY = 0;
-
-        /// <summary>Takes the path as NUL-terminated UTF-8, as the file system stores it.</summary>
-        [DllImport("libc", SetLastError = true)]
-        public static extern int open(byte[] path, int flags);
-        [DllImport("libc", SetLastError = true)]
-        public static extern int fsync(int fd);
-        [DllImport("libc")]
-        public static extern int close(int fd);
+        if (!GuardedFiles.SyncFolder(Folder!)) _logError($"could not sync {Folder}");
     }
 }
 
 /// <summary>The two file operations of a flush; tests put failing ones in (a full disk at the Nth write).</summary>
 internal class StoreFiles
 {
+    /// <summary>Writes a new temp file: made new, so that nothing planted at its name is followed.</summary>
     public virtual void Write(string temp, byte[] bytes)
     {
-        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
-        if (!OperatingSystem.IsWindows())
-            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        using var fs = new FileStream(temp, options);
-        fs.Write(bytes);
-        fs.Flush(flushToDisk: true);
+        using var handle = GuardedFiles.CreateNew(temp, FileAccess.Write);
+        RandomAccess.Write(handle, bytes, 0);
+        RandomAccess.FlushToDisk(handle);
     }
 
     public virtual void Replace(string temp, string file) => File.Move(temp, file, overwrite: true);

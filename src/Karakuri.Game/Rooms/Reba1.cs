@@ -30,6 +30,6 @@ public class Reba1 : Component
 
     public void MoveSlider()
     {
-        Runtime.Log.Info("Moving");
+        Runtime.Log.Debug("Moving");
     }
 }

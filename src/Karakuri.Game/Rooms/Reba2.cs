@@ -32,6 +32,6 @@ public class Reba2 : Component
 
     public void MoveSlider()
     {
-        Runtime.Log.Info("Moving");
+        Runtime.Log.Debug("Moving");
     }
 }

@@ -71,18 +71,64 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(1, Open().ReadInt("x"));
     }
 
-    [Fact]
-    public void A_failed_write_keeps_the_previous_file_and_is_logged()
+    /// <summary>Fails the rename of every write while <see cref="Broken"/> is set, as a folder that cannot be
+    /// written any more does.</summary>
+    sealed class UnwritableFolder : StoreFiles
     {
-        var s = Open();
+        public bool Broken { get; set; }
+
+        public override void Replace(string temp, string file)
+        {
+            if (Broken) throw new UnauthorizedAccessException("Permission denied");
+            base.Replace(temp, file);
+        }
+    }
+
+    [Fact]
+    public void A_failed_write_keeps_the_previous_file_is_logged_and_counts_as_failing_until_a_write_succeeds()
+    {
+        var folder = new UnwritableFolder();
+        var s = new PreferenceStore(_folder, _errors.Add, folder);
         s.WriteString("presentScene", "scene1");
-        s.Flush();
-        // Block the temp file's place so that the next write cannot even start.
-        Directory.CreateDirectory(Path.Combine(_folder, $".{PreferenceStore.FileName}.{Environment.ProcessId}.tmp"));
+        Assert.True(s.Flush());
+        Assert.False(s.Failing);
+
+        folder.Broken = true;
         s.WriteString("presentScene", "sofa1");
         Assert.False(s.Flush());
+        Assert.True(s.Failing);
         Assert.Single(_errors);
         Assert.Equal("scene1", Open().ReadString("presentScene"));
+        Assert.Single(Directory.GetFiles(_folder));   // the temp file went
+
+        folder.Broken = false;
+        Assert.True(s.Flush());
+        Assert.False(s.Failing);
+        Assert.Equal("sofa1", Open().ReadString("presentScene"));
+    }
+
+    [Fact]
+    public void A_link_planted_at_any_temp_name_is_never_written_through_and_goes_at_the_next_start()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        Directory.CreateDirectory(_folder);
+        var target = Path.Combine(TestGame.NewDataFolder(), "target");
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        File.WriteAllText(target, "not the game's\n");
+        // The names older versions used, and one of the new shape.
+        string[] planted = [$".prefs.json.{Environment.ProcessId}.tmp", ".prefs.json.1.tmp", $".prefs.json.{new string('a', 32)}.tmp"];
+        foreach (var n in planted) File.CreateSymbolicLink(Path.Combine(_folder, n), target);
+
+        var s = Open();
+        foreach (var n in planted) Assert.False(Path.Exists(Path.Combine(_folder, n)) || new FileInfo(Path.Combine(_folder, n)).LinkTarget != null, n);
+        s.WriteString("presentScene", "sofa1");
+        Assert.True(s.Flush());
+
+        Assert.Equal("not the game's\n", File.ReadAllText(target));
+        Assert.Equal("sofa1", Open().ReadString("presentScene"));
+        Assert.Null(new FileInfo(s.FilePath).LinkTarget);
+        Assert.Empty(_errors);
+        Directory.Delete(Path.GetDirectoryName(target)!, true);
     }
 
     public static TheoryData<string> Damaged => new(DamagedFiles.Kinds);

@@ -1,0 +1,63 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
+namespace Karakuri.Desktop;
+
+/// <summary>Tells when the X display goes away under the game: the X server ends (an I/O error, after which Xlib
+/// ends the process) or another client destroys the window (an error on the window's id). Xlib's own handlers
+/// would print a line and end the program with exit code 1, saving nothing.</summary>
+internal static unsafe class DisplayWatch
+{
+    static ulong _window;
+    static Action? _lostNow;
+    static volatile bool _lost;
+    static int _errorsLogged;
+    static Action<string>? _logError;
+
+    /// <summary>Whether the window was destroyed from outside: the frame loop then ends in order.</summary>
+    public static bool WindowLost => _lost;
+
+    /// <summary>Watches the X11 window <paramref name="window"/>. <paramref name="lostNow"/> runs when the
+    /// connection itself is gone: it must save what it can and end the program, since Xlib ends it after.</summary>
+    public static void Watch(ulong window, Action<string> logError, Action lostNow)
+    {
+        _window = window;
+        _logError = logError;
+        _lostNow = lostNow;
+        try
+        {
+            XSetErrorHandler(&OnError);
+            XSetIOErrorHandler(&OnIOError);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            logError($"the X display cannot be watched: {ex.Message}");
+        }
+    }
+
+    /// <summary>XErrorEvent on 64-bit systems: resourceid at 16, error_code at 32.</summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int OnError(IntPtr display, IntPtr errorEvent)
+    {
+        ulong resource = (ulong)Marshal.ReadInt64(errorEvent, 16);
+        byte code = Marshal.ReadByte(errorEvent, 32);
+        const byte BadWindow = 3, BadDrawable = 9;
+        if (_window != 0 && resource == _window && code is BadWindow or BadDrawable) _lost = true;
+        // SDL expects and handles its own errors; any other is logged, a few times at most, and the game goes on.
+        else if (Interlocked.Increment(ref _errorsLogged) <= 3) _logError?.Invoke($"X error {code} on resource 0x{resource:x}");
+        return 0;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int OnIOError(IntPtr display)
+    {
+        _lost = true;
+        _lostNow?.Invoke();
+        return 0;
+    }
+
+    [DllImport("libX11.so.6")]
+    static extern IntPtr XSetErrorHandler(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int> handler);
+    [DllImport("libX11.so.6")]
+    static extern IntPtr XSetIOErrorHandler(delegate* unmanaged[Cdecl]<IntPtr, int> handler);
+}

@@ -1,0 +1,77 @@
+
+namespace Karakuri.WindowTests;
+
+/// <summary>Saves that start to fail during play are told in the window once, and so is the first save that
+/// reaches the disk again.</summary>
+[Collection("windows")]
+public sealed class SaveNoticeTests
+{
+    const float CanvasW = 720, CanvasH = 1280;
+
+    static (int X, int Y) ToScreen((int X, int Y, int W, int H) win, float cx, float cy)
+    {
+        float s = Math.Min(win.W / CanvasW, win.H / CanvasH);
+        return ((int)(win.X + (win.W - CanvasW * s) / 2 + cx * s), (int)(win.Y + (win.H - CanvasH * s) / 2 + cy * s));
+    }
+
+    static int Count(string log, string text) => log.Split('\n').Count(l => l.Contains(text, StringComparison.Ordinal));
+
+    [Fact]
+    public void Saves_that_fail_are_told_in_the_window_once_and_a_save_that_succeeds_again_is_told_once()
+    {
+        using var desktop = new VirtualDesktop();
+        using var game = new GameProcess();
+        // A game saved in the parlour: Continue goes straight there.
+        Directory.CreateDirectory(game.DataFolder);
+        File.WriteAllText(game.PrefsFile, """{"presentScene": "scene1"}""" + "\n");
+        // A tall window, which shows the tall layout whose places this test clicks.
+        File.WriteAllText(Path.Combine(game.DataFolder, "window.json"), """{"x":100,"y":50,"width":450,"height":800}""" + "\n");
+        game.Start(desktop.Display);
+        var win = desktop.WaitForWindow("Karakuri", () => game.HasExited, TimeSpan.FromSeconds(40));
+        Assert.True(win != null, "no window\n" + game.Stderr);
+        var cont = ToScreen(win.Value, 360, 1020);
+        var mirror = ToScreen(win.Value, 165, 255);
+        var noticeSpot = ToScreen(win.Value, 100, 150);
+        Assert.True(VirtualDesktop.WaitUntil(() => game.Log.Contains("first frame presented", StringComparison.Ordinal), TimeSpan.FromSeconds(40)));
+
+        // The folder stops taking saves, once the saved game is read: a folder stands where the save's file goes.
+        File.Move(game.PrefsFile, game.PrefsFile + ".kept");
+        Directory.CreateDirectory(Path.Combine(game.PrefsFile, "blocked"));
+        // Continue, then the mirror, until a save has been tried (the splash takes a while on a busy machine).
+        Assert.True(VirtualDesktop.WaitUntil(() =>
+        {
+            desktop.Click(cont.X, cont.Y);
+            desktop.Click(mirror.X, mirror.Y);
+            return VirtualDesktop.WaitUntil(() => Count(game.Log, "preferences could not be written") == 1, TimeSpan.FromSeconds(2));
+        }, TimeSpan.FromSeconds(60)), "no save was tried\n" + game.Log);
+        Thread.Sleep(500);
+        using var told = desktop.Screenshot(Path.Combine(game.Root, "told.png"));
+        // Further failing saves are not told again; the notice goes after a while.
+        desktop.Key("Escape");
+        Thread.Sleep(500);
+        desktop.Click(mirror.X, mirror.Y);
+        Thread.Sleep(TimeSpan.FromSeconds(ControlsOverlay.LongNoticeSeconds + 1));
+        using var later = desktop.Screenshot(Path.Combine(game.Root, "later.png"));
+        Assert.Equal(1, Count(game.Log, "preferences could not be written"));
+        Assert.NotEqual(told.GetPixel(noticeSpot.X, noticeSpot.Y), later.GetPixel(noticeSpot.X, noticeSpot.Y));
+
+        // The folder takes saves again: told once, however many saves follow.
+        Directory.Delete(game.PrefsFile, recursive: true);
+        Assert.True(VirtualDesktop.WaitUntil(() =>
+        {
+            desktop.Key("Escape");
+            desktop.Click(mirror.X, mirror.Y);
+            return VirtualDesktop.WaitUntil(() => Count(game.Log, "saves reach the disk again") == 1, TimeSpan.FromSeconds(2));
+        }, TimeSpan.FromSeconds(30)), game.Log);
+        desktop.Key("Escape");
+        desktop.Click(mirror.X, mirror.Y);
+        Thread.Sleep(1000);
+        Assert.Equal(1, Count(game.Log, "saves reach the disk again"));
+
+        Assert.Equal(0, desktop.Run("wmctrl", "-c", "Karakuri").ExitCode);
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
+        Assert.Equal("Regular", GuardedFilesKind(game.PrefsFile));
+    }
+
+    static string GuardedFilesKind(string path) => Karakuri.Engine.GuardedFiles.KindOf(path).ToString();
+}
