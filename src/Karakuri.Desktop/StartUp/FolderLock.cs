@@ -26,13 +26,8 @@ internal sealed class FolderLock : IDisposable
         var path = Path.Combine(folder, FileName);
         try
         {
-            if (OperatingSystem.IsWindows())
-            {
-                if (GuardedFiles.Refusal(GuardedFiles.KindOf(path)) is { } why) throw new RefusedFileException(why);
-                taken = new FolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
-                return Result.Taken;
-            }
-            SafeFileHandle handle = GuardedFiles.OpenOrCreate(path, FileAccess.ReadWrite, append: false);
+            // On Windows the handle's share mode (none) is the lock; on Unix flock is taken on it.
+            SafeFileHandle handle = GuardedFiles.OpenOrCreate(path, FileAccess.ReadWrite, append: false, share: FileShare.None);
             if (!GuardedFiles.TryLock(handle))
             {
                 handle.Dispose();
@@ -42,9 +37,9 @@ internal sealed class FolderLock : IDisposable
             taken = new FolderLock(handle);
             return Result.Taken;
         }
-        catch (IOException ex) when (OperatingSystem.IsWindows() && (ex.HResult & 0xFFFF) is 32 or 33)
+        catch (IOException ex) when (GuardedFiles.IsSharingViolation(ex))
         {
-            // ERROR_SHARING_VIOLATION / ERROR_LOCK_VIOLATION: the other copy has it open.
+            // The other copy has it open.
             problem = ex.Message;
             return Result.HeldByAnother;
         }

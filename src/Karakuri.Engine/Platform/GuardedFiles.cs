@@ -78,13 +78,9 @@ public static class GuardedFiles
     /// <summary>Opens an existing regular file without following a link at its place and without blocking on a
     /// pipe. Throws <see cref="FileNotFoundException"/> when nothing is there and <see cref="RefusedFileException"/>
     /// when what is there is not a regular file.</summary>
-    public static SafeFileHandle OpenExisting(string path, FileAccess access, bool append)
+    public static SafeFileHandle OpenExisting(string path, FileAccess access, bool append, FileShare share = FileShare.ReadWrite | FileShare.Delete)
     {
-        if (OperatingSystem.IsWindows())
-        {
-            if (Refusal(KindOf(path)) is { } why) throw new RefusedFileException(why);
-            return File.OpenHandle(path, FileMode.Open, access, FileShare.ReadWrite | FileShare.Delete);
-        }
+        if (OperatingSystem.IsWindows()) return Win.OpenNoFollow(path, access, share);
         var handle = Posix.OpenNoFollow(path, access, append);
         var st = Posix.Stat(handle);
         if (st?.Kind != Kind.Regular)
@@ -96,15 +92,16 @@ public static class GuardedFiles
     }
 
     /// <summary>Opens a regular file for writing, or makes it new (private to the user), never following a link
-    /// at its place. A file that is there keeps its mode.</summary>
-    public static SafeFileHandle OpenOrCreate(string path, FileAccess access, bool append)
+    /// at its place. A file that is there keeps its mode. <paramref name="share"/> is what other openers may do
+    /// meanwhile, on Windows (where <see cref="FileShare.None"/> is how a file is locked); Unix ignores it.</summary>
+    public static SafeFileHandle OpenOrCreate(string path, FileAccess access, bool append, FileShare share = FileShare.ReadWrite | FileShare.Delete)
     {
         for (int tries = 0; ; tries++)
         {
-            try { return CreateNew(path, access); }
-            catch (IOException) when (Path.Exists(path) || new FileInfo(path).LinkTarget != null)
+            try { return CreateNew(path, access, share: share); }
+            catch (IOException ex) when (!IsSharingViolation(ex) && (Path.Exists(path) || new FileInfo(path).LinkTarget != null))
             {
-                try { return OpenExisting(path, access, append); }
+                try { return OpenExisting(path, access, append, share); }
                 catch (FileNotFoundException) when (tries < 3) { }   // removed in between: make it again
             }
         }
@@ -112,9 +109,10 @@ public static class GuardedFiles
 
     /// <summary>Makes a new file, private to the user unless <paramref name="mode"/> says otherwise; fails when
     /// anything at all is at the path, a link included (O_CREAT with O_EXCL never follows one).</summary>
-    public static SafeFileHandle CreateNew(string path, FileAccess access, UnixFileMode mode = Private)
+    public static SafeFileHandle CreateNew(string path, FileAccess access, UnixFileMode mode = Private, FileShare share = FileShare.ReadWrite)
     {
-        var handle = File.OpenHandle(path, FileMode.CreateNew, access, FileShare.ReadWrite);
+        // On Unix .NET turns FileShare.None into an advisory lock of its own; the game takes its locks itself.
+        var handle = File.OpenHandle(path, FileMode.CreateNew, access, OperatingSystem.IsWindows() ? share : FileShare.ReadWrite);
         // Ours from the start: made a moment ago, empty, and given its mode before anything is written in it.
         if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(handle, mode);
         return handle;
@@ -182,7 +180,61 @@ public static class GuardedFiles
         return Posix.TryLock(handle);
     }
 
+    /// <summary>Windows' "another process has the file open" (ERROR_SHARING_VIOLATION, ERROR_LOCK_VIOLATION).</summary>
+    public static bool IsSharingViolation(IOException ex) => OperatingSystem.IsWindows() && (ex.HResult & 0xFFFF) is 32 or 33;
+
     internal readonly record struct Status(Kind Kind, int Mode, uint Uid);
+
+    /// <summary>Windows' way of opening without following: CreateFile with FILE_FLAG_OPEN_REPARSE_POINT opens a
+    /// symbolic link or a junction itself, which is then refused, as is anything that is not a file on a disk
+    /// (a pipe, a console, a device). Checking the handle, not the path, leaves no moment for a swap.</summary>
+    static class Win
+    {
+        const uint GenericRead = 0x80000000, GenericWrite = 0x40000000, OpenExistingMode = 3;
+        const uint FlagOpenReparsePoint = 0x00200000, AttributeDirectory = 0x10, AttributeReparsePoint = 0x400;
+        const int FileAttributeTagInfo = 9, FileTypeDisk = 1;
+        const int NotFound = 2, PathNotFound = 3, AccessDenied = 5;
+
+        public static SafeFileHandle OpenNoFollow(string path, FileAccess access, FileShare share)
+        {
+            uint rights = access switch { FileAccess.Read => GenericRead, FileAccess.Write => GenericWrite, _ => GenericRead | GenericWrite };
+            var handle = CreateFileW(Path.GetFullPath(path), rights, (uint)share, IntPtr.Zero, OpenExistingMode, FlagOpenReparsePoint, IntPtr.Zero);
+            if (handle.IsInvalid)
+            {
+                int error = Marshal.GetLastPInvokeError();
+                handle.Dispose();
+                if (error is NotFound or PathNotFound) throw new FileNotFoundException("no such file", path);
+                // A folder cannot be opened as a file without asking for it; say what it is.
+                if (error == AccessDenied && Directory.Exists(path)) throw new RefusedFileException("it is a folder");
+                if (error == AccessDenied) throw new UnauthorizedAccessException($"{path} cannot be opened (access denied)");
+                throw new IOException($"{path} cannot be opened (error {error}: {Marshal.GetPInvokeErrorMessage(error)})", unchecked((int)0x80070000) | error);
+            }
+            string? refusal = null;
+            if (GetFileType(handle) != FileTypeDisk) refusal = "it is not a regular file (a pipe, a device or a socket)";
+            else if (!GetFileInformationByHandleEx(handle, FileAttributeTagInfo, out var info, (uint)Marshal.SizeOf<AttributeTagInfo>()))
+                refusal = $"what it is cannot be told (error {Marshal.GetLastPInvokeError()})";
+            else if ((info.FileAttributes & AttributeReparsePoint) != 0) refusal = "it is a link";
+            else if ((info.FileAttributes & AttributeDirectory) != 0) refusal = "it is a folder";
+            if (refusal == null) return handle;
+            handle.Dispose();
+            throw new RefusedFileException(refusal);
+        }
+
+        [StructLayout(LayoutKind.Sequential)]
+        struct AttributeTagInfo
+        {
+            public uint FileAttributes;
+            public uint ReparseTag;
+        }
+
+        [DllImport("kernel32.dll", CharSet = CharSet.Unicode, SetLastError = true)]
+        static extern SafeFileHandle CreateFileW(string name, uint access, uint share, IntPtr security, uint disposition, uint flags, IntPtr template);
+        [DllImport("kernel32.dll", SetLastError = true)]
+        [return: MarshalAs(UnmanagedType.Bool)]
+        static extern bool GetFileInformationByHandleEx(SafeFileHandle handle, int infoClass, out AttributeTagInfo info, uint size);
+        [DllImport("kernel32.dll")]
+        static extern int GetFileType(SafeFileHandle handle);
+    }
 
     /// <summary>The few POSIX calls .NET does not give: open without following a link, the file type of an open
     /// file, and flock. Linux's statx has one layout on every processor; macOS's stat is the 64-bit-inode one.</summary>
