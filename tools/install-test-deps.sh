@@ -10,6 +10,8 @@ packages=(xvfb openbox wmctrl xdotool imagemagick sox x11-utils)
 packages+=(librsvg2-bin zip unzip desktop-file-utils appstream)
 # The package check plays the Windows package under Wine.
 packages+=(wine64)
+# The lost display is also tried on Wayland, under a headless compositor.
+packages+=(weston)
 # Self-voicing is checked through the real speech routes of Linux.
 packages+=(speech-dispatcher espeak-ng)
 missing=()

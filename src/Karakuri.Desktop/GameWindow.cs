@@ -327,7 +327,7 @@ internal sealed unsafe class GameWindow : IDisposable
             }
             if (DisplayWatch.WindowLost)
             {
-                _endReason = "lost display (the window was destroyed from outside)";
+                _endReason ??= "lost display (the window was destroyed from outside)";
                 break;
             }
             if (_quit) break;
@@ -523,6 +523,8 @@ internal sealed unsafe class GameWindow : IDisposable
                         _log.Info($"asked to end by {signal}: quitting in order");
                         _endReason ??= $"signal {signal}";
                     }
+                    if (type == SDL_EventType.SDL_EVENT_QUIT && DisplayWatch.WaylandConnectionLost(_window))
+                        _endReason ??= "lost display (the connection to the Wayland compositor ended)";
                     _endReason ??= type == SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED ? "window closed" : "asked to end by the system";
                     _quit = true;
                     break;

@@ -1,11 +1,14 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using SDL;
+using static SDL.SDL3;
 
 namespace Karakuri.Desktop;
 
-/// <summary>Tells when the X display goes away under the game: the X server ends (an I/O error, after which Xlib
-/// ends the process) or another client destroys the window (an error on the window's id). Xlib's own handlers
-/// would print a line and end the program with exit code 1, saving nothing.</summary>
+/// <summary>Tells when the display goes away under the game. On X11: the X server ends (an I/O error, after which
+/// Xlib ends the process) or another client destroys the window (an error on the window's id); Xlib's own
+/// handlers would print a line and end the program with exit code 1, saving nothing. On Wayland: the connection
+/// to the compositor breaks.</summary>
 internal static unsafe class DisplayWatch
 {
     static ulong _window;
@@ -14,7 +17,8 @@ internal static unsafe class DisplayWatch
     static int _errorsLogged;
     static Action<string>? _logError;
 
-    /// <summary>Whether the window was destroyed from outside: the frame loop then ends in order.</summary>
+    /// <summary>Whether the window was destroyed from outside or the compositor's connection broke: the frame
+    /// loop then ends in order.</summary>
     public static bool WindowLost => _lost;
 
     /// <summary>Watches the X11 window <paramref name="window"/>. <paramref name="lostNow"/> runs when the
@@ -33,6 +37,26 @@ internal static unsafe class DisplayWatch
         {
             logError($"the X display cannot be watched: {ex.Message}");
         }
+    }
+
+    /// <summary>On Wayland, SDL answers a connection to the compositor that broke with a quit event, as if the
+    /// system asked the game to end; the connection's own error tells the two apart. True (and the display
+    /// counted as lost) when the connection of <paramref name="window"/> has failed.</summary>
+    public static bool WaylandConnectionLost(SDL_Window* window)
+    {
+        if (SDL_GetCurrentVideoDriver() != "wayland") return false;
+        IntPtr display = SDL_GetPointerProperty(SDL_GetWindowProperties(window), SDL_PROP_WINDOW_WAYLAND_DISPLAY_POINTER, IntPtr.Zero);
+        if (display == IntPtr.Zero) return false;
+        try
+        {
+            if (wl_display_get_error(display) == 0) return false;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+        _lost = true;
+        return true;
     }
 
     /// <summary>XErrorEvent on 64-bit systems: resourceid at 16, error_code at 32.</summary>
@@ -56,6 +80,8 @@ internal static unsafe class DisplayWatch
         return 0;
     }
 
+    [DllImport("libwayland-client.so.0")]
+    static extern int wl_display_get_error(IntPtr display);
     [DllImport("libX11.so.6")]
     static extern IntPtr XSetErrorHandler(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int> handler);
     [DllImport("libX11.so.6")]
