@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 using Karakuri.Engine;
 using SkiaSharp;
@@ -40,6 +41,29 @@ internal sealed unsafe class PixelImage : IDisposable
     }
 
     public SKImageInfo Info => new(Width, Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+
+    /// <summary>Whether every pixel is fully opaque, as a room's picture is: such a picture needs no blending
+    /// with what lies under it. Stops at the first pixel that is not, which a picture with a soft edge has
+    /// early on.</summary>
+    public bool IsOpaque()
+    {
+        var pixels = MemoryMarshal.Cast<byte, uint>(Pixels);
+        // Alpha is the highest byte of a pixel read as a little-endian word.
+        const uint Alpha = 0xFF000000;
+        int i = 0;
+        var mask = new Vector<uint>(Alpha);
+        for (; i <= pixels.Length - Vector<uint>.Count; i += Vector<uint>.Count)
+            if (!Vector.EqualsAll(new Vector<uint>(pixels[i..]) & mask, mask)) return false;
+        for (; i < pixels.Length; i++)
+            if ((pixels[i] & Alpha) != Alpha) return false;
+        return true;
+    }
+
+    /// <summary>What <see cref="IsOpaque"/> found when it was last asked, by whoever made the pixels.</summary>
+    public bool Opaque { get; private set; }
+
+    /// <summary>Looks once whether the pixels just drawn are opaque (on the thread that drew them).</summary>
+    public void NoteOpacity() => Opaque = IsOpaque();
 
     public void Dispose()
     {

@@ -18,6 +18,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public SDL_Texture* Texture;
         public long LastUsed;
         public long Bytes;
+        // Every pixel opaque: drawn without blending, and what it covers need not be drawn at all.
+        public bool Opaque;
     }
 
     /// <summary>What a texture is made from: a picture at a size, or a text label at a size.</summary>
@@ -190,7 +192,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         Interlocked.Increment(ref _rasterizedAhead);
         PixelImage? image = null;
-        try { image = _ahead.Rasterize(picture, key.W, key.H); }
+        try
+        {
+            image = _ahead.Rasterize(picture, key.W, key.H);
+            image?.NoteOpacity();
+        }
         catch (Exception ex) { _errors.Enqueue($"picture {picture.Name} could not be rasterized: {ex.Message}"); }
         finally { _ready.Enqueue((key, image)); }
     }
@@ -358,27 +364,90 @@ internal sealed unsafe class SceneRenderer : IDisposable
     bool Render(bool force, bool overlay)
     {
         if (!force && _drawnVersion == _version) return false;
-        SDL_SetRenderDrawColor(_renderer, 0, 0, 0, 255);
-        SDL_RenderClear(_renderer);
+        // Cleared only where nothing opaque is drawn over the whole of it: the screen's own picture fills the
+        // canvas, and the margins what lies beyond it.
+        if (!(FillsCanvas(_listed) && (CanvasFillsOutput() || _margin != null)))
+        {
+            SDL_SetRenderDrawColor(_renderer, 0, 0, 0, 255);
+            SDL_RenderClear(_renderer);
+        }
         DrawMargins();
-        Submit(_listed);
-        if (overlay) Submit(_overlayListed);
+        Submit(_listed, bottom: true);
+        if (overlay) Submit(_overlayListed, bottom: false);
         _drawnVersion = _version;
         FramesDrawn++;
         return true;
     }
 
-    void Submit(List<DrawItem> items)
+    void Submit(List<DrawItem> items, bool bottom)
     {
-        foreach (ref var d in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items))
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items);
+        for (int i = 0; i < span.Length; i++)
         {
+            ref var d = ref span[i];
             var tex = d.Tex.Texture;
             SDL_SetTextureColorModFloat(tex, d.R, d.G, d.B);
             SDL_SetTextureAlphaModFloat(tex, d.A);
+            // Blending reads every pixel under the picture; an opaque one at full alpha replaces them instead.
+            SDL_SetTextureBlendMode(tex, IsOpaque(d) ? SDL_BlendMode.SDL_BLENDMODE_NONE : SDL_BlendMode.SDL_BLENDMODE_BLEND_PREMULTIPLIED);
             var box = d.Box;
+            if (i == 0 && bottom)
+            {
+                // The screen's own picture under the view: the part the view's opaque picture covers is not drawn.
+                if (!Uncovered(span, out var from, out box)) continue;
+                SDL_RenderTexture(_renderer, tex, &from, &box);
+                continue;
+            }
             if (d.Rotated) SDL_RenderTextureRotated(_renderer, tex, null, &box, d.Angle, null, d.Flip);
             else SDL_RenderTexture(_renderer, tex, null, &box);
         }
+    }
+
+    static bool IsOpaque(in DrawItem d) => d.Tex.Opaque && d.A >= 1 && !d.Rotated;
+
+    /// <summary>Whether the first item is opaque and covers the whole canvas.</summary>
+    bool FillsCanvas(List<DrawItem> items)
+    {
+        if (items.Count == 0 || !IsOpaque(items[0])) return false;
+        var b = items[0].Box;
+        return b.x <= 0.5f && b.y <= 0.5f && b.x + b.w >= _runtime.CanvasWidth - 0.5f && b.y + b.h >= _runtime.CanvasHeight - 0.5f;
+    }
+
+    /// <summary>Where the first item is still to be drawn once the opaque items of full height that lie over
+    /// it at its left or right edge are taken off (a wide screen's view over the screen's wall): the part of
+    /// the texture and the box on the canvas. False when nothing of it is left to draw. A pixel's overlap is
+    /// kept, so that no seam opens between the two.</summary>
+    static bool Uncovered(ReadOnlySpan<DrawItem> items, out SDL_FRect from, out SDL_FRect box)
+    {
+        var first = items[0];
+        box = first.Box;
+        float w, h;
+        SDL_GetTextureSize(first.Tex.Texture, &w, &h);
+        from = new SDL_FRect { x = 0, y = 0, w = w, h = h };
+        if (!IsOpaque(first) || box.w <= 0) return true;
+        float left = box.x, right = box.x + box.w;
+        const float Near = 0.5f, Overlap = 1;
+        foreach (ref readonly var d in items[1..])
+        {
+            if (!IsOpaque(d)) continue;
+            var b = d.Box;
+            if (b.y > box.y + Near || b.y + b.h < box.y + box.h - Near) continue;
+            if (b.x <= left + Near && b.x + b.w > left) left = b.x + b.w - Overlap;
+            if (b.x + b.w >= right - Near && b.x < right) right = b.x + Overlap;
+        }
+        if (left >= right) return false;
+        float k = w / box.w;
+        from = new SDL_FRect { x = (left - box.x) * k, y = 0, w = (right - left) * k, h = h };
+        box = new SDL_FRect { x = left, y = box.y, w = right - left, h = box.h };
+        return true;
+    }
+
+    bool CanvasFillsOutput()
+    {
+        SDL_FRect canvas;
+        int ow, oh;
+        if (!SDL_GetRenderLogicalPresentationRect(_renderer, &canvas) || !SDL_GetCurrentRenderOutputSize(_renderer, &ow, &oh)) return false;
+        return canvas.x < 1 && canvas.y < 1 && canvas.w >= ow - 1 && canvas.h >= oh - 1;
     }
 
     void UpdatePresentation()
@@ -484,18 +553,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Fills the window beyond the letterboxed canvas with the margin picture, in output pixels.</summary>
     void DrawMargins()
     {
-        if (_margin == null) return;
-        SDL_FRect canvas;
-        int ow, oh;
-        if (!SDL_GetRenderLogicalPresentationRect(_renderer, &canvas) || !SDL_GetCurrentRenderOutputSize(_renderer, &ow, &oh)) return;
         // No margin to fill when the canvas covers the output (to within a pixel).
-        if (canvas.x < 1 && canvas.y < 1 && canvas.w >= ow - 1 && canvas.h >= oh - 1) return;
+        if (_margin == null || CanvasFillsOutput()) return;
         int lw, lh;
         SDL_RendererLogicalPresentation mode;
         SDL_GetRenderLogicalPresentation(_renderer, &lw, &lh, &mode);
         SDL_SetRenderLogicalPresentation(_renderer, 0, 0, SDL_RendererLogicalPresentation.SDL_LOGICAL_PRESENTATION_DISABLED);
         SDL_SetTextureColorModFloat(_margin, 1, 1, 1);
         SDL_SetTextureAlphaModFloat(_margin, 1);
+        SDL_SetTextureBlendMode(_margin, SDL_BlendMode.SDL_BLENDMODE_NONE);
         SDL_RenderTexture(_renderer, _margin, null, null);
         SDL_SetRenderLogicalPresentation(_renderer, lw, lh, mode);
     }
@@ -644,7 +710,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rasterizations++;
         double started = FrameLog.On ? FrameLog.Now : 0;
         _scratch.Resize(key.W, key.H);
-        if (pic != null) made = _pictures.RasterizeInto(pic, _scratch);
+        if (pic != null && (made = _pictures.RasterizeInto(pic, _scratch))) _scratch.NoteOpacity();
         else if (label != null) made = _text.RasterizeInto(label, _scratch, px);
         else if (draw != null) made = draw(_scratch);
         else { _scratch.Pixels.Fill(255); made = true; }
@@ -660,6 +726,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             entry.Texture = Upload(image);
             if (entry.Texture != null) entry.Bytes = image.ByteCount;
+            entry.Opaque = image.Opaque;
         }
         _cache[key] = entry;
         _known.TryAdd(key, 0);

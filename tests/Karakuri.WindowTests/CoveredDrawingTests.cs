@@ -1,0 +1,62 @@
+using Karakuri.Engine;
+
+namespace Karakuri.WindowTests;
+
+/// <summary>Opaque pictures are drawn without blending, the wall under an opaque view only where it shows, and
+/// the frame is cleared only when opaque pictures cover it: none of it may change a pixel of what is seen.</summary>
+[Collection("sdl")]
+public sealed class CoveredDrawingTests
+{
+    const int Grey = 0x20;
+    static readonly (int, int, int) Blue = (0, 0, 255), Wall = (Grey, Grey, Grey);
+
+    static bool Near((byte R, byte G, byte B) a, (int R, int G, int B) b, int tolerance = 3) =>
+        Math.Abs(a.R - b.R) <= tolerance && Math.Abs(a.G - b.G) <= tolerance && Math.Abs(a.B - b.B) <= tolerance;
+
+    [Fact]
+    public void The_wall_under_an_opaque_view_leaves_no_seam_and_comes_back_when_the_view_changes()
+    {
+        using var run = new OffscreenRun("Cover");
+        var px = run.Frame();
+        Assert.True(Near(px[100, 640], Blue), $"the view: {px[100, 640]}");
+        Assert.True(Near(px[600, 640], Wall), $"the wall beside it: {px[600, 640]}");
+        for (int x = 290; x <= 312; x++)
+            foreach (int y in new[] { 0, 640, 1279 })
+                Assert.True(Near(px[x, y], Blue) || Near(px[x, y], Wall), $"({x}, {y}) at the seam is {px[x, y]}");
+
+        // Faded, the view shows the wall through it: the wall is drawn whole under it again.
+        run.Object("view").image!.color = new Color4(0, 0, 1, 0.5f);
+        Assert.True(Near(run.Frame()[100, 640], (Grey / 2, Grey / 2, (255 + Grey) / 2)), "the wall under the faded view");
+
+        run.Object("view").SetShown(false);
+        Assert.True(Near(run.Frame()[100, 640], Wall), "the wall where the view was");
+    }
+
+    [Fact]
+    public void A_frame_not_covered_by_opaque_pictures_is_cleared_first()
+    {
+        using var run = new OffscreenRun("Cover");
+        run.Frame();
+        run.Runtime.Roots[0].image!.color = new Color4(1, 1, 1, 0.5f);
+        var px = run.Frame();
+        Assert.True(Near(px[600, 640], (Grey / 2, Grey / 2, Grey / 2)), $"the faded wall over black: {px[600, 640]}");
+        Assert.True(Near(px[100, 640], Blue), "the view over it");
+    }
+
+    [Theory]
+    [InlineData(1, 1, -1)]       // one pixel, opaque
+    [InlineData(1, 1, 0)]        // one pixel, see-through
+    [InlineData(3, 3, -1)]       // fewer pixels than a vector holds
+    [InlineData(3, 3, 8)]
+    [InlineData(33, 17, -1)]     // vectors and a tail
+    [InlineData(33, 17, 0)]
+    [InlineData(33, 17, 300)]
+    [InlineData(33, 17, 560)]    // the last pixel, in the tail
+    public void An_image_is_opaque_only_when_every_pixel_is(int w, int h, int seeThrough)
+    {
+        using var image = new PixelImage(w, h);
+        image.Pixels.Fill(255);
+        if (seeThrough >= 0) image.Pixels[seeThrough * 4 + 3] = 254;
+        Assert.Equal(seeThrough < 0, image.IsOpaque());
+    }
+}
