@@ -43,6 +43,18 @@ public sealed class CoveredDrawingTests
         Assert.True(Near(px[100, 640], Blue), "the view over it");
     }
 
+    [Fact]
+    public void A_picture_of_one_colour_is_drawn_from_one_texel_in_its_tinted_colour()
+    {
+        using var run = new OffscreenRun("Plain");
+        var px = run.Frame();
+        // #4080c0 at half opacity, tinted (1, 0.5, 1), over the grey wall.
+        static int Over(int c, double tint) => (int)Math.Round(c * tint * 0.5 + Grey * 0.5);
+        Assert.True(Near(px[360, 640], (Over(0x40, 1), Over(0x80, 0.5), Over(0xc0, 1))), $"the plain fill: {px[360, 640]}");
+        // Only the wall's picture is a texture of the canvas's size; the fill is a texel.
+        Assert.True(run.Scene.BytesRasterized <= 720 * 1280 * 4 + 64, $"{run.Scene.BytesRasterized} bytes rasterized");
+    }
+
     [Theory]
     [InlineData(1, 1, -1)]       // one pixel, opaque
     [InlineData(1, 1, 0)]        // one pixel, see-through

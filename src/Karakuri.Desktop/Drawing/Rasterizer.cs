@@ -59,6 +59,16 @@ internal sealed unsafe class PixelImage : IDisposable
         return true;
     }
 
+    /// <summary>The one pixel value every pixel has, or null when they differ.</summary>
+    public (byte R, byte G, byte B, byte A)? UniformPixel()
+    {
+        var pixels = MemoryMarshal.Cast<byte, uint>(Pixels);
+        uint first = pixels[0];
+        foreach (uint p in pixels)
+            if (p != first) return null;
+        return ((byte)first, (byte)(first >> 8), (byte)(first >> 16), (byte)(first >> 24));
+    }
+
     /// <summary>What <see cref="IsOpaque"/> found when it was last asked, by whoever made the pixels.</summary>
     public bool Opaque { get; private set; }
 

@@ -603,12 +603,43 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (a <= 0) return;
         var (pw, ph) = PixelSize(r, world);
         if (pw <= 0 || ph <= 0) return;
+        if (PlainColour(pic) is { } plain)
+        {
+            // One colour all over (the fills that screens, fades and panels tint): a texel says it all, where
+            // the picture at a 4K window's size was a 33 MB texture rasterized before the first frame.
+            var white = Get(WhiteKey, null, null, 0);
+            if (white != null) List(white, r, world, new Color4(tint.r * plain.r, tint.g * plain.g, tint.b * plain.b, tint.a * plain.a), pw, ph);
+            return;
+        }
         var key = new TextureKey(PictureKey(pic), pw, ph);
         var tex = Get(key, pic, null, 0);
         if (tex != null) List(tex, r, world, tint, pw, ph);
     }
 
     static readonly TextureKey WhiteKey = new("fill|white", 1, 1);
+
+    readonly Dictionary<string, Color4?> _plain = new(StringComparer.Ordinal);
+
+    /// <summary>The colour of a picture that is one colour all over, or null. Only a picture small in its own
+    /// units is looked at (drawn once at that size): one that a screen stretches over its whole canvas.</summary>
+    Color4? PlainColour(Picture pic)
+    {
+        var name = PictureKey(pic);
+        if (_plain.TryGetValue(name, out var known)) return known;
+        Color4? plain = null;
+        if (_pictures.NaturalSize(pic) is { W: > 0 and <= 64, H: > 0 and <= 64 } n)
+        {
+            using var small = new PixelImage((int)MathF.Ceiling(n.W), (int)MathF.Ceiling(n.H));
+            if (_pictures.RasterizeInto(pic, small) && small.UniformPixel() is { } p)
+            {
+                float alpha = p.A / 255f;
+                // Premultiplied pixels: the colour itself is the channel over the alpha.
+                plain = alpha <= 0 ? new Color4(0, 0, 0, 0) : new Color4(p.R / 255f / alpha, p.G / 255f / alpha, p.B / 255f / alpha, alpha);
+            }
+        }
+        _plain[name] = plain;
+        return plain;
+    }
 
     /// <summary>An image element without a picture is a plain panel of its colour (message lines, fades).</summary>
     void DrawFill(ImageElement img, RectF rect, Matrix3x2 world)
@@ -713,7 +744,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (pic != null && (made = _pictures.RasterizeInto(pic, _scratch))) _scratch.NoteOpacity();
         else if (label != null) made = _text.RasterizeInto(label, _scratch, px);
         else if (draw != null) made = draw(_scratch);
-        else { _scratch.Pixels.Fill(255); made = true; }
+        else
+        {
+            _scratch.Pixels.Fill(255);
+            _scratch.NoteOpacity();
+            made = true;
+        }
         if (FrameLog.On) FrameLog.Raster(FrameLog.Now - started, pic?.Name ?? (label != null ? "text" : "panel"));
         var entry = Add(key, made ? _scratch : null);
         return entry.Texture == null ? null : entry;
