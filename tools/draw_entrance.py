@@ -896,6 +896,31 @@ def tetua_button() -> Art:
     return a
 
 
+def tetua_button_down() -> Art:
+    """The same button held down: the cap sunk into its well, so it lifts no shadow and the well's rim
+    throws one across its top; the brass darker, the highlight only a glint."""
+    a = Art("tetua-button-down", 96, 96)
+    a.add(circ(48, 48, 42, a.lin([(0, "#4a3010"), (1, "#2a1a08")]), stroke=ol(3)))
+    a.add(circ(48, 50, 32, a.rad([(0, "#e2c277"), (0.6, "#b0802e"), (1, "#6e4a16")], 0.5, 0.6, 0.7), stroke=ol(2.5)))
+    a.add(path("M18 44 A32 32 0 0 1 78 44 A36 30 0 0 0 18 44 Z", fill="#15110c", stroke=False,
+               extra=' fill-opacity="0.55"'))
+    a.add(circ(48, 50, 32, "none", stroke=ol(4, "#15110c"), extra=' stroke-opacity="0.45"'))
+    a.add(path("M36 62 Q48 70 62 64", stroke='stroke="#fff6d8" stroke-width="3" stroke-opacity="0.35" '
+                                          'stroke-linecap="round"'))
+    return a
+
+
+def tetua_enter_down() -> Art:
+    """The enter button held down, sunk like the round ones."""
+    a = Art("tetua-enter-down", 120, 90)
+    a.add(rect(6, 8, 108, 72, a.lin([(0, "#4a3010"), (1, "#2a1a08")]), rx=22, stroke=ol(3)))
+    a.add(rect(16, 18, 88, 56, a.lin([(0, "#b0802e"), (0.5, "#9a6a22"), (1, "#6e4a16")], 0, 0, 0.3, 1), rx=16,
+               stroke=ol(2.5)))
+    a.add(rect(16, 18, 88, 12, "#15110c", rx=6, stroke=False, extra=' fill-opacity="0.45"'))
+    a.add(circ(60, 47, 12, "none", stroke=ol(3, "#5a3a10")), circ(60, 47, 4, "#5a3a10", stroke=False))
+    return a
+
+
 def tetua_enter() -> Art:
     a = Art("tetua-enter", 120, 90)
     a.shadow(62, 50, 58, 40, 0.5)
@@ -951,7 +976,8 @@ def pictures() -> dict[str, dict[str, callable]]:
         "yane6": {"bg": yane6_bg, "lantern_on": lambda: yane6_lantern(True), "lantern_off": lambda: yane6_lantern(False)},
         "yane4": {"bg": yane4_bg},
         "yane5a": {"bg": yane5a_bg, "leaves": yane5a_leaves},
-        "tetua": {"bg": tetua_bg, "lid": tetua_lid, "panel": tetua_panel, "button": tetua_button, "enter": tetua_enter,
+        "tetua": {"bg": tetua_bg, "lid": tetua_lid, "panel": tetua_panel, "button": tetua_button,
+                  "button_down": tetua_button_down, "enter": tetua_enter, "enter_down": tetua_enter_down,
                   "firefly": tetua_firefly, "handle": tetua_handle},
     }
 
