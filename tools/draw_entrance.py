@@ -19,7 +19,7 @@ import sys
 sys.dont_write_bytecode = True  # no __pycache__ left in tools/ by importing svgart
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 import svgart  # noqa: E402  (found through the line above)
-from svgart import BRASS, CREAM, GOLD, NIGHT, circ, ell, f, group, line, ol, path, poly, rect  # noqa: E402
+from svgart import BRASS, CREAM, GOLD, INDIGO, NIGHT, circ, ell, f, group, line, ol, path, poly, rect  # noqa: E402
 
 WOOD = ("#8a5a3a", "#5a3a26")
 DARKWOOD = ("#5e3e2b", "#36241a")
@@ -363,49 +363,115 @@ def door1_bg() -> Art:
 # ------------------------------------------------------------------ kaidan: the stairs from below
 
 def kaidan_bg() -> Art:
+    """The steep stairs from their foot: a narrow well of plaster over board wainscot, lit warm from the
+    hall below and going dark as it climbs to the hatch in the ceiling, where a thread of the dusk
+    shows round the hatch's edges."""
     a = Art("kaidan", 720, 900)
-    # the stairwell walls, dark, lit a little from the hall below
-    a.add(rect(0, 0, 720, 900, a.lin([(0, "#1a1622"), (0.6, "#3a2c28"), (1, "#5a4436")]), stroke=False))
-    a.add(poly([(0, 0), (250, 170), (250, 900), (0, 900)], a.lin([(0, "#2a2230"), (1, "#6a5844")], 0, 0, 1, 0),
-               stroke=False))
-    a.add(poly([(720, 0), (470, 170), (470, 900), (720, 900)], a.lin([(0, "#6a5844"), (1, "#2a2230")], 0, 0, 1, 0),
-               stroke=False))
-    # the ceiling and the square hatch in it
+    top, bottom = 176, 900
+
+    def xs(y):
+        u = (bottom - y) / (bottom - top)
+        return 150 + 100 * u, 570 - 100 * u
+
+    # the walls: plaster above, boards below a dado rail that climbs with the stairs
+    a.add(rect(0, 0, 720, 900, a.lin([(0, "#17131d"), (0.6, "#352a28"), (1, "#5a4436")]), stroke=False))
+    left = [(0, 0), (250, 170), (250, 900), (0, 900)]
+    right = [(720, 0), (470, 170), (470, 900), (720, 900)]
+    a.add(poly(left, a.lin([(0, "#2a2230"), (1, "#74604a")], 0, 0, 1, 0), stroke=False))
+    a.add(poly(right, a.lin([(0, "#6a5844"), (1, "#2a2230")], 0, 0, 1, 0), stroke=False))
+    # plaster texture: a few faint trowel sweeps
+    rnd = random.Random(5)
+    sweeps = []
+    for _ in range(14):
+        x, y = rnd.uniform(10, 230), rnd.uniform(120, 560)
+        sweeps.append(path(f"M{f(x)} {f(y)} q{f(rnd.uniform(20, 40))} {f(rnd.uniform(-8, 8))} {f(rnd.uniform(50, 80))} 0",
+                           stroke='stroke="#cdb89a" stroke-width="2" stroke-opacity="0.08" stroke-linecap="round"'))
+    a.add("".join(sweeps))
+    wains = []
+    for side in (-1, 1):
+        # the dado line: at the foot low on the near wall, rising towards the hatch with the stairs
+        x_near, x_far = (0, 250) if side < 0 else (720, 470)
+        y_near, y_far = 600, 300
+        poly_ = [(x_near, y_near), (x_far, y_far), (x_far, 900), (x_near, 900)]
+        g = a.lin([(0, "#3a2a20"), (1, "#6a4a34")], 0, 0, 1 if side < 0 else -1, 0) if side < 0 else \
+            a.lin([(0, "#6a4a34"), (1, "#2e2018")], 0, 0, 1, 0)
+        wains.append(poly(poly_, g, stroke=False))
+        for k in range(1, 7):
+            t = k / 7
+            x = x_near + (x_far - x_near) * t
+            y = y_near + (y_far - y_near) * t
+            wains.append(line(x, y + 4, x, 900, 1.6, "#24180f"))
+        wains.append(poly([(x_near, y_near - 10), (x_far, y_far - 4), (x_far, y_far + 4), (x_near, y_near + 10)],
+                          a.grad2(DARKWOOD), stroke=ol(2)))
+    a.add("".join(wains))
+    # a small framed ink painting on the left wall, catching a little of the light from below
+    a.add(poly([(70, 300), (170, 330), (170, 470), (70, 470)], "#3a261a", stroke=ol(2.5)))
+    a.add(poly([(80, 314), (160, 338), (160, 458), (80, 458)], "#d8ccb0", stroke=ol(1.5)))
+    a.add(path("M86 420 Q104 380 118 400 Q130 372 154 410 L154 452 L86 452 Z", "#8a8478", stroke=False,
+               extra=' fill-opacity="0.7"'))
+    a.add(circ(136, 362, 7, "#b04a3a", stroke=False, extra=' fill-opacity="0.8"'))
+    a.add(path("M120 300 L96 306 M120 300 L144 316", stroke=ol(1.4, "#1a1410")))
+    # the ceiling: its beams, and the square hatch in it
     a.add(poly([(250, 60), (470, 60), (470, 170), (250, 170)], "#1b1720", stroke=False))
+    a.add(poly([(0, 0), (720, 0), (506, 40), (214, 40)], a.lin([(0, "#241c20"), (1, "#3a2c26")]), stroke=False))
+    for x in (60, 200, 520, 660):
+        a.add(line(x, 0, 360 + (x - 360) * 0.45, 40, 6, "#1a1216"))
     a.add(poly([(214, 40), (506, 40), (470, 176), (250, 176)], a.lin([(0, "#2e2420"), (1, "#4a3628")]), stroke=ol(2.5)))
+    # dusk light seeping round the shut hatch
+    a.add(poly([(258, 66), (462, 66), (444, 164), (276, 164)], "none",
+               stroke='stroke="#a99ad8" stroke-width="4" stroke-opacity="0.4" stroke-linejoin="round"'))
     a.add(poly([(262, 70), (458, 70), (440, 160), (280, 160)], a.lin([(0, "#5a3e2c"), (1, "#7a5238")]), stroke=ol(3)))
     a.add("".join(line(x, 72, x + (x - 360) * -0.09, 158, 2, "#3a261a") for x in (310, 360, 410)))
+    a.add("".join(path(d, stroke=ol(1, "#4a3222"), extra=' stroke-opacity="0.6"')
+                  for d in svgart.grain_lines(266, 74, 188, 84, 5, vertical=True, seed=3)))
     for yy in (92, 140):
         a.add(poly([(270 + (yy - 70) * 0.2, yy - 6), (300 + (yy - 70) * 0.2, yy - 6), (300 + (yy - 70) * 0.2, yy + 6),
                     (270 + (yy - 70) * 0.2, yy + 6)], a.iron(), stroke=ol(2)))
+        a.add(circ(278 + (yy - 70) * 0.2, yy, 2, "#a3a6b0", stroke=False))
     # a brass ring to push the hatch up by
     a.add(circ(414, 124, 12, "none", stroke=ol(6)), circ(414, 124, 12, "none", stroke=f'stroke="{GOLD}" stroke-width="3.5"'))
-    # the treads: seen from below, each nosing a pale line, each riser darker the higher it is
+    a.add(circ(414, 110, 3.5, a.brass(), stroke=ol(1.2)))
+    # the treads: seen from below, each nosing a pale line, each riser darker the higher it is,
+    # worn paler in the middle where feet go, and a shadow under each nosing
     n = 14
-    top, bottom = 176, 900
     for i in range(n):
         t0, t1 = i / n, (i + 1) / n
         y0 = bottom - (bottom - top) * (1 - (1 - t0) ** 1.6)
         y1 = bottom - (bottom - top) * (1 - (1 - t1) ** 1.6)
-        def xs(y):
-            u = (bottom - y) / (bottom - top)
-            return 150 + 100 * u, 570 - 100 * u
         l0, r0 = xs(y0)
         l1, r1 = xs(y1)
         k = 1 - 0.7 * t1
         riser = f"#{int(0x6a * k + 12):02x}{int(0x48 * k + 10):02x}{int(0x30 * k + 12):02x}"
         a.add(poly([(l0, y0), (r0, y0), (r1, y1), (l1, y1)], riser, stroke=ol(1.5)))
-        nose = (y0 - y1) * 0.22
+        h = y0 - y1
+        nose = h * 0.22
+        a.add(rect(l1, y1 + nose, r1 - l1, h * 0.25, INDIGO, stroke=False, extra=' fill-opacity="0.35"'))
+        if h > 24:
+            a.add(path(f"M{f(l1 + 20)} {f(y1 + h * 0.55)} Q{f((l1 + r1) / 2)} {f(y1 + h * 0.45)} {f(r1 - 20)} "
+                       f"{f(y1 + h * 0.6)}", stroke=ol(1.2, "#2e2016"), extra=' stroke-opacity="0.5"'))
         a.add(poly([(l1 - 3, y1), (r1 + 3, y1), (r1 + 3, y1 + nose), (l1 - 3, y1 + nose)],
                    "#b08358" if i < 9 else "#7a5a40", stroke=ol(1.5)))
-    # stringers and the handrail on the right wall
+        mid = (l1 + r1) / 2
+        a.add(rect(mid - (r1 - l1) * 0.18, y1 + 1, (r1 - l1) * 0.36, max(1.0, nose - 2), "#e0b888", stroke=False,
+                   extra=f' fill-opacity="{0.35 * k:.2f}"'))
+    # stringers and the handrail on the right wall, on its brackets
     a.add(poly([(130, 900), (152, 900), (252, 176), (240, 176)], a.grad2(DARKWOOD, vertical=False), stroke=ol(2.5)))
     a.add(poly([(568, 900), (590, 900), (480, 176), (468, 176)], a.grad2(DARKWOOD, vertical=False), stroke=ol(2.5)))
-    a.add(path("M640 860 L500 200", stroke=ol(12, "#3a261a")), path("M640 860 L500 200",
-          stroke='stroke="#9a6a46" stroke-width="5" stroke-linecap="round"'))
     for px, py in ((618, 756), (548, 426)):
         a.add(rect(px, py, 26, 12, "#3a3a40", rx=3, stroke=ol(2)))
-    # warm light from the hall lamp below
+        a.add(line(px + 13, py, px + 6, py - 26, 4, "#2e2e34"))
+    a.add(path("M640 860 L500 200", stroke=ol(12, "#3a261a")), path("M640 860 L500 200",
+          stroke='stroke="#9a6a46" stroke-width="5" stroke-linecap="round"'))
+    a.add(path("M636 850 L502 210", stroke='stroke="#d2a070" stroke-width="1.6" stroke-opacity="0.5"'))
+    # a cobweb in the corner where the ceiling meets the left wall
+    for ang in (5, 25, 45, 65):
+        tt = math.radians(ang)
+        a.add(line(214, 40, 214 - 90 * math.cos(tt), 40 + 90 * math.sin(tt), 1, "#cfc6b8",
+                   extra=' stroke-opacity="0.25"'))
+    for r in (30, 55, 80):
+        a.add(path(f"M{f(214 - r)} {f(40 + r * 0.09)} Q{f(214 - r * 0.6)} {f(40 + r * 0.5)} {f(214 - r * 0.42)} "
+                   f"{f(40 + r * 0.9)}", stroke='stroke="#cfc6b8" stroke-width="1" stroke-opacity="0.25"'))
+    # warm light from the hall lamp below, on the foot of the stairs and the near walls
     a.glow(360, 1000, 560, "#f7d9a0", 0.3)
     vignette(a, 0.45)
     return a
@@ -416,16 +482,54 @@ def kaidan_bg() -> Art:
 def kaidana_bg() -> Art:
     a = Art("kaidana", 720, 900)
     a.add(rect(0, 0, 720, 900, a.lin([(0, "#241e2a"), (1, "#4a3a30")]), stroke=False))
-    # the underside of the roof: boards laid across the rafters, a purlin, and the rafters
+    # the underside of the roof: boards laid across the rafters, a purlin, and the rafters, which run
+    # away into the dark towards the attic's far end
+    vx, vy = 360, 470
     boards = a.lin([(0, "#4a3628"), (1, "#34261e")])
     a.add("".join(rect(0, y, 720, 34, boards, stroke=ol(1.5, "#1e1612")) for y in range(0, 400, 34)))
     a.add("".join(path(d, stroke=ol(1.2, "#2a1e16")) for d in svgart.grain_lines(0, 0, 720, 400, 12, seed=5)))
-    a.add("".join(rect(x, 0, 30, 420, a.grad2(DARKWOOD, vertical=False), stroke=ol(2)) for x in (40, 130, 560, 650)))
+    a.add(rect(0, 0, 720, 440, a.lin([(0, INDIGO, 0), (1, INDIGO, 0.45)]), stroke=False))
+    for x in (-80, 40, 150, 570, 680, 800):
+        # each rafter: a beam from the near edge down to where the roof meets the floor far off
+        t = 0.72
+        bx, by = x + (vx - x) * t, 0 + (vy - 0) * t
+        w0, w1 = 30, 30 * (1 - t)
+        a.add(poly([(x - w0 / 2, 0), (x + w0 / 2, 0), (bx + w1 / 2, by), (bx - w1 / 2, by)],
+                   a.grad2(DARKWOOD, vertical=False), stroke=ol(2)))
+        a.add(line(x - w0 / 2 + 6, 0, bx - w1 / 2 + 1, by, 1.6, "#8a6446", extra=' stroke-opacity="0.5"'))
     a.add(rect(0, 210, 720, 26, a.grad2(DARKWOOD), stroke=ol(2)))
     a.add(rect(0, 400, 720, 40, a.grad2(DARKWOOD), stroke=ol(2.5)))
     # the far end of the attic, where the roof meets the floor, and its posts
     a.add(poly([(0, 440), (720, 440), (720, 520), (0, 520)], a.lin([(0, "#3a2c26"), (1, "#2a201c")]), stroke=False))
+    a.add("".join(line(x, 440, vx + (x - vx) * 1.4, 520, 1.6, "#1e1612") for x in (60, 150, 240, 480, 570, 660)))
     a.add("".join(rect(x, 440, 18, 80, a.grad2(DARKWOOD, vertical=False), stroke=ol(1.5)) for x in (30, 160, 542, 672)))
+    # what the house stored up here: a travelling trunk and a stack of paulownia boxes on the left,
+    # an old paper lantern hung from the purlin and a bundle wrapped in cloth on the right
+    a.shadow(92, 520, 80, 10, 0.6)
+    a.add(rect(20, 452, 150, 66, a.lin([(0, "#6a4a34"), (1, "#3a281c")]), rx=4, stroke=ol(2.5)))
+    a.add(rect(16, 440, 158, 18, a.lin([(0, "#7a5a40"), (1, "#4a3424")]), rx=4, stroke=ol(2.5)))
+    a.add(rect(30, 470, 130, 8, "#2e2018", stroke=False), rect(84, 460, 22, 22, a.iron(), rx=3, stroke=ol(1.6)))
+    for bx, by, bw, bh in ((184, 470, 60, 48), (190, 432, 50, 38)):
+        a.add(rect(bx, by, bw, bh, a.lin([(0, "#c8b48e"), (1, "#8e7a58")]), rx=2, stroke=ol(2)))
+        a.add(line(bx + bw / 2, by, bx + bw / 2, by + bh, 2.5, "#6a2a2a"))
+    a.add(line(612, 236, 612, 262, 2, "#1e1612"))
+    a.add(ell(612, 300, 26, 36, a.lin([(0, "#d8c8a4"), (1, "#8e7e60")], 0, 0, 1, 0), stroke=ol(2)))
+    a.add("".join(path(f"M588 {y} Q612 {y + 5} 636 {y}", stroke=ol(1.2, "#6a5a40")) for y in (282, 296, 310, 322)))
+    a.add(rect(598, 260, 28, 8, "#2a1e16", stroke=ol(1.5)), rect(598, 334, 28, 8, "#2a1e16", stroke=ol(1.5)))
+    a.shadow(620, 520, 70, 9, 0.6)
+    a.add(path("M562 518 Q556 470 600 462 Q660 454 680 486 Q690 516 676 518 Z", a.lin([(0, "#4a5a7a"), (1, "#2a3450")]),
+               stroke=ol(2.5)))
+    a.add(path("M604 462 Q614 446 628 452 Q622 462 612 466", "#4a5a7a", stroke=ol(2)))
+    a.add(path("M574 500 Q620 488 668 500", stroke='stroke="#c8d0e0" stroke-width="2" stroke-opacity="0.35"'))
+    # cobwebs slung between the rafters and the purlin
+    for cx, cy, sx in ((50, 236, 1), (668, 236, -1)):
+        for ang in (10, 35, 60, 85):
+            t = math.radians(ang)
+            a.add(line(cx, cy, cx + sx * 70 * math.cos(t), cy + 70 * math.sin(t), 1, "#cfc6b8",
+                       extra=' stroke-opacity="0.25"'))
+        for r in (26, 48):
+            a.add(path(f"M{f(cx + sx * r)} {f(cy + r * 0.17)} Q{f(cx + sx * r * 0.7)} {f(cy + r * 0.7)} {f(cx)} {f(cy + r)}",
+                       stroke='stroke="#cfc6b8" stroke-width="1" stroke-opacity="0.25"'))
     # the opening: dusk sky and the lower rows of tiles at its rim
     ox, oy, ow, oh = 210, 70, 300, 280
     hole = a.clip(f'<rect x="{ox}" y="{oy}" width="{ow}" height="{oh}"/>')
@@ -444,6 +548,19 @@ def kaidana_bg() -> Art:
                a.lin([(0, "#5a3e2c"), (1, "#8a5e3e")]), stroke=ol(3)))
     a.add("".join(line(x, oy - 14, 360 + (x - 360) * 0.84, 8, 2, "#3a261a") for x in (285, 360, 435)))
     a.add(ell(420, 34, 12, 6, "none", stroke=ol(6)), ell(420, 34, 12, 6, "none", stroke=f'stroke="{GOLD}" stroke-width="3"'))
+    # the attic's floor on both sides of the stairwell: boards running away to the far end
+    a.add(rect(0, 520, 720, 380, a.lin([(0, "#3a2c24"), (1, "#5a4232")]), stroke=False))
+    a.add("".join(line(vx + (x - vx) * 0.16, 520, x, 900, 2, "#22180f")
+                  for x in (-420, -260, -120, 0, 720, 840, 980, 1140)))
+    a.add("".join(line(0, y, 720, y, 1.4, "#22180f", extra=' stroke-opacity="0.5"') for y in (560, 640, 770)))
+    # a low rail round the stairwell, on a post at each near corner
+    for sx in (-1, 1):
+        x0, x1 = 360 + sx * 320, 360 + sx * 128
+        a.add(poly([(x0 - 10, 620), (x0 + 10, 620), (x0 + 10, 900), (x0 - 10, 900)], a.grad2(DARKWOOD, vertical=False),
+                   stroke=ol(2.5)))
+        a.add(path(f"M{x0} 626 L{x1} 470", stroke=ol(10, "#2e2018")),
+              path(f"M{x0} 626 L{x1} 470", stroke='stroke="#8a6446" stroke-width="4" stroke-linecap="round"'))
+        a.add(rect(x0 - 13, 610, 26, 14, "#5a3e2c", rx=3, stroke=ol(2)))
     # the top steps, close under the player's feet
     for i, (y0, y1) in enumerate(((900, 760), (760, 640), (640, 560), (560, 500))):
         k = 1 - 0.18 * i
@@ -504,22 +621,64 @@ def roof_side(a: Art, sky_stops, ridge_y, eave_y, seed, rows=8, pines=True):
         a.add(rect(0, eave_y - 4, 720, 16, a.grad2(("#4a3a32", "#241a16")), stroke=ol(2.5)))
 
 
-def roof_hatch(a: Art):
-    """The stair hatch from outside: planks flush with the tiles in a wooden frame, and no handle."""
-    q = [(262, 600), (458, 600), (496, 780), (224, 780)]
-    a.shadow(360, 784, 150, 14, 0.45)
+def stair_hatch(a: Art):
+    """The stair hatch from outside, shut and handleless: planks in a copper-flashed frame set into the
+    tiles, its nail heads and grain in the moonlight, a few dry leaves blown against it."""
+    a.shadow(360, 790, 170, 18, 0.5)
+    # the copper flashing round the frame, gone green at the edges
+    a.add(poly([(238, 582), (482, 582), (526, 800), (194, 800)], a.lin([(0, "#6f9a84"), (0.5, "#4f7a66"), (1, "#2f4a3e")]),
+               stroke=ol(3)))
     a.add(poly([(250, 590), (470, 590), (510, 792), (210, 792)], a.grad2(DARKWOOD), stroke=ol(3)))
+    q = [(262, 600), (458, 600), (496, 780), (224, 780)]
     a.add(poly(q, a.lin([(0, "#6a4a34"), (1, "#8a6446")]), stroke=ol(2.5)))
-    a.add("".join(line(262 + 49 * k, 600, 224 + 68 * k, 780, 2, "#3a261a") for k in (1, 2, 3)))
-    a.add(poly([(258, 640), (462, 640), (468, 668), (252, 668)], "#4a3828", stroke=ol(2)))
+    for k in (1, 2, 3):
+        a.add(line(262 + 49 * k, 600, 224 + 68 * k, 780, 2, "#3a261a"))
+    for k in range(4):
+        xa, xb = 262 + 49 * k, 224 + 68 * k
+        for t in (0.3, 0.7):
+            a.add(path(f"M{f(xa + 14 + (xb - xa) * t)} {f(600 + 180 * t - 30)} q6 20 2 40",
+                       stroke='stroke="#4a3222" stroke-width="1.4" stroke-opacity="0.6" stroke-linecap="round"'))
+    # the two battens across, nailed
+    for y0, y1 in ((640, 668), (724, 752)):
+        l0 = 262 - (y0 - 600) * 38 / 180
+        r0 = 458 + (y0 - 600) * 38 / 180
+        l1 = 262 - (y1 - 600) * 38 / 180
+        r1 = 458 + (y1 - 600) * 38 / 180
+        a.add(poly([(l0 - 4, y0), (r0 + 4, y0), (r1 + 4, y1), (l1 - 4, y1)], "#4a3828", stroke=ol(2)))
+        a.add(line(l0, y0 + 3, r0, y0 + 3, 1.6, "#8a6a4a", extra=' stroke-opacity="0.6"'))
+        for k in range(5):
+            t = (k + 0.5) / 5
+            a.add(circ(l0 + (r0 - l0) * t, (y0 + y1) / 2, 2.6, "#8a8c94", stroke=ol(1)))
+    # the moon's light along the frame's upper edge
+    a.add(path("M252 592 L468 592", stroke='stroke="#d8dcef" stroke-width="2.5" stroke-opacity="0.45"'))
+    leaves(a, 200, 300, 770, 800, 31, 5, dry=True, size=(9, 14))
+    leaves(a, 440, 540, 560, 600, 32, 4, dry=True, size=(9, 14))
 
 
 def yane1a_bg() -> Art:
     a = Art("yane1a", 720, 900)
-    roof_side(a, [(0, "#15183a"), (0.7, "#2c2c5c"), (1, "#5a4a7a")], 380, 900, 21, rows=9)
+    sky_stops = [(0, "#15183a"), (0.7, "#2c2c5c"), (1, "#5a4a7a")]
+    ridge_y = 380
+    sky(a, ridge_y + 20, sky_stops)
+    stars(a, (0, 0, 720, ridge_y * 0.6), 30, 21)
     moon(a, 548, 150, 30, "#1f2148")
+    # far hills under the last of the light, a few windows of the town lit at their foot
+    a.add(path("M0 330 Q90 284 190 318 Q290 268 400 310 Q520 262 620 300 Q680 282 720 296 L720 400 L0 400 Z",
+               a.lin([(0, "#2a2a50"), (1, "#1c1c38")]), stroke=False))
+    a.add(path("M0 360 Q140 330 260 352 Q400 326 540 350 Q640 334 720 346 L720 400 L0 400 Z", "#16162c", stroke=False))
+    rnd = random.Random(4)
+    a.add("".join(rect(rnd.uniform(20, 700), rnd.uniform(356, 372), 3, 2.4, "#f3c98a", stroke=False,
+                       extra=f' fill-opacity="{rnd.uniform(0.5, 0.9):.2f}"') for _ in range(14)))
+    tile_rows(a, ridge_y + 8, 900, -20, 740, 9)
+    ridge(a, ridge_y)
+    # moss in the tiles' hollows, and the moon's sheen on the rows below it
+    rnd = random.Random(8)
+    a.add("".join(ell(rnd.uniform(20, 700), rnd.uniform(440, 880), rnd.uniform(8, 18), rnd.uniform(4, 7), "#5a7a4e",
+                      stroke=False, extra=f' fill-opacity="{rnd.uniform(0.25, 0.45):.2f}"') for _ in range(16)))
+    a.add(ell(570, 560, 190, 300, a.rad([(0, "#c8ccf0", 0.14), (0.6, "#c8ccf0", 0.06), (1, "#c8ccf0", 0)]),
+              stroke=False))
     a.glow(120, 380, 300, "#8a7ab0", 0.18)
-    roof_hatch(a)
+    stair_hatch(a)
     vignette(a, 0.4)
     return a
 
@@ -896,6 +1055,31 @@ def tetua_button() -> Art:
     return a
 
 
+def tetua_button_down() -> Art:
+    """The same button held down: the cap sunk into its well, so it lifts no shadow and the well's rim
+    throws one across its top; the brass darker, the highlight only a glint."""
+    a = Art("tetua-button-down", 96, 96)
+    a.add(circ(48, 48, 42, a.lin([(0, "#4a3010"), (1, "#2a1a08")]), stroke=ol(3)))
+    a.add(circ(48, 50, 32, a.rad([(0, "#e2c277"), (0.6, "#b0802e"), (1, "#6e4a16")], 0.5, 0.6, 0.7), stroke=ol(2.5)))
+    a.add(path("M18 44 A32 32 0 0 1 78 44 A36 30 0 0 0 18 44 Z", fill="#15110c", stroke=False,
+               extra=' fill-opacity="0.55"'))
+    a.add(circ(48, 50, 32, "none", stroke=ol(4, "#15110c"), extra=' stroke-opacity="0.45"'))
+    a.add(path("M36 62 Q48 70 62 64", stroke='stroke="#fff6d8" stroke-width="3" stroke-opacity="0.35" '
+                                          'stroke-linecap="round"'))
+    return a
+
+
+def tetua_enter_down() -> Art:
+    """The enter button held down, sunk like the round ones."""
+    a = Art("tetua-enter-down", 120, 90)
+    a.add(rect(6, 8, 108, 72, a.lin([(0, "#4a3010"), (1, "#2a1a08")]), rx=22, stroke=ol(3)))
+    a.add(rect(16, 18, 88, 56, a.lin([(0, "#b0802e"), (0.5, "#9a6a22"), (1, "#6e4a16")], 0, 0, 0.3, 1), rx=16,
+               stroke=ol(2.5)))
+    a.add(rect(16, 18, 88, 12, "#15110c", rx=6, stroke=False, extra=' fill-opacity="0.45"'))
+    a.add(circ(60, 47, 12, "none", stroke=ol(3, "#5a3a10")), circ(60, 47, 4, "#5a3a10", stroke=False))
+    return a
+
+
 def tetua_enter() -> Art:
     a = Art("tetua-enter", 120, 90)
     a.shadow(62, 50, 58, 40, 0.5)
@@ -951,7 +1135,8 @@ def pictures() -> dict[str, dict[str, callable]]:
         "yane6": {"bg": yane6_bg, "lantern_on": lambda: yane6_lantern(True), "lantern_off": lambda: yane6_lantern(False)},
         "yane4": {"bg": yane4_bg},
         "yane5a": {"bg": yane5a_bg, "leaves": yane5a_leaves},
-        "tetua": {"bg": tetua_bg, "lid": tetua_lid, "panel": tetua_panel, "button": tetua_button, "enter": tetua_enter,
+        "tetua": {"bg": tetua_bg, "lid": tetua_lid, "panel": tetua_panel, "button": tetua_button,
+                  "button_down": tetua_button_down, "enter": tetua_enter, "enter_down": tetua_enter_down,
                   "firefly": tetua_firefly, "handle": tetua_handle},
     }
 

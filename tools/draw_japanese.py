@@ -839,13 +839,65 @@ def kin1_bg() -> str:
 # ------------------------------------------------------------------ the candy box
 
 def compartment_well(a: Art):
+    """The compartment under the alcove's floor, seen from above: four walls of planks going down to a
+    board floor, darker the deeper they go, the cut edge of the room's floor round the top, and the
+    room's lamplight falling in from the upper left onto the right wall and the floor."""
+    fl = (120, 160, 600, 760)  # the floor of the well
+    x0, y0, x1, y1 = fl
+    walls = [
+        ([(0, 0), (720, 0), (x1, y0), (x0, y0)], (0, 0, 0, 1), ("#6a4a34", "#2e2018")),      # far wall
+        ([(0, 0), (x0, y0), (x0, y1), (0, 900)], (0, 0, 1, 0), ("#4a3428", "#1e1610")),      # left, in shade
+        ([(720, 0), (x1, y0), (x1, y1), (720, 900)], (1, 0, 0, 0), ("#7a5a40", "#3a2a1e")),  # right, lit
+        ([(0, 900), (x0, y1), (x1, y1), (720, 900)], (0, 1, 0, 0), ("#5a4030", "#2a1e16")),  # near wall
+    ]
     a.rect(0, 0, 720, 900, "#141018", sw=0)
-    a.poly([(0, 0), (720, 0), (600, 160), (120, 160)], a.lin([(0, "#5a4030"), (1, "#2e2018")]), sw=0)
-    a.poly([(0, 0), (120, 160), (120, 760), (0, 900)], a.lin([(0, "#4a3428"), (1, "#241a14")], 0, 0, 1, 0), sw=0)
-    a.poly([(720, 0), (600, 160), (600, 760), (720, 900)], a.lin([(0, "#241a14"), (1, "#4a3428")], 0, 0, 1, 0), sw=0)
-    a.poly([(0, 900), (120, 760), (600, 760), (720, 900)], "#2e2018", sw=0)
-    for x1, y1, x2, y2 in ((0, 0, 120, 160), (720, 0, 600, 160), (0, 900, 120, 760), (720, 900, 600, 760)):
-        a.line(x1, y1, x2, y2, "#0c0a0c", 3)
+    for poly_, (gx1, gy1, gx2, gy2), (top, deep) in walls:
+        a.poly(poly_, a.lin([(0, top), (1, deep)], gx1, gy1, gx2, gy2), sw=0)
+    # the planks of each wall: seams that run from the rim down to the floor
+    for k in range(1, 6):
+        t = k / 6
+        a.line(720 * t, 0, x0 + (x1 - x0) * t, y0, "#1a120c", 2, 0.8)          # far wall
+        a.line(720 * t, 900, x0 + (x1 - x0) * t, y1, "#1a120c", 2, 0.8)        # near wall
+    for k in range(1, 8):
+        t = k / 8
+        a.line(0, 900 * t, x0, y0 + (y1 - y0) * t, "#120c08", 2, 0.8)          # left wall
+        a.line(720, 900 * t, x1, y0 + (y1 - y0) * t, "#2a1c12", 2, 0.8)        # right wall
+    for k in range(3):
+        u = 0.25 + 0.25 * k   # grain: a few streaks along the planks of the lit wall
+        a.path(f"M{f(720 - 60 * u)} {f(120 + 200 * k)} Q{f(690 - 40 * u)} {f(300 + 180 * k)} {f(640 - 20 * u)} "
+               f"{f(260 + 190 * k)}", sw=1.4, color="#9a7450", extra=' stroke-opacity="0.35"')
+    # the board floor, boards across, with dust gathered along the walls
+    a.rect(x0, y0, x1 - x0, y1 - y0, a.lin([(0, "#3e2c20"), (1, "#2a1e16")]), sw=0)
+    for k in range(1, 6):
+        y = y0 + (y1 - y0) * k / 6
+        a.line(x0, y, x1, y, "#140e0a", 2, 0.85)
+    grain(a, x0, y0, x1 - x0, y1 - y0, "#6a4c34", n=10, opacity=0.3, seed=4)
+    a.rect(x0, y0, x1 - x0, y1 - y0, "none", sw=0,
+           extra=f' stroke="#b8a890" stroke-width="10" stroke-opacity="0.12" filter="{a.blur(5)}"')
+    # the corners where the walls meet, and the wall's foot in shadow
+    for (cx1, cy1, cx2, cy2) in ((0, 0, x0, y0), (720, 0, x1, y0), (0, 900, x0, y1), (720, 900, x1, y1)):
+        a.line(cx1, cy1, cx2, cy2, "#0c0a0c", 3)
+    a.rect(x0, y0, x1 - x0, y1 - y0, "none", sw=0, extra=' stroke="#0c0a0c" stroke-width="3"')
+    # the lamplight from the room: a wedge across the right wall and the floor, the left in shadow
+    a.poly([(300, 0), (720, 0), (720, 900), (x1, y1), (360, y1), (x0 + 120, y0)],
+           a.lin([(0, "#f3c98a", 0.16), (1, "#f3c98a", 0)], 1, 0, 0, 1), sw=0)
+    a.poly([(0, 0), (x0, y0), (x0, y1), (0, 900)], INDIGO, sw=0, extra=' fill-opacity="0.3"')
+    # the cut edge of the room's floor round the top: end grain of the boards, lit from above
+    rim = 22
+    a.path(f"M0 0 H720 V900 H0 Z M{rim} {rim} V{900 - rim} H{720 - rim} V{rim} Z",
+           a.lin([(0, "#b08a60"), (1, "#7a5a3c")]), sw=0, extra=' fill-rule="evenodd"')
+    a.rect(rim, rim, 720 - 2 * rim, 900 - 2 * rim, "none", sw=3)
+    for k in range(1, 9):
+        a.line(720 * k / 9, 0, 720 * k / 9, rim, "#5a3e28", 1.6, 0.7)
+    # a cobweb in the far left corner, faint
+    cx, cy = rim + 2, rim + 2
+    for ang in (12, 32, 52, 72):
+        t = math.radians(ang)
+        a.line(cx, cy, cx + 110 * math.cos(t), cy + 110 * math.sin(t), "#cfc6b8", 1, 0.3)
+    for r in (36, 64, 92):
+        a.path(f"M{f(cx + r * math.cos(math.radians(12)))} {f(cy + r * math.sin(math.radians(12)))} "
+               f"Q{f(cx + r * 0.62)} {f(cy + r * 0.5)} {f(cx + r * math.cos(math.radians(72)))} "
+               f"{f(cy + r * math.sin(math.radians(72)))}", sw=1, color="#cfc6b8", extra=' stroke-opacity="0.3"')
 
 
 # The centres of the lid's holes in box/bg, in the box's order (two rows of four).

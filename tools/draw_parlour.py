@@ -537,53 +537,114 @@ def sofac3_bg() -> str:
     return a.svg()
 
 
+SOFA2_HORIZON = 566   # eye level under the sofa: where the floor runs away into the dark
+
+
 def sofa2_frame(a: Art):
-    """Under the sofa, seen from the floor: the wooden frame, the legs and the cloth lining."""
-    # the dim space under the seat, lit from the room in front
-    a.add(rect(0, 0, 720, 900, a.lin([(0, "#231c24"), (0.6, "#33262a"), (1, "#4a3428")]), stroke=False))
-    a.add(rect(0, 0, 720, 110, a.lin([(0, "#3a3040"), (1, "#271f2a")]), stroke=False))
-    # the room's skirting far behind, under the seat's edge
-    a.add(rect(0, 92, 720, 18, a.lin([(0, "#5a3e2c"), (1, "#3e281c")]), stroke=False))
-    a.add(rect(60, 110, 600, 420, a.lin([(0, "#7a5238"), (1, "#4a3020")]), rx=8))
-    # jute webbing straps crossing under the springs, showing past the lining's edges
-    jute = a.lin([(0, "#8a7652"), (1, "#64533a")])
+    """Under the sofa, seen from the floor: the wooden frame round the cloth lining, the jute webbing
+    and the springs pressing through it, the front rail with its velvet and fringe, and the legs."""
+    hz = SOFA2_HORIZON
+    # the dim space under the seat, and far behind it the skirting of the room's back wall
+    a.add(rect(0, 0, 720, 900, a.lin([(0, "#1c1620"), (0.6, "#2a2026"), (1, "#3a2a24")]), stroke=False))
+    a.add(rect(0, hz - 30, 720, 30, a.lin([(0, "#2a1e1a"), (1, "#4a3426")]), stroke=False))
+    a.add(rect(0, hz - 8, 720, 8, "#1a1210", stroke=False))
+    # the frame: heavy rails, their lower edges catching the lamplight from the front
+    a.add(rect(40, 70, 640, 470, a.lin([(0, "#5a3a26"), (0.8, "#7a5238"), (1, "#9a6a46")]), rx=10, stroke=ol(3)))
+    a.add(rect(60, 110, 600, 420, a.lin([(0, "#3e281c"), (1, "#5a3a26")]), rx=6, stroke=ol(2.5)))
+    a.add("".join(path(d, stroke=ol(1.2, "#3a261a")) for d in svgart.grain_lines(44, 74, 632, 34, 3, seed=3)))
+    # the springs, dark coils pressing down between the straps
+    coils = []
+    for x in (120, 240, 360, 480, 600):
+        for y in (136, 506):
+            coils.append(ell(x, y, 22, 8, "none", stroke=ol(4, "#1a1414")))
+            coils.append(ell(x, y, 22, 8, "none", stroke='stroke="#8d8a86" stroke-width="1.6"'))
+    a.add("".join(coils))
+    # jute webbing straps crossing under the springs, showing past the lining's edges, woven
+    jute = a.lin([(0, "#9a8660"), (1, "#6a5a3e")])
+    weave = []
     for x in (150, 270, 390, 510):
-        a.add(rect(x, 112, 60, 50, jute, stroke=ol(1.5)), rect(x, 488, 60, 40, jute, stroke=ol(1.5)))
+        for y, h in ((112, 50), (488, 40)):
+            weave.append(rect(x, y, 60, h, jute, stroke=ol(1.5)))
+            weave.extend(line(x + 4, yy, x + 56, yy, 1, "#4a3c28") for yy in range(y + 6, y + h, 7))
     for y in (200, 330):
-        a.add(rect(62, y, 50, 60, jute, stroke=ol(1.5)), rect(608, y, 50, 60, jute, stroke=ol(1.5)))
+        for x in (62, 608):
+            weave.append(rect(x, y, 50, 60, jute, stroke=ol(1.5)))
+            weave.extend(line(xx, y + 4, xx, y + 56, 1, "#4a3c28") for xx in range(x + 6, x + 50, 7))
+    a.add("".join(weave))
     # corner blocks glued into the frame, each with its screws
     for x, y in ((64, 114), (620, 114), (64, 490), (620, 490)):
         a.add(poly([(x, y), (x + 36, y), (x, y + 36)] if y < 300 and x < 300 else
                    [(x, y), (x + 36, y), (x + 36, y + 36)] if y < 300 else
                    [(x, y + 36), (x, y), (x + 36, y + 36)] if x < 300 else
                    [(x + 36, y), (x + 36, y + 36), (x, y + 36)], "#5e3e2a", stroke=ol(1.5)))
+        a.add(screw(a, x + (10 if x < 300 else 26), y + (10 if y < 300 else 26), 3.5, 40))
+    a.shadow(360, 330, 270, 190, 0.35)
     a.add(rect(110, 160, 500, 330, a.lin([(0, "#c9b48e"), (1, "#9e8a66")]), rx=4, stroke=ol(2.5)))
     # tacks around the lining and its weave
     a.add("".join(circ(x, y, 3.2, "#8a8478", stroke=ol(1)) for x in range(124, 600, 34) for y in (172, 478)))
     weave = "".join(f'<line x1="110" y1="{y}" x2="610" y2="{y}" stroke="#7f6e50" stroke-opacity="0.35" stroke-width="1"/>'
                     for y in range(170, 490, 9))
     a.add(weave)
-    for x in (90, 630):
-        a.add(poly([(x - 24, 520), (x + 24, 520), (x + 16, 600), (x - 16, 600)], a.grad2(WALNUT, vertical=False)))
+    # the cloth sags away from the frame: its edges in the frame's shadow (short of the bulge's patch)
+    a.add(rect(112, 162, 496, 326, "none", rx=4, stroke=False,
+               extra=f' stroke="{INDIGO}" stroke-width="16" stroke-opacity="0.35" filter="{a.blur(6)}"'))
+    # the front rail: the green velvet pulled round it, and the fringe hanging from it
+    a.add(rect(0, 520, 720, 34, a.lin([(0, "#2e4a34"), (0.5, "#466a4a"), (1, "#2a3e2c")]), stroke=ol(2.5)))
+    a.add(path("M0 528 H720", stroke='stroke="#8fb08a" stroke-width="2" stroke-opacity="0.4"'))
+    fringe = []
+    for k in range(48):
+        x = 8 + k * 15
+        fringe.append(path(f"M{x} 554 L{x + 1} 572", stroke=ol(3, "#8e601d")))
+        fringe.append(path(f"M{x} 554 L{x + 1} 570", stroke=f'stroke="{GOLD}" stroke-width="1.4" stroke-opacity="0.8"'))
+    a.add("".join(fringe))
+    a.add(rect(0, 552, 720, 5, "#6a4a1a", stroke=False))
+
+
+def sofa2_legs(a: Art):
+    """The front legs: turned walnut on brass castors, standing on the floor in front of the rail."""
+    for x in (80, 640):
+        a.shadow(x + 6, 650, 52, 10, 0.6)
+        a.add(rect(x - 26, 556, 52, 22, a.grad2(WALNUT, vertical=False), rx=4, stroke=ol(2.5)))
+        a.add(path(f"M{x - 20} 578 C{x - 24} 596 {x - 10} 604 {x - 12} 622 L{x + 12} 622 C{x + 10} 604 {x + 24} 596 "
+                   f"{x + 20} 578 Z", a.lin([(0, "#b07a50"), (0.4, WALNUT[0]), (1, WALNUT[1])], 0, 0, 1, 0), stroke=ol(2.5)))
+        a.add(path(f"M{x - 16} 590 Q{x} 596 {x + 16} 590", stroke=ol(1.5, "#3a2418")))
+        a.add(rect(x - 14, 620, 28, 10, a.brass(), rx=3, stroke=ol(2)))
+        a.add(circ(x, 638, 10, a.lin([(0, "#8a8478"), (1, "#3a3832")]), stroke=ol(2)))
 
 
 def sofa2_floor(a: Art):
-    a.add(rect(0, 580, 720, 320, a.lin([(0, "#3f2b1e"), (0.3, "#66452f"), (1, "#7a5238")]), stroke=False))
-    for y in (596, 620, 656, 716, 800):
+    hz = SOFA2_HORIZON
+    # the floorboards run across and away: their joints crowd together towards eye level
+    a.add(rect(0, hz, 720, 900 - hz, a.lin([(0, "#2e2016"), (0.12, "#4a3222"), (0.45, "#66452f"), (1, "#7a5238")]),
+               stroke=False))
+    seams = (572, 580, 589, 600, 712, 852)
+    for y in seams:
         a.add(f'<line x1="0" y1="{y}" x2="720" y2="{y}" stroke="#2a1b12" stroke-width="2.5" stroke-opacity="0.7"/>')
+    # the board ends, staggered, their joints running to the vanishing point under the sofa
+    vx = 360
+    for (y0, y1), xs in zip(zip(seams, seams[1:]), ((150, 520), (300, 610), (90, 430), (), (440,), (250, 520))):
+        for xb in xs:
+            a.add(line(vx + (xb - vx) * (y0 - hz) / (y1 - hz), y0, xb, y1, 2, "#2a1b12"))
+    a.add("".join(path(d, stroke=ol(1.2, "#4a3020"), extra=' stroke-opacity="0.5"')
+                  for d in svgart.grain_lines(0, 716, 720, 130, 4, seed=9)))
+    a.add("".join(path(d, stroke=ol(1.2, "#4a3020"), extra=' stroke-opacity="0.5"')
+                  for d in svgart.grain_lines(0, 856, 720, 44, 1, seed=2)))
     # the loose board, sitting a little proud, with its finger notch
-    a.add(rect(160, 600, 400, 110, a.lin([(0, "#8a6244"), (1, "#5e3f2a")]), rx=3, stroke=ol(3)))
+    a.add(rect(160, 600, 400, 110, a.lin([(0, "#9a7050"), (1, "#5e3f2a")]), rx=3, stroke=ol(3)))
     a.add(rect(160, 704, 400, 8, "#1a110c", stroke=False))
+    a.add(path("M164 603 H556", stroke='stroke="#d2a878" stroke-width="2.5" stroke-opacity="0.6"'))
     for x in (200, 520):
         a.add(circ(x, 655, 4, "#3a2619", stroke=ol(1.2)))
     a.add(path("M330 626 Q360 612 390 626 Q360 646 330 626 Z", "#1e140e", stroke=ol(2.5)))
     a.add(path("M180 640 Q260 630 340 648 M400 676 Q470 666 540 680", stroke=ol(1.5, "#4a3020")))
-    # the room's lamplight reaching in over the floor from the front
-    a.add(ell(360, 900, 420, 230, a.rad([(0, "#f3c98a", 0.28), (0.6, "#f3c98a", 0.12), (1, "#f3c98a", 0)]), stroke=False))
-    # dust gathered by the legs: soft grey fluff, no outline, so it never reads as a thing to take
+    sofa2_legs(a)
+    # the room's lamplight reaching in over the floor from the front, and the rail's shadow on it
+    a.add(rect(0, hz, 720, 40, INDIGO, stroke=False, extra=' fill-opacity="0.35"'))
+    a.add(ell(360, 900, 440, 250, a.rad([(0, "#f3c98a", 0.3), (0.6, "#f3c98a", 0.12), (1, "#f3c98a", 0)]), stroke=False))
+    # dust gathered under the sofa: soft grey fluff, no outline, so it never reads as a thing to take
     rnd = Lcg(23)
-    for cx, cy in ((110, 612), (612, 616), (40, 640), (680, 650)):
-        a.add("".join(circ(cx + (rnd.next() - 0.5) * 40, cy + (rnd.next() - 0.5) * 10, 4 + rnd.next() * 7, "#8a8278",
+    for cx, cy in ((150, 582), (560, 584), (30, 600), (690, 604), (330, 576)):
+        a.add("".join(circ(cx + (rnd.next() - 0.5) * 44, cy + (rnd.next() - 0.5) * 8, 4 + rnd.next() * 7, "#8a8278",
                            stroke=False, extra=f' fill-opacity="{0.15 + rnd.next() * 0.15:.2f}"') for _ in range(9)))
 
 

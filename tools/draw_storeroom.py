@@ -1007,9 +1007,11 @@ def hitugi3():
     a.rect(0, 0, 720, 900, a.rad([(0, "#5a4030"), (0.6, "#3a2a22"), (1, "#1d1a24")], 0.45, 0.45, 0.7), sw=0)
     a.ellipse(330, 420, 330, 300, "#f3c98a", sw=0, fill_opacity=0.12, filter=a.blur(30))
     doll(a, 200, 580, 1.0, bow=0.6)
-    # the folding fan held up on the right, and on it the pillar of the alcove with its knot
-    px, py, r0, r1 = 545, 610, 80, 310
-    a0, a1 = math.radians(-150), math.radians(-25)
+    # the folding fan held up on the right, wholly in sight; on it, in ink and colour, the Japanese room's
+    # alcove as the player sees it: the scroll in its recess, the natural-wood pillar beside it with the
+    # dark knot at hand height, ringed and dotted in gold, and the black altar on the pillar's other side
+    px, py, r0, r1 = 475, 640, 62, 300
+    a0, a1 = math.radians(-148), math.radians(-36)
 
     def pol(r, t):
         return px + r * math.cos(t), py + r * math.sin(t)
@@ -1017,31 +1019,50 @@ def hitugi3():
     sector = (f"M{f(pol(r0, a0)[0])} {f(pol(r0, a0)[1])} L{f(pol(r1, a0)[0])} {f(pol(r1, a0)[1])} "
               f"A{r1} {r1} 0 0 1 {f(pol(r1, a1)[0])} {f(pol(r1, a1)[1])} L{f(pol(r0, a1)[0])} {f(pol(r0, a1)[1])} "
               f"A{r0} {r0} 0 0 0 {f(pol(r0, a0)[0])} {f(pol(r0, a0)[1])} Z")
-    a.path(sector, INDIGO, sw=0, fill_opacity=0.4, filter=a.blur(10), transform="translate(10 14)")
+    a.path(sector, INDIGO, sw=0, fill_opacity=0.45, filter=a.blur(10), transform="translate(10 14)")
     a.path(sector, a.lin([(0, "#f6eedc"), (1, "#e2d4b4")]))
     clipid = a.clip(f'<path d="{sector}"/>')
     a.group(clip_path=clipid)
-    a.rect(250, 280, 470, 250, a.lin([(0, "#e6d3a8"), (1, "#b9a886")], 0, 0, 1, 0), sw=0)
-    a.rect(250, 530, 470, 100, "#8a7a5a", sw=0)
-    a.line(250, 530, 720, 530, INK, 2)
-    a.rect(400, 370, 40, 120, "#3a4a6a", sw=2)
-    a.line(420, 390, 420, 470, "#e6e0d0", 3)
-    # the natural-wood pillar, its knot, the gold dot on the knot
-    a.path("M514 280 C508 360 520 440 512 540 L562 540 C558 440 570 360 560 280 Z",
-           a.lin([(0, "#a77a4c"), (0.4, "#d2a571"), (1, "#7f5a38")], 0, 0, 1, 0))
-    a.circle(537, 450, 16, "#3a2216", sw=2)
-    a.circle(537, 450, 7, GOLD, sw=1.5)
+    a.group(transform="translate(-15 0)")
+    a.rect(240, 330, 490, 250, "#e9dcbc", sw=0)                                  # the plastered wall
+    a.rect(292, 344, 176, 210, a.lin([(0, "#b9a47c"), (1, "#9c8762")]), sw=2)   # the alcove's recess
+    a.rect(292, 344, 176, 14, "#5a3a26", sw=2)                                   # its lintel
+    a.rect(354, 370, 52, 150, "#3a4a6a", sw=2.5)                                 # the hanging scroll
+    a.rect(362, 384, 36, 118, "#efe6d2", sw=1.5)
+    a.path("M366 470 L378 448 L386 458 L394 440 L398 470 Z", "#8a8a8a", sw=0)
+    a.circle(380, 410, 6, "#c8423a", sw=0)
+    a.rect(350, 364, 60, 8, "#5a3a26", sw=1.5)
+    a.rect(348, 518, 64, 8, "#5a3a26", sw=1.5)
+    a.rect(286, 546, 190, 18, a.lin([(0, "#5e3e2b"), (1, "#36241a")]), sw=2)   # the alcove's raised floor
+    a.rect(240, 564, 490, 70, a.lin([(0, "#cfc487"), (1, "#a99f66")]), sw=0)    # tatami
+    a.line(240, 564, 730, 564, INK, 2)
+    a.line(240, 600, 730, 600, "#6b6a3a", 2)
+    a.line(420, 564, 400, 634, "#6b6a3a", 2)
+    a.rect(540, 372, 150, 176, "#1d1a1c", sw=2.5)                                # the black altar
+    a.rect(552, 384, 60, 150, "#2b2426", sw=1.5)
+    a.rect(618, 384, 60, 150, "#2b2426", sw=1.5)
+    for cx, cy in ((548, 380), (682, 380), (548, 540), (682, 540)):
+        a.circle(cx, cy, 4, GOLD, sw=0)
+    # the natural-wood pillar, its dark knot, the gold ring and dot on the knot
+    a.path("M478 330 C472 400 484 480 476 600 L524 600 C520 480 532 400 522 330 Z",
+           a.lin([(0, "#8f6438"), (0.4, "#d2a571"), (1, "#6f4a28")], 0, 0, 1, 0), sw=2.5)
+    a.path("M488 360 C492 390 486 420 492 446 M510 470 C506 500 514 540 508 580", sw=1.5, color="#7a5230")
+    a.circle(500, 516, 27, "none", sw=5, color=GOLD)
+    a.circle(500, 516, 27, "none", sw=1.5)
+    a.circle(500, 516, 15, "#2a160e", sw=2)
+    a.circle(500, 516, 6.5, GOLD, sw=1.5)
+    a.end()
     a.end()
     for k in range(9):
         t = a0 + (a1 - a0) * k / 8
-        a.line(*pol(r0, t), *pol(r1, t), "#7a5a3a", 1.5)
+        a.line(*pol(r0, t), *pol(r1, t), "#7a5a3a", 1.2, stroke_opacity=0.6)
     a.path(sector, "none")
     for k in range(9):
         t = a0 + (a1 - a0) * k / 8
         a.line(px, py, *pol(r0, t), "#5a3a26", 6)
     a.circle(px, py, 10, brass(a), sw=2)
     # the doll's sleeve and hand on the fan's rivet
-    a.path(f"M300 560 C360 600 430 640 {px - 20} {py + 30} L{px - 10} {py + 60} C430 690 340 660 290 640 Z",
+    a.path(f"M300 560 C360 600 420 640 {px - 20} {py + 30} L{px - 10} {py + 60} C420 690 340 660 290 640 Z",
            a.lin([(0, "#e05a4a"), (1, "#9c2a22")]))
     a.ellipse(px - 6, py + 14, 26, 20, "#f6ece0", sw=SW)
     vignette(a, 0.35)

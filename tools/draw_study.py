@@ -647,14 +647,33 @@ def honup_crane():
 
 
 def honup_cat():
+    """The shadow of a cat behind the standing screen, thrown on its paper: dark and sharp enough to be
+    read in the second it shows. It crouches at the screen's foot, head down and one paw reaching for
+    the green candy that lies there."""
     s = Svg("ct", 180, 320)
-    clip = s.clip('<rect x="2" y="4" width="176" height="312"/>')
-    c = f'fill="{PANEL}" fill-opacity="0.5"'
+    clip = s.clip('<path d="M2 4 L178 4 L178 316 L2 316 Z"/>')
+    ink = "#241c1a"
+    body = [
+        '<path d="M34 300 C14 296 10 252 34 236 C58 220 104 222 126 240 C140 252 140 284 128 300 Z"/>',  # body
+        '<circle cx="138" cy="262" r="24"/>',                                                          # head
+        '<path d="M118 252 L114 218 L138 242 Z"/>',                                                     # ears
+        '<path d="M146 240 L166 214 L162 252 Z"/>',
+        '<ellipse cx="150" cy="282" rx="13" ry="10"/>',                                                 # muzzle
+    ]
+    limbs = [
+        ("M128 288 Q142 302 134 318", 14),   # the paw reaching down for the candy
+        ("M104 292 L102 316", 13),           # the other foreleg
+        ("M44 286 Q34 306 54 314", 16),      # the hind leg folded
+        ("M30 262 C4 250 2 198 24 176 C32 168 40 176 34 184", 11),   # the tail, raised and curled
+    ]
+    parts = "".join(body) + "".join(
+        f'<path d="{d}" fill="none" stroke="{ink}" stroke-width="{w}" stroke-linecap="round"/>' for d, w in limbs)
+    whiskers = ('<path d="M160 280 L180 272 M160 286 L182 288 M140 282 L122 276" fill="none" stroke="' + ink +
+                '" stroke-width="2" stroke-linecap="round"/>')
     s.add(f'<g clip-path="{clip}">')
-    s.add(f'<path d="M30 250 Q40 200 90 196 Q130 194 140 230 L148 286 L136 286 L128 246 L116 282 L104 282 L104 250 '
-          f'Q80 256 60 250 L56 286 L44 286 L44 254 L34 286 L22 286 Z" {c}/>')                     # body and legs
-    s.add(f'<path d="M128 214 Q140 176 150 186 L156 172 L162 190 Q176 200 166 222 Q156 236 138 230 Z" {c}/>')  # head and ears
-    s.add(f'<path d="M32 244 Q8 220 16 180 Q20 168 26 178 Q22 210 40 234 Z" {c}/>')              # tail
+    # a soft fringe where the paper spreads the shadow, then the shadow itself, nearly black
+    s.add(f'<g fill="{ink}" opacity="0.35" filter="{s.blur(5)}">{parts}</g>')
+    s.add(f'<g fill="{ink}" opacity="0.85">{parts}{whiskers}</g>')
     s.add('</g>')
     s.write("honup/cat")
 

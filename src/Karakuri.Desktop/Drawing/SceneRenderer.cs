@@ -233,11 +233,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var rect = o.CanvasRect;
         var world = LocalTransform(o, rect) * parent;
         // Hidden objects too: they are the ones a tap shows. Aspect-fitted pictures are left to the main thread.
-        if (o.image is { picture: { } element, stretch: true })
+        if (o.image is { stretch: true } image)
         {
-            var pic = Drawn(element);
             var (pw, ph) = PixelSize(rect, world);
-            if (pw > 0 && ph > 0) into.Add((new TextureKey(PictureKey(pic), pw, ph), pic));
+            void Add(Picture? element)
+            {
+                if (element == null || pw <= 0 || ph <= 0) return;
+                var pic = Drawn(element);
+                into.Add((new TextureKey(PictureKey(pic), pw, ph), pic));
+            }
+            Add(image.picture);
+            // a button's pressed picture too: its first press should not wait for Skia either
+            Add(o.button?.pressedPicture);
         }
         foreach (var child in o.Children) CollectPictures(child, world, into);
     }

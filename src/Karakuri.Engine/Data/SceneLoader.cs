@@ -464,12 +464,14 @@ public sealed class SceneLoader
             if (n is not YamlMappingNode m) { Err(n, "button must be a mapping"); return null; }
             Func<BuildContext, EventList>? click = null;
             bool? enabled = null;
+            Picture? pressedPicture = null; Color4? pressedColor = null;
             foreach (var (kn, vn) in m.Children)
             {
                 switch (Key(kn))
                 {
                     case "onClick": click = ParseEventList(vn, owner); break;
                     case "enabled": enabled = Bool(vn); break;
+                    case "pressed": (pressedPicture, pressedColor) = ParsePressedLook(vn); break;
                     default: UnknownKey(kn, "button"); break;
                 }
             }
@@ -477,7 +479,27 @@ public sealed class SceneLoader
             {
                 if (enabled is { } i) b.enabled = i;
                 if (click != null) b.onClick = click(ctx);
+                if (pressedPicture != null) b.pressedPicture = pressedPicture;
+                if (pressedColor != null) b.pressedColor = pressedColor;
             };
+        }
+
+        // pressed: { picture: pictures/..., color: [r, g, b, a] }: what the button's image shows while held
+        (Picture?, Color4?) ParsePressedLook(YamlNode n)
+        {
+            if (n is not YamlMappingNode m) { Err(n, "pressed must be a mapping of picture and color"); return (null, null); }
+            Picture? picture = null; Color4? color = null;
+            foreach (var (kn, vn) in m.Children)
+            {
+                switch (Key(kn))
+                {
+                    case "picture": picture = PictureRef(vn); break;
+                    case "color": color = Color(vn); break;
+                    default: UnknownKey(kn, "pressed"); break;
+                }
+            }
+            if (picture == null && color == null) Err(n, "pressed needs a picture or a color");
+            return (picture, color);
         }
 
         Action<Slider, BuildContext>? ParseSlider(YamlNode n, ObjectTemplate owner)

@@ -19,6 +19,8 @@ public sealed class InputRouter
     readonly Dictionary<int, (Vector2 Pos, long Changes)> _downs = [];
     // Counts removals from the scene: a view or screen replaced, a window closed.
     long _changes;
+    // Buttons showing their pressed look: when it began, and whether a pointer still holds them.
+    readonly Dictionary<Button, (double Since, bool Held)> _pressedLooks = [];
 
     internal InputRouter(Runtime rt) { _rt = rt; }
 
@@ -48,6 +50,7 @@ public sealed class InputRouter
         _pressed.Clear();
         _hover.Clear();
         _dragging.Clear();
+        _pressedLooks.Clear();
     }
 
     internal void Forget(SceneObject o)
@@ -56,6 +59,7 @@ public sealed class InputRouter
         foreach (var (k, v) in _pressed.ToArray()) if (IsWithin(v, o)) _pressed.Remove(k);
         foreach (var (k, v) in _hover.ToArray()) if (IsWithin(v, o)) _hover.Remove(k);
         foreach (var (k, v) in _dragging.ToArray()) if (IsWithin(v.Owner, o)) _dragging.Remove(k);
+        foreach (var b in _pressedLooks.Keys.ToArray()) if (IsWithin(b.Owner, o)) _pressedLooks.Remove(b);
     }
 
     static bool IsWithin(SceneObject o, SceneObject root)
@@ -80,6 +84,33 @@ public sealed class InputRouter
                 case Kind.Call: _rt.Guard(null, null, "input action", e.Call!); break;
             }
         }
+        EndPressedLooks();
+    }
+
+    void PressLook(SceneObject target)
+    {
+        if (target.button is not { enabled: true, HasPressedLook: true } b) return;
+        b.ShowPressedLook();
+        _pressedLooks[b] = (_rt.Clock.TimeExact, true);
+    }
+
+    void LetGoLook(SceneObject target)
+    {
+        if (target.button is { } b && _pressedLooks.TryGetValue(b, out var look))
+            _pressedLooks[b] = look with { Held = false };
+    }
+
+    /// <summary>A button let go shows its resting look again once it has shown the pressed one long enough.</summary>
+    void EndPressedLooks()
+    {
+        if (_pressedLooks.Count == 0) return;
+        double now = _rt.Clock.TimeExact;
+        foreach (var (b, look) in _pressedLooks.ToArray())
+        {
+            if (look.Held || now - look.Since < Button.PressedAtLeast) continue;
+            b.ShowRestingLook();
+            _pressedLooks.Remove(b);
+        }
     }
 
     void Down(int id, Vector2 p)
@@ -89,6 +120,7 @@ public sealed class InputRouter
         var target = HandlerAt(p);
         if (target == null) return;
         _pressed[id] = target;
+        PressLook(target);
         SendPointer(target, id, p, 0);
         if (target.slider is { enabled: true } s)
         {
@@ -105,6 +137,8 @@ public sealed class InputRouter
         _hover.TryGetValue(id, out var before);
         if (before != now)
         {
+            // a pointer that slides off a button it holds lets it go
+            if (before != null && _pressed.TryGetValue(id, out var held) && held == before) LetGoLook(before);
             if (before != null) SendPointer(before, id, p, 2);
             if (now != null) _hover[id] = now; else _hover.Remove(id);
         }
@@ -127,6 +161,7 @@ public sealed class InputRouter
             }
             else { if (id != Mouse) LeaveAll(id, p); return; }
         }
+        LetGoLook(pressed);
         SendPointer(pressed, id, p, 1);
         if (under == pressed && pressed.button is { enabled: true } b && !pressed.IsDestroyRequested && pressed.Visible)
         {

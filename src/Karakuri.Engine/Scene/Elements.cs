@@ -36,6 +36,42 @@ public sealed class Button
     public SceneObject Owner { get; }
     public bool enabled = true;
     public EventList onClick = new();
+    /// <summary>The look of the button while it is held down: its image takes this picture and/or tint
+    /// (either may be left unset), and gets its own back on release.</summary>
+    public Picture? pressedPicture;
+    public Color4? pressedColor;
+
+    /// <summary>The shortest time the pressed look stays, in seconds: a quick tap, pressed and released
+    /// within one frame, would otherwise never show it.</summary>
+    public const float PressedAtLeast = 0.15f;
+
+    public bool HasPressedLook => pressedPicture != null || pressedColor != null;
+
+    /// <summary>Whether the image shows the pressed look now.</summary>
+    public bool ShowsPressed { get; private set; }
+
+    Picture? _restPicture;
+    Color4 _restColor;
+
+    internal void ShowPressedLook()
+    {
+        if (ShowsPressed || !HasPressedLook || Owner.image is not { } image) return;
+        _restPicture = image.picture;
+        _restColor = image.color;
+        if (pressedPicture != null) image.picture = pressedPicture;
+        if (pressedColor is { } c) image.color = c;
+        ShowsPressed = true;
+    }
+
+    internal void ShowRestingLook()
+    {
+        if (!ShowsPressed) return;
+        ShowsPressed = false;
+        if (Owner.image is not { } image) return;
+        // what a component set meanwhile stays: only the pressed look itself is taken back
+        if (pressedPicture != null && image.picture == pressedPicture) image.picture = _restPicture;
+        if (pressedColor is { } c && image.color == c) image.color = _restColor;
+    }
 }
 
 /// <summary>A horizontal slider. Its handle child, when given, is moved to match the value.</summary>

@@ -141,6 +141,64 @@ public sealed class RuntimeTests : IDisposable
         else Assert.Equal([expected], Probe.Journal);
     }
 
+    [Theory]
+    // picture and tint; a tap within one frame still shows the look for its shortest time
+    [InlineData("buttonC", 200, 450, "pictures/test/white", 0.5f, "P ping 3")]
+    // a tint alone keeps the picture
+    [InlineData("buttonD", 500, 450, "pictures/test/black", 128 / 255f, "P ping 4")]
+    public void A_pressed_look_shows_while_held_and_a_moment_after_a_quick_tap(string name, float x, float y,
+        string pressedPicture, float pressedTint, string click)
+    {
+        _host.Start("Controls").Step();
+        Probe.Journal.Clear();
+        var image = _host.Object(name).image!;
+        string Look() => $"{image.picture!.Name} {image.color.r:0.00}";
+        string rest = Look(), pressed = $"{pressedPicture} {pressedTint:0.00}";
+
+        // held over several frames: pressed until the release, and the click comes on the release
+        _host.Runtime.Input.PointerDown(0, x, y);
+        _host.Steps(3);
+        Assert.Equal(pressed, Look());
+        Assert.Empty(Probe.Journal);
+        _host.Runtime.Input.PointerUp(0, x, y);
+        _host.Step();
+        Assert.Equal(rest, Look());
+        Assert.Equal([click], Probe.Journal);
+
+        // pressed and released in one frame: pressed for that frame and the next (0.1 s), back at 0.2 s
+        Tap(x, y);
+        _host.Steps(2);
+        Assert.Equal(pressed, Look());
+        _host.Step();
+        Assert.Equal(rest, Look());
+
+        // slid off while held: the look goes with the finger, and there is no click
+        Probe.Journal.Clear();
+        _host.Runtime.Input.PointerDown(0, x, y);
+        _host.Step();
+        _host.Runtime.Input.PointerMove(0, 360, 800);
+        _host.Steps(2);
+        Assert.Equal(rest, Look());
+        _host.Runtime.Input.PointerUp(0, 360, 800);
+        _host.Step();
+        Assert.Empty(Probe.Journal);
+    }
+
+    [Fact]
+    public void A_tint_a_component_sets_while_pressed_is_kept_on_release()
+    {
+        _host.Start("Controls").Step();
+        var image = _host.Object("buttonC").image!;
+        _host.Runtime.Input.PointerDown(0, 200, 450);
+        _host.Step();
+        image.color = new(1, 0, 0, 1);
+        _host.Runtime.Input.PointerUp(0, 200, 450);
+        _host.Steps(3);
+        // the picture was still the pressed one and comes back; the tint was not, and stays
+        Assert.Equal("pictures/test/black", image.picture!.Name);
+        Assert.Equal(new Karakuri.Engine.Color4(1, 0, 0, 1), image.color);
+    }
+
     [Fact]
     public void Two_clicks_queued_in_one_frame_both_count()
     {

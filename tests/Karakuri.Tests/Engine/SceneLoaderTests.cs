@@ -35,6 +35,9 @@ public class SceneLoaderTests
         { "name: v\nchildren:\n  - name: b\n    button:\n      onClick: [ { call: Probe.Ping } ]\n", 5, "no Probe on this object or its parents" },
         { "name: v\nchildren:\n  - name: b\n    button:\n      onClick: [ { call: Probe.Ping, target: . } ]\n", 5, "\".\" carries no Probe" },
         { "name: v\ncomponents:\n  - class: Probe\n    created: lots\n", 4, "\"lots\" is not a whole number" },
+        { "name: v\nbutton: { pressed: {} }\n", 2, "pressed needs a picture or a color" },
+        { "name: v\nbutton: { pressed: { picture: pictures/test/purple } }\n", 2, "no picture \"pictures/test/purple\"" },
+        { "name: v\nbutton: { pressed: { tint: [1, 1, 1, 1] } }\n", 2, "unknown pressed key \"tint\"" },
         { "name: v\n  bad: [\n", 2, "YAML syntax" },
     };
 

@@ -53,7 +53,10 @@ public static class TreeDump
               .Append(' ').Append(t.align).Append(' ').Append(t.valign).Append(" wrap ").Append(B(t.wrap)).Append(" bold ").Append(B(t.bold)).Append('\n');
         if (o.button is { } b)
         {
-            sb.Append(inner).Append("button enabled ").Append(B(b.enabled)).Append('\n');
+            sb.Append(inner).Append("button enabled ").Append(B(b.enabled));
+            if (b.HasPressedLook)
+                sb.Append(" pressed ").Append(b.pressedPicture?.Name ?? "-").Append(" color ").Append(b.pressedColor is { } pc ? C(pc) : "-");
+            sb.Append('\n');
             Events(sb, inner + "  onClick", b.onClick);
         }
         if (o.slider is { } s)
