@@ -24,6 +24,9 @@ public sealed class CoveredDrawingTests
             foreach (int y in new[] { 0, 640, 1279 })
                 Assert.True(Near(px[x, y], Blue) || Near(px[x, y], Wall), $"({x}, {y}) at the seam is {px[x, y]}");
 
+        // Text is never opaque, whatever was rasterized before it: round its glyphs the wall shows.
+        Assert.True(Near(px[405, 105], Wall) && Near(px[695, 195], Wall), $"round the words: {px[405, 105]}, {px[695, 195]}");
+
         // Faded, the view shows the wall through it: the wall is drawn whole under it again.
         run.Object("view").image!.color = new Color4(0, 0, 1, 0.5f);
         Assert.True(Near(run.Frame()[100, 640], (Grey / 2, Grey / 2, (255 + Grey) / 2)), "the wall under the faded view");

@@ -38,6 +38,8 @@ internal sealed unsafe class PixelImage : IDisposable
         }
         Width = width;
         Height = height;
+        // New pixels to come: what was found of the old ones no longer holds.
+        Opaque = false;
     }
 
     public SKImageInfo Info => new(Width, Height, SKColorType.Rgba8888, SKAlphaType.Premul);
