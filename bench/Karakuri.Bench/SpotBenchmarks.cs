@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Karakuri.Desktop;
 using Karakuri.Engine;
 using Karakuri.Engine.Headless;
 using Karakuri.Game;

@@ -293,6 +293,40 @@ internal sealed unsafe class GameWindow : IDisposable
     public void Run(Runtime runtime, string firstScreen, PreparedDrawing? prepared)
     {
         using var signals = _signals = new EndSignals();
+        StartRun(runtime, firstScreen, prepared);
+        // Whether events can be waiting: not after a wait that ran out, which had just looked and found none.
+        bool events = true;
+        while (!_quit)
+        {
+            // 1. events: the queue, when it may hold any or a gamepad moved
+            TakeEvents(runtime, events);
+            // 2. a fault, the window destroyed from outside or a close asked for ends the run here
+            if (EndsNow()) break;
+            double workStart = FrameLog.On ? FrameLog.Now : 0;
+            // 3. the game's frames that are due, with the music kept queued and the focus following
+            int due = RunGameFrames(runtime);
+            if (runtime.QuitRequested)
+            {
+                _endReason ??= "Quit button";
+                break;
+            }
+            // 4. draw and present, only when the picture changed
+            TellSaving(runtime);
+            if (!_minimized && Presentable()) Draw(runtime, due);
+            // 5. what waits until the frame is on screen: planning what the worker gets ready next
+            if (due > 0) AfterFrames(runtime, workStart);
+            // 6. pace: sleep until an event comes or a frame is due
+            events = Pace();
+        }
+        EndRun(runtime);
+    }
+
+    float _frameTime;
+
+    /// <summary>Everything the loop drives, made and started: the scene's drawing, the controls, the layout,
+    /// self-voicing as it was left, the first screen and the clock.</summary>
+    void StartRun(Runtime runtime, string firstScreen, PreparedDrawing? prepared)
+    {
         _scene = new SceneRenderer(_renderer, runtime, prepared);
         MakeIcon(runtime.Content);
         _controls = new PlayerControls(runtime) { WindowAction = a => { if (a == PlayerAction.Mute) ToggleMute(); } };
@@ -307,93 +341,117 @@ internal sealed unsafe class GameWindow : IDisposable
         FrameLog.Mark("scene-renderer");
         runtime.Start(firstScreen);
         FrameLog.Mark("first-screen");
-        var clock = _clock;
-        clock.Restart();
-        var pacer = _pacer;
-        float dt = (float)pacer.Period;
-        long presented = 0;
-        // Whether events can be waiting: not after a wait that ran out, which had just looked and found none.
-        bool events = true;
+        _clock.Restart();
+        _frameTime = (float)_pacer.Period;
         WatchDisplay(runtime);
         Fault.WakeLoop = WakeUp;
         Fault.Looping(true);
-        while (!_quit)
+    }
+
+    void TakeEvents(Runtime runtime, bool events)
+    {
+        // The gamepads are asked each turn: their changes come as events once they have been read.
+        if ((_gamepads?.Update() ?? false) || events) PumpEvents(runtime);
+    }
+
+    /// <summary>Whether the run ends before its next frames, with the reason kept for the log.</summary>
+    bool EndsNow()
+    {
+        if (Fault.Pending != null)
         {
-            if ((_gamepads?.Update() ?? false) || events) PumpEvents(runtime);
-            if (Fault.Pending != null)
-            {
-                _endReason = "fatal error";
-                break;
-            }
-            if (DisplayWatch.WindowLost)
-            {
-                _endReason ??= "lost display (the window was destroyed from outside)";
-                break;
-            }
-            if (_quit) break;
-            double workStart = FrameLog.On ? FrameLog.Now : 0;
-            int due = pacer.TakeDue(clock.Elapsed.TotalSeconds);
-            for (int i = 0; i < due && !_quit && !runtime.QuitRequested; i++)
-            {
-                Audio.Update();
-                runtime.Frame(dt);
-                _controls.Update();
-                _framesRun++;
-            }
-            if (runtime.QuitRequested)
-            {
-                _endReason ??= "Quit button";
-                break;
-            }
-            TellSaving(runtime);
-            if (!_minimized && Presentable())
-            {
-                if (due > 0) UpdateCursor(runtime);
-                bool force = _redraw;
-                if (_screenshotWanted)
-                {
-                    // The focus, the reveal and notices lie over the picture, never in a screenshot.
-                    _screenshotWanted = false;
-                    _scene.RenderWithoutOverlay();
-                    if (SaveScreenshot()) _overlay.Notice("スクリーンショットを保存しました", "Screenshot saved", clock.Elapsed.TotalSeconds);
-                    force = true;
-                }
-                if (presented == 0) FrameLog.Mark("listed");
-                _scene.BeginOverlay();
-                _overlay.Draw(clock.Elapsed.TotalSeconds);
-                _scene.EndOverlay();
-                if (_scene.Render(force))
-                {
-                    _redraw = false;
-                    if (presented == 0) FrameLog.Mark("rendered");
-                    SDL_RenderPresent(_renderer);
-                    _presented++;
-                    FrameLog.Presented();
-                    if (++presented == 1)
-                    {
-                        double sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-                        FrameLog.FirstFrame(sinceStart);
-                        _log.Info($"first frame presented {sinceStart:F0} ms after start");
-                        // What the first frame need not wait for: the window's place, the sound device and the gamepads.
-                        SettlePlace();
-                        Audio.Open();
-                        _gamepads = new Gamepads(_log);
-                        WarmUp(runtime);
-                    }
-                }
-            }
-            // Planning what the worker gets ready next waits until the frame is on screen.
-            if (due > 0)
-            {
-                _views.Update(runtime, _scene);
-                SetIconWhenReady();
-                SetSpeechWhenReady(runtime);
-            }
-            if (due > 0 && FrameLog.On) FrameLog.Work(workStart, FrameLog.Now - workStart);
-            double wait = pacer.Wait(clock.Elapsed.TotalSeconds);
-            // Woken early by any event; a frame is never late by more than the timer's millisecond.
-            events = wait <= 0 || SDL_WaitEventTimeout(null, (int)Math.Ceiling(wait * 1000));
+            _endReason = "fatal error";
+            return true;
         }
+        if (DisplayWatch.WindowLost)
+        {
+            _endReason ??= "lost display (the window was destroyed from outside)";
+            return true;
+        }
+        return _quit;
+    }
+
+    /// <summary>Runs the game's frames that the pacer says are due (several after a slow turn, a batch while
+    /// minimized), stopping at a quit; returns how many were due.</summary>
+    int RunGameFrames(Runtime runtime)
+    {
+        int due = _pacer.TakeDue(_clock.Elapsed.TotalSeconds);
+        for (int i = 0; i < due && !_quit && !runtime.QuitRequested; i++)
+        {
+            Audio.Update();
+            runtime.Frame(_frameTime);
+            _controls!.Update();
+            _framesRun++;
+        }
+        return due;
+    }
+
+    /// <summary>The cursor, a screenshot asked for, the overlay over the listed frame; presented when the
+    /// picture changed or the window lost it.</summary>
+    void Draw(Runtime runtime, int due)
+    {
+        if (due > 0) UpdateCursor(runtime);
+        bool force = _redraw;
+        if (_screenshotWanted)
+        {
+            // The focus, the reveal and notices lie over the picture, never in a screenshot.
+            _screenshotWanted = false;
+            _scene!.RenderWithoutOverlay();
+            if (SaveScreenshot()) _overlay!.Notice("スクリーンショットを保存しました", "Screenshot saved", _clock.Elapsed.TotalSeconds);
+            force = true;
+        }
+        if (_presented == 0) FrameLog.Mark("listed");
+        _scene!.BeginOverlay();
+        _overlay!.Draw(_clock.Elapsed.TotalSeconds);
+        _scene.EndOverlay();
+        if (!_scene.Render(force)) return;
+        _redraw = false;
+        if (_presented == 0) FrameLog.Mark("rendered");
+        Present(runtime);
+    }
+
+    void Present(Runtime runtime)
+    {
+        SDL_RenderPresent(_renderer);
+        _presented++;
+        FrameLog.Presented();
+        if (_presented == 1) FirstFramePresented(runtime);
+    }
+
+    void FirstFramePresented(Runtime runtime)
+    {
+        double sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        FrameLog.FirstFrame(sinceStart);
+        _log.Info($"first frame presented {sinceStart:F0} ms after start");
+        // What the first frame need not wait for: the window's place, the sound device and the gamepads.
+        SettlePlace();
+        Audio.Open();
+        _gamepads = new Gamepads(_log);
+        WarmUp(runtime);
+    }
+
+    /// <summary>After a turn that ran frames: the pictures the next views may need, the window icon and the
+    /// system's speech once they are ready; the frame log's time of the turn.</summary>
+    void AfterFrames(Runtime runtime, double workStart)
+    {
+        _views.Update(runtime, _scene!);
+        SetIconWhenReady();
+        SetSpeechWhenReady(runtime);
+        if (FrameLog.On) FrameLog.Work(workStart, FrameLog.Now - workStart);
+    }
+
+    /// <summary>Sleeps until an event comes or the next frame is due; false when the wait ran out, which had
+    /// just looked at the queue and found nothing.</summary>
+    bool Pace()
+    {
+        double wait = _pacer.Wait(_clock.Elapsed.TotalSeconds);
+        // Woken early by any event; a frame is never late by more than the timer's millisecond.
+        return wait <= 0 || SDL_WaitEventTimeout(null, (int)Math.Ceiling(wait * 1000));
+    }
+
+    /// <summary>The run in order: the game quits (the store written), the window's place is kept, and the
+    /// log's last line says why the run ended.</summary>
+    void EndRun(Runtime runtime)
+    {
         Fault.Looping(false);
         runtime.Quit();
         SavePlace(asShown: !DisplayLost, leaveFullscreen: true);

@@ -70,8 +70,8 @@ public static class Program
             // Made hidden: it is shown only once the content is known to be playable.
             if (videoStarted) window = GameWindow.Open(dataFolder, log, out failure);
             FrameLog.Mark("window-made");
-            ContentIndex content;
-            try { content = start.Content.GetAwaiter().GetResult(); }
+            SceneLoader scenes;
+            try { scenes = start.Scenes.GetAwaiter().GetResult(); }
             catch (DirectoryNotFoundException ex)
             {
                 Close(ref window);
@@ -108,10 +108,8 @@ public static class Program
             prefs = new PreferenceStore(dataFolder, log.Error);
             Fault.AttachStore(prefs);
             var system = new DesktopSystem(log, window.LeaveFullscreen);
-            var registry = new ComponentRegistry();
-            registry.Register(GameComponents.Assembly);
             GameComponents.BeginRun();
-            var runtime = new Runtime(content, prefs, sink, window.Audio, system, registry);
+            var runtime = new Runtime(prefs, sink, window.Audio, system, scenes);
             GameComponents.Voice(runtime);
             var prepared = start.DrawingOrNull(log);
             FrameLog.Mark("runtime");

@@ -19,7 +19,13 @@ public sealed class Runtime
 
     public Runtime(ContentIndex content, PreferenceStore prefs, ILogSink logSink,
         IAudioBackend audio, ISystemServices system, ComponentRegistry registry)
+        : this(prefs, logSink, audio, system, new SceneLoader(content, registry)) { }
+
+    /// <summary>A run over scene data read already: the templates the loader holds (the start's checks read
+    /// every screen) are not read again, and its registry is the run's.</summary>
+    public Runtime(PreferenceStore prefs, ILogSink logSink, IAudioBackend audio, ISystemServices system, SceneLoader loader)
     {
+        var (content, registry) = (loader.Content, loader.Registry);
         Content = content;
         Prefs = prefs;
         Log = new Logs(logSink);
@@ -28,7 +34,7 @@ public sealed class Runtime
         Registry = registry;
         Clock = new Clock();
         Delayed = new DelayedCalls(this);
-        Loader = new SceneLoader(content, registry);
+        Loader = loader;
         Input = new InputRouter(this);
         Tweens = new Tweens(this);
         Overlay = new SceneObject("Overlay") { Runtime = this, size = new(TallWidth, TallHeight) };

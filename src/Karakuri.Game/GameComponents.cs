@@ -10,6 +10,14 @@ public static class GameComponents
 
     public static System.Reflection.Assembly Assembly => typeof(GameComponents).Assembly;
 
+    /// <summary>A loader of the content's scene data that knows the engine's and the game's components.</summary>
+    public static SceneLoader Loader(ContentIndex content)
+    {
+        var registry = new ComponentRegistry();
+        registry.Register(Assembly);
+        return new SceneLoader(content, registry);
+    }
+
     /// <summary>A new run starts with no long-lived records; the first of each created becomes the instance.</summary>
     public static void BeginRun()
     {

@@ -85,6 +85,9 @@ internal sealed class DecodedMusic : IDisposable
             long expected = Math.Max(_reader.TotalSamples, 0) * Channels;
             _blocks = new short[Math.Max(1, (int)Math.Min((expected + BlockSamples - 1) / BlockSamples, 1 << 16))][];
             Decode((long)(firstSeconds * _reader.SampleRate) * Channels);
+            if (_complete && _samples == 0) throw new InvalidDataException("no sound could be decoded from it");
+            // The decoder plays a file cut short as far as it goes, and says nothing.
+            if (!EndsWhole(file)) _error($"music {_name} is cut short: its last page ends before the stream does; it plays as far as it goes");
         }
         catch
         {
@@ -93,18 +96,44 @@ internal sealed class DecodedMusic : IDisposable
         }
     }
 
+    /// <summary>Whether the file ends with a whole Ogg page that closes the stream: the last page's header
+    /// (capture pattern "OggS", the end-of-stream flag, its segment table) gives its length, which must reach
+    /// the end of the file exactly.</summary>
+    internal static bool EndsWhole(string file)
+    {
+        // A page is at most 27 + 255 + 255 * 255 bytes long.
+        const int MaxPage = 27 + 255 + 255 * 255;
+        using var stream = File.OpenRead(file);
+        var tail = new byte[(int)Math.Min(stream.Length, MaxPage)];
+        stream.Seek(-tail.Length, SeekOrigin.End);
+        stream.ReadExactly(tail);
+        int at = tail.AsSpan().LastIndexOf("OggS"u8);
+        if (at < 0 || at + 27 > tail.Length) return false;
+        int segments = tail[at + 26];
+        if (at + 27 + segments > tail.Length) return false;
+        int length = 27 + segments;
+        for (int i = 0; i < segments; i++) length += tail[at + 27 + i];
+        return (tail[at + 5] & 0x04) != 0 && at + length == tail.Length;
+    }
+
+    /// <summary>Whether an exception met while opening, decoding or playing a piece says only that the piece
+    /// cannot be played: the decoder, given a damaged file, throws nearly anything (an index or an argument out
+    /// of range, the end of the stream, an overflow), and none of it is a reason to stop the game.</summary>
+    public static bool Unreadable(Exception ex) => ex is not (OutOfMemoryException or InsufficientExecutionStackException);
+
     /// <summary>Whether every sample of the piece is decoded.</summary>
     public bool Complete => _complete;
 
     /// <summary>Decodes the rest of the piece on this thread, unless another thread has begun to.</summary>
     public void DecodeRest()
     {
-        if (Interlocked.Exchange(ref _started, 1) != 0) return;
+        // A piece short enough to be decoded whole at its opening has its reader closed already.
+        if (Interlocked.Exchange(ref _started, 1) != 0 || _complete) return;
         try { Decode(long.MaxValue); }
         catch (Exception ex)
         {
             // A piece damaged part-way plays as far as it could be decoded.
-            _error($"music {_name} could only be decoded in part: {ex.GetType().Name}: {ex.Message}");
+            _error($"music {_name} could only be decoded in part, {_samples / Channels} samples of it: {ex.GetType().Name}: {ex.Message}");
             _complete = true;
             _reader.Dispose();
         }

@@ -41,7 +41,11 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
     ClipFormat _musicFormat;
     MusicSource? _musicSource;
     // Music decoded into memory, by file: on the warm-up worker ahead of its first play, or from its play on.
+    // A piece that cannot be opened keeps its failure here, so that it is never tried again.
     readonly ConcurrentDictionary<string, Lazy<DecodedMusic>> _pieces = new(StringComparer.Ordinal);
+    // Music files that failed, each told once; a play of one of them later is silent.
+    readonly HashSet<string> _musicFailed = new(StringComparer.Ordinal);
+    string _musicFile = "";
     byte[] _chunk = [];
     bool _musicLoop;
     bool _musicOn;
@@ -141,8 +145,18 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
     {
         Open();
         if (!HasDevice) return;
-        var source = OpenMusic(clip);
-        if (source == null) return;
+        PlayMusic(clip.File, OpenMusic(clip), loop, volume);
+    }
+
+    /// <summary>Plays the source as the music of <paramref name="file"/>; none (a piece that cannot be read)
+    /// is silence in place of what played.</summary>
+    internal void PlayMusic(string file, MusicSource? source, bool loop, float volume)
+    {
+        if (source == null)
+        {
+            MusicStop();
+            return;
+        }
         if (_music == null || !SameFormat(_musicFormat, source.Format))
         {
             if (_music != null) SDL_DestroyAudioStream(_music);
@@ -153,6 +167,7 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
         SDL_ClearAudioStream(_music);
         _musicSource?.Dispose();
         _musicSource = source;
+        _musicFile = file;
         _musicCheckAt = 0;
         _musicLoop = loop;
         _musicOn = true;
@@ -170,10 +185,7 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
         // Not asked whether the device is open: it may open later, and the piece is the same then.
         if (!Streamed(file)) return;
         try { Piece(file).DecodeRestOnWorker(); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or InvalidOperationException)
-        {
-            _pieces.TryRemove(file, out _);
-        }
+        catch (Exception ex) when (DecodedMusic.Unreadable(ex)) { }
     }
 
     /// <summary>The piece, opened and its first part decoded on this thread unless that was done already.</summary>
@@ -230,17 +242,13 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
         int want = ChunkBytes(_musicSource);
         if (_chunk.Length < want) _chunk = new byte[want];
         int filled = 0;
-        bool rewound = false, early = false;
-        while (filled < want)
+        bool early = false;
+        try { filled = FillChunk(_musicSource, want, out early); }
+        catch (Exception ex) when (DecodedMusic.Unreadable(ex))
         {
-            int n = _musicSource.Read(_chunk.AsSpan(filled, want - filled));
-            if (n > 0) { filled += n; rewound = false; continue; }
-            // The rest is still being decoded: the next top-up takes it.
-            if (early = _musicSource.Waiting) break;
-            // The end of the piece: a loop starts again from its first sample, with no gap
-            // (an empty piece does not loop for ever).
-            if (_musicLoop && !rewound && _musicSource.Rewind()) { rewound = true; continue; }
-            break;
+            // What is queued still plays, then the music is silent; the effects go on.
+            MusicFailed($"music {Path.GetFileName(_musicFile)} stopped: {ex.GetType().Name} while reading or rewinding it: {ex.Message}");
+            early = false;
         }
         fixed (byte* p = _chunk) SDL_PutAudioStreamData(_music, (IntPtr)p, filled);
         CheckAgainAfter(now, (double)(queued + filled) / perSecond - MusicAheadSeconds);
@@ -251,6 +259,39 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
             _musicSource.Dispose();
             _musicSource = null;
         }
+    }
+
+    /// <summary>Reads up to <paramref name="want"/> bytes of the music into the chunk. <paramref name="early"/>:
+    /// the rest is still being decoded, and the next top-up takes it.</summary>
+    int FillChunk(MusicSource source, int want, out bool early)
+    {
+        int filled = 0;
+        bool rewound = false;
+        early = false;
+        while (filled < want)
+        {
+            int n = source.Read(_chunk.AsSpan(filled, want - filled));
+            if (n > 0) { filled += n; rewound = false; continue; }
+            if (early = source.Waiting) break;
+            // The end of the piece: a loop starts again from its first sample, with no gap.
+            if (_musicLoop && !rewound)
+            {
+                if (!source.Rewind()) throw new IOException("it cannot be played again from its start");
+                rewound = true;
+                continue;
+            }
+            // A loop that found nothing after going back to its start: the piece has no sound to give
+            // (an empty piece does not loop for ever).
+            if (rewound) MusicFailed($"music {Path.GetFileName(_musicFile)} holds no sound that can be decoded");
+            break;
+        }
+        return filled;
+    }
+
+    /// <summary>Tells a failure of the music once for its file; a later play of that file is silent.</summary>
+    void MusicFailed(string line)
+    {
+        if (_musicFailed.Add(_musicFile)) _log.Error(line);
     }
 
     /// <summary>The piece queued at a time: whole frames of the source.</summary>
@@ -311,7 +352,7 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
         {
             d = clip.File.EndsWith(".ogg", StringComparison.OrdinalIgnoreCase) ? DecodeOgg(clip.File) : DecodeWav(clip.File);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or InvalidOperationException)
+        catch (Exception ex) when (DecodedMusic.Unreadable(ex))
         {
             _log.Error($"sound {clip.Name} could not be read: {ex.Message}");
         }
@@ -347,9 +388,11 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
         return new Decoded(format, data);
     }
 
-    /// <summary>Music is played from memory (Ogg, decoded there on a worker) or from its decoded clip (WAV, which is small).</summary>
+    /// <summary>Music is played from memory (Ogg, decoded there on a worker) or from its decoded clip (WAV,
+    /// which is small). A piece that cannot be read is told once and gives none, at once on later plays.</summary>
     MusicSource? OpenMusic(SoundClip clip)
     {
+        if (_musicFailed.Contains(clip.File)) return null;
         if (!Streamed(clip.File))
             return Decode(clip) is { } d ? new PcmSource(d.Format, d.Data) : null;
         try
@@ -358,10 +401,10 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
             piece.DecodeRestOnWorker();
             return new DecodedSource(piece);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or InvalidOperationException)
+        catch (Exception ex) when (DecodedMusic.Unreadable(ex))
         {
-            _pieces.TryRemove(clip.File, out _);
-            _log.Error($"sound {clip.Name} could not be read: {ex.Message}");
+            _musicFailed.Add(clip.File);
+            _log.Error($"music {Path.GetFileName(clip.File)} could not be opened: {ex.GetType().Name}: {ex.Message}");
             return null;
         }
     }

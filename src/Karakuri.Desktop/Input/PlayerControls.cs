@@ -151,7 +151,7 @@ public sealed class PlayerControls
         switch (action)
         {
             case PlayerAction.ToggleVoicing: _rt.Voicing.Toggle(); break;
-            case PlayerAction.Overview: _rt.Voicing.Overview(Spots); break;
+            case PlayerAction.Overview: _rt.Voicing.Overview(FocusNavigation.ReadingOrder(Spots).Select(s => s.Target)); break;
             case PlayerAction.FocusLeft: Move(FocusDirection.Left); break;
             case PlayerAction.FocusRight: Move(FocusDirection.Right); break;
             case PlayerAction.FocusUp: Move(FocusDirection.Up); break;

@@ -10,15 +10,17 @@ namespace Karakuri.Desktop;
 /// would otherwise fall on the first frame.</summary>
 internal sealed class StartUp
 {
-    StartUp(Task<ContentIndex> content, Task<string?> problem, Task<PreparedDrawing> drawing)
+    StartUp(Task<SceneLoader> scenes, Task<string?> problem, Task<PreparedDrawing> drawing)
     {
-        Content = content;
+        Scenes = scenes;
         Problem = problem;
         Drawing = drawing;
     }
 
-    /// <summary>The content's index; it fails with <see cref="DirectoryNotFoundException"/> when there is no content.</summary>
-    public Task<ContentIndex> Content { get; }
+    /// <summary>The content's index and the one reader of its scene data, which the checks, the drawing's
+    /// preparation and the run share, so that each file is read once; it fails with
+    /// <see cref="DirectoryNotFoundException"/> when there is no content.</summary>
+    public Task<SceneLoader> Scenes { get; }
 
     /// <summary>The first fault of the content, or null when it can be played (see <see cref="StartUpChecks"/>).</summary>
     public Task<string?> Problem { get; }
@@ -28,14 +30,14 @@ internal sealed class StartUp
 
     public static StartUp Begin(string contentRoot, string firstScreen)
     {
-        var content = Task.Run(() => new ContentIndex(contentRoot));
-        var problem = content.ContinueWith(t =>
+        var scenes = Task.Run(() => GameComponents.Loader(new ContentIndex(contentRoot)));
+        var problem = scenes.ContinueWith(t =>
         {
             var found = StartUpChecks.ContentProblem(t.Result, firstScreen);
             FrameLog.Mark("content-checked");
             return found;
         }, TaskScheduler.Default);
-        var drawing = content.ContinueWith(t =>
+        var drawing = scenes.ContinueWith(t =>
         {
             var made = PreparedDrawing.Make(t.Result, firstScreen);
             FrameLog.Mark("drawing-prepared");
@@ -45,7 +47,7 @@ internal sealed class StartUp
         // does not wait for the compiler while SDL makes the renderer: first frame 333 ms with it, 406 ms
         // without (medians of five runs each, A B A B; 1.53x and 1.62x the bare program's).
         Task.Run(GameWindow.PrepareCode);
-        return new StartUp(content, problem, drawing);
+        return new StartUp(scenes, problem, drawing);
     }
 
     /// <summary>What was prepared for drawing, or null when preparing failed (the renderer then makes its own).</summary>
@@ -74,13 +76,16 @@ internal sealed class PreparedDrawing
     public required TextRasterizer Text { get; init; }
     public required ConcurrentQueue<string> Errors { get; init; }
 
-    public static PreparedDrawing Make(ContentIndex content, string firstScreen)
+    public static PreparedDrawing Make(ContentIndex content, string firstScreen) => Make(GameComponents.Loader(content), firstScreen);
+
+    public static PreparedDrawing Make(SceneLoader scenes, string firstScreen)
     {
+        var content = scenes.Content;
         var errors = new ConcurrentQueue<string>();
         var pictures = new Rasterizer(errors.Enqueue);
         // Drawn once at a small size, so that the first frame finds Skia's drawing code compiled.
         using var small = new PixelImage(8, 8);
-        foreach (var picture in FirstScreenPictures(content, firstScreen))
+        foreach (var picture in FirstScreenPictures(scenes, firstScreen))
         {
             // A picture without its recording is read from its SVG, as any other.
             if (content.Get(Folder + picture.Name, ContentIndex.Kind.Other) is not { } recorded || !pictures.UsePrepared(picture, recorded.File))
@@ -93,11 +98,11 @@ internal sealed class PreparedDrawing
 
     /// <summary>The SVG pictures of the first screen, shown or hidden; none when it cannot be loaded (the
     /// start-up checks report that).</summary>
-    public static IReadOnlyList<Picture> FirstScreenPictures(ContentIndex content, string firstScreen)
+    public static IReadOnlyList<Picture> FirstScreenPictures(ContentIndex content, string firstScreen) =>
+        FirstScreenPictures(GameComponents.Loader(content), firstScreen);
+
+    public static IReadOnlyList<Picture> FirstScreenPictures(SceneLoader loader, string firstScreen)
     {
-        var registry = new ComponentRegistry();
-        registry.Register(GameComponents.Assembly);
-        var loader = new SceneLoader(content, registry);
         var found = new List<Picture>();
         if (loader.TryLoadScreen(firstScreen, out _) is { } screen) Collect(loader.Build(screen, null).root, found);
         return found;

@@ -8,18 +8,21 @@ namespace Karakuri.Desktop;
 internal static class StartUpChecks
 {
     /// <summary>The first fault of the content, or null when it can be played.</summary>
-    public static string? ContentProblem(ContentIndex content, string firstScreen)
+    public static string? ContentProblem(ContentIndex content, string firstScreen) =>
+        ContentProblem(GameComponents.Loader(content), firstScreen);
+
+    /// <summary>The first fault of the loader's content; the screens it reads stay in the loader for the run.</summary>
+    public static string? ContentProblem(SceneLoader loader, string firstScreen)
     {
+        var content = loader.Content;
         foreach (var font in new[] { TextRasterizer.RegularFont, TextRasterizer.BoldFont })
             if (!content.Has(font, ContentIndex.Kind.Other)) return $"the font {font} is missing";
-        var registry = new ComponentRegistry();
-        registry.Register(GameComponents.Assembly);
-        var loader = new SceneLoader(content, registry);
         // Every screen, not only the first: a broken title would hold the player on the splash for good.
         var screens = content.SceneDataIn(SceneLoader.ScreensFolder.TrimEnd('/'))
             .Select(n => n[SceneLoader.ScreensFolder.Length..]).ToList();
         if (!screens.Contains(firstScreen)) return $"the first screen \"{firstScreen}\" is missing";
-        foreach (var screen in screens)
+        // The first screen first: the drawing's preparation waits for it, not for the others.
+        foreach (var screen in screens.OrderBy(s => s != firstScreen))
             if (loader.TryLoadScreen(screen, out var error) == null) return $"the screen \"{screen}\" cannot be loaded: {error}";
         return null;
     }

@@ -25,6 +25,10 @@ public sealed class SceneLoader
         _registry = registry;
     }
 
+    /// <summary>The content the files come from, and the classes they may name.</summary>
+    public ContentIndex Content => _content;
+    public ComponentRegistry Registry => _registry;
+
     public const string ScreensFolder = "screens/";
     public const string BlocksFolder = "blocks/";
 

@@ -231,13 +231,13 @@ public sealed class SelfVoicing
     }
 
     /// <summary>The key that asks where one is: the topmost view, close-up or panel again, and every spot
-    /// in reading order.</summary>
-    public void Overview(IReadOnlyList<ClickSpot> spots)
+    /// that takes a click, in the order given (the program's reading order).</summary>
+    public void Overview(IEnumerable<SceneObject> spots)
     {
         if (!On) return;
         bool ja = SpeakJapanese;
         var text = Topmost() is { } top ? Announcement(top) : "";
-        var names = FocusNavigation.ReadingOrder(spots).Select(s => SpotWords(s.Target)).Where(w => w.Length > 0).ToList();
+        var names = spots.Select(SpotWords).Where(w => w.Length > 0).ToList();
         if (names.Count > 0)
             text += (text.Length > 0 && !ja ? " " : "") + SpotsWords.In(ja) + (ja ? "：" : ": ") + string.Join(ja ? "。" : "; ", names) + (ja ? "。" : ".");
         Say(text, queued: false);

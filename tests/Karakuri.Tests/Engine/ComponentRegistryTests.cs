@@ -51,4 +51,22 @@ public class ComponentRegistryTests
         registry.Register(typeof(Karakuri.Game.Item));
         Assert.Same(typeof(Karakuri.Game.Item), registry.Get("Item"));
     }
+
+    // Scene data names the additions by their short names, as any other component, whatever their namespace.
+    [Theory]
+    [InlineData("Notebook")]
+    [InlineData("Hints")]
+    [InlineData("NewGameConfirm")]
+    [InlineData("QuitGame")]
+    [InlineData("Look")]
+    [InlineData("Pull")]
+    [InlineData("PrivacyPage")]
+    [InlineData("Credits")]
+    [InlineData("VoicingSwitch")]
+    public void The_additions_are_found_by_their_short_names_in_a_namespace_of_their_own(string name)
+    {
+        var registry = new ComponentRegistry();
+        registry.Register(Karakuri.Game.GameComponents.Assembly);
+        Assert.Equal("Karakuri.Game.Additions", registry.Get(name)?.Namespace);
+    }
 }

@@ -1,3 +1,4 @@
+using Karakuri.Desktop;
 using Karakuri.Engine;
 using Xunit;
 

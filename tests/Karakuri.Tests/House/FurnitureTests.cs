@@ -1,5 +1,6 @@
 using Karakuri.Engine;
 using Karakuri.Game;
+using Karakuri.Game.Additions;
 using Xunit;
 
 namespace Karakuri.Tests.House;

@@ -1,4 +1,5 @@
 using Karakuri.Game;
+using Karakuri.Game.Additions;
 using Xunit;
 
 namespace Karakuri.Tests.House;

@@ -1,6 +1,7 @@
 using Karakuri.Engine;
 using Karakuri.Engine.Headless;
 using Karakuri.Game;
+using Karakuri.Game.Additions;
 using Xunit;
 
 namespace Karakuri.Tests.House;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using System.Text;
+using Karakuri.Desktop;
 using Karakuri.Engine;
 using Karakuri.Game;
 using Xunit;

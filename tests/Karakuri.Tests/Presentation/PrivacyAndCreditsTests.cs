@@ -2,6 +2,7 @@ using Karakuri.Desktop;
 using Karakuri.Engine;
 using Karakuri.Engine.Headless;
 using Karakuri.Game;
+using Karakuri.Game.Additions;
 using SDL;
 using Xunit;
 

@@ -1,4 +1,4 @@
-namespace Karakuri.Game;
+namespace Karakuri.Game.Additions;
 
 /// <summary>Which puzzle the player is nearest to. The hints are listed in the order of play, which is an
 /// order in which each one's needs come before it, so the first open one can always be worked on; a puzzle

@@ -1,6 +1,6 @@
 using Karakuri.Engine;
 
-namespace Karakuri.Game;
+namespace Karakuri.Game.Additions;
 
 /// <summary>One puzzle or hidden item and its three steps of help: where to look, which thing, what to do.
 /// It is open while its "needs" hold and its "done" do not; "views" are the views where it is worked, and

@@ -1,6 +1,6 @@
 using Karakuri.Engine;
 
-namespace Karakuri.Game;
+namespace Karakuri.Game.Additions;
 
 /// <summary>Lights the half of the settings window's language choice that is in effect, each time the window
 /// opens; until then neither half is lit, since the window shows only what was chosen in it.</summary>

@@ -1,6 +1,6 @@
 using Karakuri.Engine;
 
-namespace Karakuri.Game;
+namespace Karakuri.Game.Additions;
 
 /// <summary>A piece of furniture that is no item's target. Its own Look answers an empty hand; an item tried
 /// on it gets a line of its own, so that the player learns the item is not for here, and stays selected.</summary>

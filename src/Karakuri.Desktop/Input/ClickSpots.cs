@@ -1,6 +1,7 @@
 using System.Numerics;
+using Karakuri.Engine;
 
-namespace Karakuri.Engine;
+namespace Karakuri.Desktop;
 
 /// <summary>A place on the canvas that would take a click: the control, the rectangle it covers, and a
 /// point inside it where a click really reaches it (its centre unless something lies over the centre).</summary>

@@ -2,7 +2,7 @@ using System.Reflection;
 using System.Text;
 using Karakuri.Engine;
 
-namespace Karakuri.Game;
+namespace Karakuri.Game.Additions;
 
 /// <summary>The settings window's credits: the version, the game's licence and the third-party notices of
 /// the build, a page at a time in a panel: the arrows turn a page, the slider goes anywhere in it.</summary>

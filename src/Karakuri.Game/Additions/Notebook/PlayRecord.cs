@@ -1,6 +1,6 @@
 using Karakuri.Engine;
 
-namespace Karakuri.Game;
+namespace Karakuri.Game.Additions;
 
 /// <summary>The end screen's line of how the escape went: the minutes played and the hints asked for, as the
 /// notebook kept them.</summary>

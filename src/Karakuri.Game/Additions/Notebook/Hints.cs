@@ -1,6 +1,6 @@
 using Karakuri.Engine;
 
-namespace Karakuri.Game;
+namespace Karakuri.Game.Additions;
 
 /// <summary>The notebook's hints: for the puzzle the player is nearest to, its three steps one at a time on
 /// request. How far each puzzle's help has gone, and how many steps were asked for, are kept in the store

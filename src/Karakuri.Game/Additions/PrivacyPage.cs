@@ -3,7 +3,7 @@ using System.Text;
 using System.Text.RegularExpressions;
 using Karakuri.Engine;
 
-namespace Karakuri.Game;
+namespace Karakuri.Game.Additions;
 
 /// <summary>The settings window's privacy button: opens the configured privacy page in the player's
 /// browser (the page shipped in content/, or a web address), at most one browser a second; when no browser

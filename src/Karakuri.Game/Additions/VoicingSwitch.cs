@@ -1,6 +1,6 @@
 using Karakuri.Engine;
 
-namespace Karakuri.Game;
+namespace Karakuri.Game.Additions;
 
 /// <summary>The settings window's self-voicing switch. Self-voicing belongs to the program, not to the saved
 /// game: the switch only turns it and shows where it stands.</summary>

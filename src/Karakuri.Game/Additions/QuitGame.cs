@@ -1,6 +1,6 @@
 using Karakuri.Engine;
 
-namespace Karakuri.Game;
+namespace Karakuri.Game.Additions;
 
 /// <summary>The title's Quit button: ends the program in order, as closing its window does.</summary>
 public class QuitGame : Component

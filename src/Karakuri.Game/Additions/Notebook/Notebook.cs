@@ -1,7 +1,7 @@
 using System.Numerics;
 using Karakuri.Engine;
 
-namespace Karakuri.Game;
+namespace Karakuri.Game.Additions;
 
 /// <summary>The clue notebook: notes each clue of the house the first time it is seen, in the order found, and
 /// shows them a page at a time with the hints below. It reads the game's record of progress and never writes

@@ -1,6 +1,6 @@
 using Karakuri.Engine;
 
-namespace Karakuri.Game;
+namespace Karakuri.Game.Additions;
 
 /// <summary>The lantern's signal played again in the notebook: its own picture winks out in the groups the
 /// tower's lantern shows, as often as the player asks.</summary>

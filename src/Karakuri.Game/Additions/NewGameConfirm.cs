@@ -1,6 +1,6 @@
 using Karakuri.Engine;
 
-namespace Karakuri.Game;
+namespace Karakuri.Game.Additions;
 
 /// <summary>Asks before a new game replaces the saved one: the title's New game button opens the panel
 /// when a game is saved, and Start goes on to the title's own new-game operation.</summary>

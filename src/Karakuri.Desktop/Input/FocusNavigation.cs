@@ -1,6 +1,7 @@
 using System.Numerics;
+using Karakuri.Engine;
 
-namespace Karakuri.Engine;
+namespace Karakuri.Desktop;
 
 public enum FocusDirection { Left, Right, Up, Down }
 

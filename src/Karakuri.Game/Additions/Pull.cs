@@ -1,6 +1,6 @@
 using Karakuri.Engine;
 
-namespace Karakuri.Game;
+namespace Karakuri.Game.Additions;
 
 /// <summary>A lever that gives under the hand: a tap shows its own object pulled for a moment, then it
 /// springs back. Bound before the lever's own operation, it only shows the pull and decides nothing.</summary>

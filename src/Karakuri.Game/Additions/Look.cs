@@ -1,6 +1,6 @@
 using Karakuri.Engine;
 
-namespace Karakuri.Game;
+namespace Karakuri.Game.Additions;
 
 /// <summary>A short look at something the player taps empty-handed: one bilingual line on the view's message
 /// line for two seconds. Bound before the spot's own operation, so that when that operation moves on, the

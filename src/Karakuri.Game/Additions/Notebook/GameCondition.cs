@@ -1,4 +1,4 @@
-namespace Karakuri.Game;
+namespace Karakuri.Game.Additions;
 
 /// <summary>The few things the notebook and the hints ask of the game state, written in scene data as short
 /// phrases: "got 3", "used 0", "found 7" (got or used), "flag ta1", "in yane4 tetua" (the view on the stage
