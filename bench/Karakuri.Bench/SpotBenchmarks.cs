@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Karakuri.Engine;
-using Karakuri.Engine.Headless;
+using Karakuri.TestSupport;
 using Karakuri.Game;
 
 namespace Karakuri.Bench;

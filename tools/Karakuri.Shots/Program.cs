@@ -1,6 +1,6 @@
 using System.Reflection;
 using Karakuri.Engine;
-using Karakuri.Engine.Headless;
+using Karakuri.TestSupport;
 using Karakuri.Game;
 using SDL;
 using SkiaSharp;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Karakuri.Desktop;
 using Karakuri.Engine;
-using Karakuri.Engine.Headless;
+using Karakuri.TestSupport;
 using Karakuri.Game;
 using Karakuri.Tests.Presentation;
 using SDL;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Karakuri.Engine;
-using Karakuri.Engine.Headless;
+using Karakuri.TestSupport;
 using Karakuri.Game;
 using Xunit;
 

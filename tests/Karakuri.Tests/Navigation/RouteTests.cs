@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Reflection;
 using Karakuri.Engine;
-using Karakuri.Engine.Headless;
+using Karakuri.TestSupport;
 using Karakuri.Game;
 using Xunit;
 

@@ -1,5 +1,5 @@
 using Karakuri.Desktop;
-using Karakuri.Engine.Headless;
+using Karakuri.TestSupport;
 using Karakuri.Game;
 using SDL;
 using Xunit;

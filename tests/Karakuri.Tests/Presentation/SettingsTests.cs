@@ -1,4 +1,4 @@
-using Karakuri.Engine.Headless;
+using Karakuri.TestSupport;
 using Karakuri.Game;
 using Xunit;
 using static Karakuri.Tests.Presentation.PresentationHost;

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Karakuri.Engine;
-using Karakuri.Engine.Headless;
+using Karakuri.TestSupport;
 using Karakuri.Game;
 using Xunit;
 

@@ -1,6 +1,6 @@
 using Karakuri.Desktop;
 using Karakuri.Engine;
-using Karakuri.Engine.Headless;
+using Karakuri.TestSupport;
 using Karakuri.Game;
 using Karakuri.Tests.House;
 using SDL;

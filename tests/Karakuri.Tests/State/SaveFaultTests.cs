@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Karakuri.Engine;
-using Karakuri.Engine.Headless;
+using Karakuri.TestSupport;
 using Karakuri.Game;
 using Xunit;
 using Xunit.Abstractions;
