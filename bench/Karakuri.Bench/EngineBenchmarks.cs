@@ -1,8 +1,8 @@
 using System.Text;
 using BenchmarkDotNet.Attributes;
 using Karakuri.Engine;
-using Karakuri.TestSupport;
 using Karakuri.Game;
+using Karakuri.TestSupport;
 
 namespace Karakuri.Bench;
 

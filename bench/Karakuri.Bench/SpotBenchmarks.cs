@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Karakuri.Engine;
-using Karakuri.TestSupport;
 using Karakuri.Game;
+using Karakuri.TestSupport;
 
 namespace Karakuri.Bench;
 

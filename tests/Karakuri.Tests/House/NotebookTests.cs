@@ -1,6 +1,6 @@
 using Karakuri.Engine;
-using Karakuri.TestSupport;
 using Karakuri.Game;
+using Karakuri.TestSupport;
 using Xunit;
 
 namespace Karakuri.Tests.House;

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Reflection;
 using Karakuri.Engine;
-using Karakuri.TestSupport;
 using Karakuri.Game;
+using Karakuri.TestSupport;
 using Xunit;
 
 namespace Karakuri.Tests.Navigation;

@@ -1,7 +1,7 @@
 using Karakuri.Desktop;
 using Karakuri.Engine;
-using Karakuri.TestSupport;
 using Karakuri.Game;
+using Karakuri.TestSupport;
 using SDL;
 using Xunit;
 

@@ -1,5 +1,5 @@
-using Karakuri.TestSupport;
 using Karakuri.Game;
+using Karakuri.TestSupport;
 using Xunit;
 using static Karakuri.Tests.Rooms.TimedFixture;
 
