@@ -25,6 +25,7 @@ RT_ICON, RT_GROUP_ICON, RT_VERSION = 3, 14, 16
 IMAGE_SUBSYSTEM_WINDOWS_GUI = 2
 NATIVE_SYMBOLS = re.compile(r"\.(pdb|dbg|debug)$|\.dSYM/", re.I)
 OWN_SYMBOLS = re.compile(r"(^|/)Karakuri\.[A-Za-z]+\.pdb$")
+TEST_ASSEMBLIES = re.compile(r"(^|/)Karakuri\.(TestSupport|Tests|WindowTests)\.dll$")
 
 
 class Checks:
@@ -35,6 +36,13 @@ class Checks:
         print(("ok    " if ok else "FAIL  ") + what)
         self.failed += not ok
         return ok
+
+
+def no_test_support(names, read, check: Checks) -> None:
+    """The headless host and the recording backends live in the tests' own assembly, never in the program's."""
+    engines = [n for n in names if n.endswith("Karakuri.Engine.dll")]
+    found = [n for n in names if TEST_ASSEMBLIES.search(n)] + [n for n in engines if b"HeadlessHost" in read(n)]
+    check(bool(engines) and not found, "no headless host or other test support" + (f": {found[:3]}" if found else ""))
 
 
 def png_size(data: bytes) -> tuple[int, int] | None:
@@ -161,6 +169,7 @@ def check_linux(path: str, version: str, app_id: str, check: Checks) -> None:
         check(b"SIL OPEN FONT LICENSE" in notices and b"SkiaSharp" in notices, "the third-party notices, with the font's licence")
         symbols = [n for n in members if NATIVE_SYMBOLS.search(n) and not OWN_SYMBOLS.search(n)]
         check(not symbols, "no native debug symbols" + (f": {symbols[:3]}" if symbols else ""))
+        no_test_support(members, lambda n: tar.extractfile(members[n]).read(), check)
 
 
 def check_windows(path: str, version: str, app_id: str, check: Checks) -> None:
@@ -189,6 +198,7 @@ def check_windows(path: str, version: str, app_id: str, check: Checks) -> None:
         check(f"{top}/LICENSE.txt" in names and f"{top}/THIRD-PARTY-NOTICES.txt" in names, "the licence and notices")
         symbols = [n for n in names if NATIVE_SYMBOLS.search(n) and not OWN_SYMBOLS.search(n)]
         check(not symbols, "no native debug symbols" + (f": {symbols[:3]}" if symbols else ""))
+        no_test_support(names, z.read, check)
 
 
 def check_macos(path: str, version: str, app_id: str, check: Checks) -> None:
@@ -237,6 +247,7 @@ def check_macos(path: str, version: str, app_id: str, check: Checks) -> None:
               "the licence and notices")
         symbols = [n for n in infos if NATIVE_SYMBOLS.search(n) and not OWN_SYMBOLS.search(n)]
         check(not symbols, "no native debug symbols" + (f": {symbols[:3]}" if symbols else ""))
+        no_test_support(infos, z.read, check)
 
 
 def main() -> None:

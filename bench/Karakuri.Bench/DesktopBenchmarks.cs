@@ -2,8 +2,8 @@ using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Karakuri.Desktop;
 using Karakuri.Engine;
-using Karakuri.Engine.Headless;
 using Karakuri.Game;
+using Karakuri.TestSupport;
 using SDL;
 using static SDL.SDL3;
 

@@ -2,8 +2,8 @@ using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using Karakuri.Desktop;
 using Karakuri.Engine;
-using Karakuri.Engine.Headless;
 using Karakuri.Game;
+using Karakuri.TestSupport;
 using SDL;
 
 namespace Karakuri.Bench;

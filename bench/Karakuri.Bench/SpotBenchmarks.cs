@@ -1,8 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Karakuri.Desktop;
 using Karakuri.Engine;
-using Karakuri.Engine.Headless;
 using Karakuri.Game;
+using Karakuri.TestSupport;
 
 namespace Karakuri.Bench;
 

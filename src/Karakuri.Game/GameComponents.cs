@@ -18,7 +18,8 @@ public static class GameComponents
         return new SceneLoader(content, registry);
     }
 
-    /// <summary>A new run starts with no long-lived records; the first of each created becomes the instance.</summary>
+    /// <summary>A new run starts with no long-lived records; the first of each created becomes the instance.
+    /// The records belong to the thread the run lives on, so a run starts on that thread.</summary>
     public static void BeginRun()
     {
         Global.instance = null;

@@ -1,7 +1,7 @@
 using System.Reflection;
 using Karakuri.Engine;
-using Karakuri.Engine.Headless;
 using Karakuri.Game;
+using Karakuri.TestSupport;
 using SDL;
 using SkiaSharp;
 using static SDL.SDL3;

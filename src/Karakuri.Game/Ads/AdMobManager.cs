@@ -6,7 +6,8 @@ namespace Karakuri.Game;
 /// and the interstitial. Its identifiers come from the system's configuration.</summary>
 public class AdMobManager : Component
 {
-    public static AdMobManager? instance;
+    // One per run, as Global's.
+    [ThreadStatic] public static AdMobManager? instance;
 
     public string android_BannerID = "";
     public string android_InterstitialID = "";

@@ -5,7 +5,8 @@ namespace Karakuri.Game;
 /// <summary>The sound manager: the music channel, the effects channel, the effect clips and the two switches.</summary>
 public class AudioManager : Component
 {
-    public static AudioManager? instance;
+    // One per run, as Global's.
+    [ThreadStatic] public static AudioManager? instance;
 
     public AudioChannel? bgmSource;
     public AudioChannel? seSource;

@@ -5,7 +5,9 @@ namespace Karakuri.Game;
 /// <summary>The one record of game progress, kept for the whole run and saved to the preference store.</summary>
 public class Global : Component
 {
-    public static Global? instance;
+    // One per run, and a run lives on one thread (the program's main thread): runs side by side in one
+    // process, as the tests make them, each see their own.
+    [ThreadStatic] public static Global? instance;
 
     public string presentScene = "scene1";
     public bool jpn;

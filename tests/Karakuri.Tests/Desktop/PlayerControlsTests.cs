@@ -1,9 +1,9 @@
 using System.Numerics;
 using Karakuri.Desktop;
 using Karakuri.Engine;
-using Karakuri.Engine.Headless;
 using Karakuri.Game;
 using Karakuri.Tests.Presentation;
+using Karakuri.TestSupport;
 using SDL;
 using Xunit;
 

@@ -1,6 +1,6 @@
 using Karakuri.Engine;
-using Karakuri.Engine.Headless;
 using Karakuri.Game;
+using Karakuri.TestSupport;
 using Xunit;
 
 namespace Karakuri.Tests.House;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using System.Text.Json;
 using Karakuri.Engine;
-using Karakuri.Engine.Headless;
 using Karakuri.Game;
+using Karakuri.TestSupport;
 using Xunit;
 
 namespace Karakuri.Tests.House;

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Reflection;
 using Karakuri.Engine;
-using Karakuri.Engine.Headless;
 using Karakuri.Game;
+using Karakuri.TestSupport;
 using Xunit;
 
 namespace Karakuri.Tests.Navigation;

@@ -1,6 +1,6 @@
 using Karakuri.Engine;
-using Karakuri.Engine.Headless;
 using Karakuri.Game;
+using Karakuri.TestSupport;
 
 namespace Karakuri.Tests.Navigation;
 
@@ -11,7 +11,9 @@ public class ViewProbe : Component
     public sealed record Seen(string View, string PresentScene, int SoundsBefore, string SavedScene,
         bool Ta3, bool Ta4, bool Ta5);
 
-    public static readonly List<Seen> Records = [];
+    // One list per thread, as the game's records are one per run.
+    [ThreadStatic] static List<Seen>? _records;
+    public static List<Seen> Records => _records ??= [];
 
     protected internal override void OnCreation()
     {

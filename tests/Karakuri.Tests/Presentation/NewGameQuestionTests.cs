@@ -1,6 +1,6 @@
 using Karakuri.Desktop;
-using Karakuri.Engine.Headless;
 using Karakuri.Game;
+using Karakuri.TestSupport;
 using SDL;
 using Xunit;
 

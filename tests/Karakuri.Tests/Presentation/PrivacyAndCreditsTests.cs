@@ -1,8 +1,8 @@
 using Karakuri.Desktop;
 using Karakuri.Engine;
-using Karakuri.Engine.Headless;
 using Karakuri.Game;
 using Karakuri.Game.Additions;
+using Karakuri.TestSupport;
 using SDL;
 using Xunit;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Karakuri.Engine.Headless;
 using Karakuri.Game;
+using Karakuri.TestSupport;
 using Xunit;
 using static Karakuri.Tests.Rooms.TimedFixture;
 

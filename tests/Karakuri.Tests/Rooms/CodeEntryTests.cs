@@ -1,6 +1,6 @@
 using System.Globalization;
-using Karakuri.Engine.Headless;
 using Karakuri.Game;
+using Karakuri.TestSupport;
 using Xunit;
 using static Karakuri.Tests.Rooms.RoomsFixture;
 

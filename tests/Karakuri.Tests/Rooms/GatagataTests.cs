@@ -1,5 +1,5 @@
 using System.Globalization;
-using Karakuri.Engine.Headless;
+using Karakuri.TestSupport;
 using Xunit;
 using static Karakuri.Tests.Rooms.TimedFixture;
 

@@ -1,4 +1,4 @@
-using Karakuri.Engine.Headless;
+using Karakuri.TestSupport;
 using Xunit;
 using static Karakuri.Tests.Rooms.TimedFixture;
 

@@ -1,5 +1,5 @@
-using Karakuri.Engine.Headless;
 using Karakuri.Game;
+using Karakuri.TestSupport;
 using Xunit;
 using static Karakuri.Tests.Rooms.TimedFixture;
 

@@ -1,6 +1,6 @@
 using Karakuri.Engine;
-using Karakuri.Engine.Headless;
 using Karakuri.Game;
+using Karakuri.TestSupport;
 
 namespace Karakuri.Tests.Rooms;
 

@@ -1,9 +1,9 @@
 using System.Text.RegularExpressions;
 using Karakuri.Desktop;
 using Karakuri.Engine;
-using Karakuri.Engine.Headless;
 using Karakuri.Game;
 using Karakuri.Tests.House;
+using Karakuri.TestSupport;
 using SDL;
 using Xunit;
 

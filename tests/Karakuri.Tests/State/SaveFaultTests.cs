@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Karakuri.Engine;
-using Karakuri.Engine.Headless;
 using Karakuri.Game;
+using Karakuri.TestSupport;
 using Xunit;
 using Xunit.Abstractions;
 

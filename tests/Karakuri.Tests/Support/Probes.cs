@@ -6,7 +6,9 @@ namespace Karakuri.Tests;
 /// <summary>Records what the game state said at each step, and what ran when.</summary>
 public class Probe : Component
 {
-    public static readonly List<string> Journal = [];
+    // Each test's run lives on its own thread, and so does its journal.
+    [ThreadStatic] static List<string>? _journal;
+    public static List<string> Journal => _journal ??= [];
     public string label = "";
     public int created;
 

@@ -1,13 +1,11 @@
 using Karakuri.Engine;
-using Karakuri.Engine.Headless;
 using Karakuri.Game;
-
-[assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]
+using Karakuri.TestSupport;
 
 namespace Karakuri.Tests;
 
-/// <summary>Builds headless runs of the game over fixture content. The long-lived records are static,
-/// so every run starts them afresh and tests never run in parallel.</summary>
+/// <summary>Builds headless runs of the game over fixture content. The long-lived records belong to the
+/// thread a run lives on, so every run starts them afresh on its test's thread, and tests run side by side.</summary>
 public static class TestGame
 {
     public static string Fixture(string name) => Path.Combine(AppContext.BaseDirectory, "Fixtures", name, "content");

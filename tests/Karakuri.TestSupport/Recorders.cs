@@ -1,21 +1,40 @@
-namespace Karakuri.Engine.Headless;
+using Karakuri.Engine;
 
-/// <summary>Keeps every log line of a run, and optionally echoes them.</summary>
+namespace Karakuri.TestSupport;
+
+/// <summary>Keeps every log line of a run, and optionally echoes them. The store's writer logs from its own
+/// thread while the frame loop logs from the game's, so every access takes the lock, and readers get a copy.</summary>
 public sealed class RecordingLog : ILogSink
 {
     readonly List<(bool isError, string text)> _lines = [];
-    public IReadOnlyList<(bool isError, string text)> Lines => _lines;
-    public IEnumerable<string> Info => _lines.Where(l => !l.isError).Select(l => l.text);
-    public IEnumerable<string> Errors => _lines.Where(l => l.isError).Select(l => l.text);
+    readonly Lock _lock = new();
+
+    public IReadOnlyList<(bool isError, string text)> Lines
+    {
+        get { lock (_lock) return _lines.ToArray(); }
+    }
+
+    // Read when enumerated, as the lines are then.
+    public IEnumerable<string> Info => Texts(isError: false);
+    public IEnumerable<string> Errors => Texts(isError: true);
     public bool Echo { get; set; }
 
     public void Write(bool isError, string text)
     {
-        _lines.Add((isError, text));
+        lock (_lock) _lines.Add((isError, text));
         if (Echo) Console.Error.WriteLine((isError ? "ERROR " : "") + text);
     }
 
-    public void Clear() => _lines.Clear();
+    public void Clear()
+    {
+        lock (_lock) _lines.Clear();
+    }
+
+    IEnumerable<string> Texts(bool isError)
+    {
+        foreach (var l in Lines)
+            if (l.isError == isError) yield return l.text;
+    }
 }
 
 /// <summary>Audio that only records what it was asked to play.</summary>

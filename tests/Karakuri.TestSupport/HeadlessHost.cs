@@ -1,13 +1,17 @@
 using System.Numerics;
 using System.Reflection;
+using Karakuri.Engine;
 
-namespace Karakuri.Engine.Headless;
+namespace Karakuri.TestSupport;
 
 /// <summary>Runs the game with no window: the caller steps frames with a chosen frame time,
 /// clicks controls by path or at a point, and reads recorded sounds, logs and the store.</summary>
 public sealed class HeadlessHost : IDisposable
 {
     readonly bool _ownsFolder;
+    // The game's long-lived records belong to the thread a run lives on: a run stepped from another
+    // thread would meet another run's records, or none.
+    readonly int _thread = Environment.CurrentManagedThreadId;
 
     public HeadlessHost(string[] contentRoots, IEnumerable<Assembly> componentAssemblies, string? dataFolder = null, string language = "en")
         : this(contentRoots, componentAssemblies, dataFolder, language, null) { }
@@ -41,14 +45,22 @@ public sealed class HeadlessHost : IDisposable
 
     public HeadlessHost Start(string screen)
     {
+        CheckThread();
         Runtime.Start(screen);
         return this;
     }
 
     public HeadlessHost Step(float? dt = null)
     {
+        CheckThread();
         Runtime.Frame(dt ?? FrameTime);
         return this;
+    }
+
+    void CheckThread()
+    {
+        if (Environment.CurrentManagedThreadId != _thread)
+            throw new InvalidOperationException($"a run made on thread {_thread} is stepped on thread {Environment.CurrentManagedThreadId}");
     }
 
     public HeadlessHost Steps(int frames, float? dt = null)
