@@ -28,13 +28,7 @@ public class EngineBenchmarks
         string? folder = null;
         if (Storage == "memory" && Directory.Exists("/dev/shm"))
             folder = Path.Combine("/dev/shm", "karakuri-bench-" + Guid.NewGuid().ToString("N"));
-        GameComponents.BeginRun();
-        var baseDir = AppContext.BaseDirectory;
-        var real = Path.Combine(baseDir, "content");
-        var fixture = Path.Combine(baseDir, "Fixtures", "base", "content");
-        _host = new HeadlessHost([fixture, real], [GameComponents.Assembly], folder);
-        // The test boot screen holds the records and the stage; the real content gives the views.
-        _host.Start("Boot").Step();
+        _host = BootedHost.Start(folder);
         _host.Prefs.WaitIdle();
         if (!File.Exists(_host.Prefs.FilePath))
             throw new InvalidOperationException("the first view did not show: " + string.Join("; ", _host.Log.Errors));

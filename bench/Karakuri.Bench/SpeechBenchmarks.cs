@@ -37,11 +37,7 @@ public class SpeechBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        GameComponents.BeginRun();
-        var baseDir = AppContext.BaseDirectory;
-        _host = new HeadlessHost([Path.Combine(baseDir, "Fixtures", "base", "content"), Path.Combine(baseDir, "content")],
-            [GameComponents.Assembly]);
-        _host.Start("Boot").Step();
+        _host = BootedHost.Start();
         _controls = new PlayerControls(_host.Runtime);
         _route = new Signalling();
         _speech = new SpeechThread(_route, _host.Runtime.Log);

@@ -16,11 +16,7 @@ public class SpotBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        GameComponents.BeginRun();
-        var baseDir = AppContext.BaseDirectory;
-        _host = new HeadlessHost([Path.Combine(baseDir, "Fixtures", "base", "content"), Path.Combine(baseDir, "content")],
-            [GameComponents.Assembly]);
-        _host.Start("Boot").Step();
+        _host = BootedHost.Start();
         if (ClickSpots.Find(_host.Runtime).Count == 0) throw new InvalidOperationException("no spots in the first view");
     }
 
