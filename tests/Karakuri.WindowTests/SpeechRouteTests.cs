@@ -24,7 +24,7 @@ public sealed class SpeechRouteTests(ITestOutputHelper output)
         desktop.Key("v");
         Assert.True(VirtualDesktop.WaitUntil(() => game.Log.Contains("self-voicing through"), TimeSpan.FromSeconds(20)), game.Log);
         if (!tab) return;
-        Thread.Sleep(5500);
+        game.WaitForScreen("Title");
         // the splash has given way to the title: the focus lands on its first button
         desktop.Key("Tab");
     }

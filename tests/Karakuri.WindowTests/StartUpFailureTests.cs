@@ -94,7 +94,9 @@ public sealed class StartUpFailureTests(ITestOutputHelper output)
         Assert.Equal(0, desktop.Run("wmctrl", "-i", "-c", box).ExitCode);
         Assert.True(VirtualDesktop.WaitUntil(() => game.HasExited || !Windows(desktop).Contains(box), TimeSpan.FromSeconds(20)));
         Assert.False(game.HasExited, "the warning ended the game\n" + game.Stderr);
-        Thread.Sleep(2000);
+        // and it plays on: frames drawn after the warning went
+        game.WaitForFrame(game.Frames.Presented, "the warning was closed");
+        Assert.False(game.HasExited, "the game ended after the warning\n" + game.Stderr);
         Assert.Equal(0, desktop.Run("wmctrl", "-c", "Karakuri").ExitCode);
         Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
         Assert.Equal("not a folder\n", File.ReadAllText(blocker));

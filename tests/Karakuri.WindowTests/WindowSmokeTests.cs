@@ -84,8 +84,9 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         }
 
         // Music from the start and the click's sound come out of the (recorded) device.
-        Thread.Sleep(1000);
-        var (peak, rms) = Loudness(game.AudioFile);
+        (double Peak, double Rms) sound = default;
+        VirtualDesktop.WaitUntil(() => (sound = Loudness(game.AudioFile)) is { Peak: > 0.05, Rms: > 0.005 }, GameProcess.Bound);
+        var (peak, rms) = sound;
         output.WriteLine($"recorded sound: peak {peak:F3}, rms {rms:F4}");
         Assert.True(peak > 0.05 && rms > 0.005, $"the recorded sound is silent: peak {peak}, rms {rms}");
 
