@@ -7,28 +7,29 @@ namespace Karakuri.WindowTests;
 /// <summary>The real program played by keys (xdotool) and by a gamepad (SDL's virtual joystick, plugged in by
 /// the tests' startup hook), and minimized; checked from outside, as a player would see it. What a test waits
 /// for is read from the program's log, its frame log, the recorded sound or the screen, each with a bound.</summary>
-[Collection("windows")]
-public sealed class DesktopHabitsTests(ITestOutputHelper output)
+public abstract class DesktopHabits(ITestOutputHelper output)
 {
+    protected ITestOutputHelper Output => output;
+
     // These habits are the same in both layouts; they are played on a portrait screen, in the tall one.
-    const float CanvasW = 720, CanvasH = 1280;
+    protected const float CanvasW = 720, CanvasH = 1280;
 
     public enum Outcome { EntersTheGame, Quits, StaysOnTheTitle, StaysInTheGame }
 
-    static (int X, int Y) ToScreen((int X, int Y, int W, int H) win, float cx, float cy)
+    protected static (int X, int Y) ToScreen((int X, int Y, int W, int H) win, float cx, float cy)
     {
         float s = Math.Min(win.W / CanvasW, win.H / CanvasH);
         float ox = win.X + (win.W - CanvasW * s) / 2, oy = win.Y + (win.H - CanvasH * s) / 2;
         return ((int)(ox + cx * s), (int)(oy + cy * s));
     }
 
-    static string Scene(GameProcess game)
+    protected static string Scene(GameProcess game)
     {
         try { return File.Exists(game.PrefsFile) ? (string?)JsonNode.Parse(File.ReadAllText(game.PrefsFile))?["presentScene"] ?? "" : ""; }
         catch (Exception ex) when (ex is IOException or System.Text.Json.JsonException) { return ""; }
     }
 
-    (int X, int Y, int W, int H) Open(VirtualDesktop desktop, GameProcess game)
+    protected (int X, int Y, int W, int H) Open(VirtualDesktop desktop, GameProcess game)
     {
         game.Start(desktop.Display);
         var found = desktop.WaitForWindow("Karakuri", () => game.HasExited, TimeSpan.FromSeconds(40));
@@ -40,17 +41,17 @@ public sealed class DesktopHabitsTests(ITestOutputHelper output)
 
     /// <summary>The splash plays for about four seconds after the first frame; the title takes keys once it is
     /// loaded and its fade-in is over.</summary>
-    static void WaitForTheTitle(GameProcess game) => game.WaitForScreen("Title");
+    protected static void WaitForTheTitle(GameProcess game) => game.WaitForScreen("Title");
 
     /// <summary>Presses the keys named, one after another. SDL queues them and the game takes them in
     /// order, however fast they come, as a fast typist's.</summary>
-    static void PressKeys(VirtualDesktop desktop, string keys)
+    protected static void PressKeys(VirtualDesktop desktop, string keys)
     {
         foreach (var key in keys.Split(' ')) desktop.Key(key);
     }
 
     /// <summary>Presses a key and waits for what it does to be drawn and to settle.</summary>
-    static void PressAndSettle(VirtualDesktop desktop, GameProcess game, string key, string what)
+    protected static void PressAndSettle(VirtualDesktop desktop, GameProcess game, string key, string what)
     {
         int presented = game.Frames.Presented;
         desktop.Key(key);
@@ -60,7 +61,7 @@ public sealed class DesktopHabitsTests(ITestOutputHelper output)
     /// <summary>After input that should change nothing: input whose effect is drawn (a key or a press that shows
     /// the focus), and its frame awaited. Input is taken in order, so by then what came before it has been
     /// taken too, and had it quit or left the title, no frame would have come.</summary>
-    static void ExpectNothingDoneBy(GameProcess game, Action showTheFocus)
+    protected static void ExpectNothingDoneBy(GameProcess game, Action showTheFocus)
     {
         int presented = game.Frames.Presented;
         showTheFocus();
@@ -70,7 +71,7 @@ public sealed class DesktopHabitsTests(ITestOutputHelper output)
         Assert.Equal("", Scene(game));
     }
 
-    static void Expect(Outcome outcome, VirtualDesktop desktop, GameProcess game, Action? showTheFocus = null)
+    protected static void Expect(Outcome outcome, VirtualDesktop desktop, GameProcess game, Action? showTheFocus = null)
     {
         switch (outcome)
         {
@@ -95,6 +96,53 @@ public sealed class DesktopHabitsTests(ITestOutputHelper output)
         Assert.DoesNotContain("ERROR", game.Log);
     }
 
+
+    protected static int CountNear(SKBitmap shot, (int X, int Y, int W, int H) win, uint rgb, int tolerance)
+    {
+        int n = 0;
+        for (int y = win.Y; y < win.Y + win.H; y += 2)
+            for (int x = win.X; x < win.X + win.W; x += 2)
+            {
+                var c = shot.GetPixel(x, y);
+                if (Math.Abs(c.Red - (int)((rgb >> 16) & 0xFF)) <= tolerance && Math.Abs(c.Green - (int)((rgb >> 8) & 0xFF)) <= tolerance
+                    && Math.Abs(c.Blue - (int)(rgb & 0xFF)) <= tolerance) n++;
+            }
+        return n;
+    }
+
+    protected static int Distance(SKColor a, SKColor b) => Math.Abs(a.Red - b.Red) + Math.Abs(a.Green - b.Green) + Math.Abs(a.Blue - b.Blue);
+
+    protected static double PeakBetween(string file, long from, long to)
+    {
+        using var fs = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        from = Math.Max(0, from & ~3L);
+        to = Math.Min(fs.Length, to & ~3L);
+        if (to <= from) return 0;
+        var data = new byte[to - from];
+        fs.Seek(from, SeekOrigin.Begin);
+        fs.ReadExactly(data);
+        double peak = 0;
+        for (int i = 0; i + 1 < data.Length; i += 2) peak = Math.Max(peak, Math.Abs(BitConverter.ToInt16(data, i) / 32768.0));
+        return peak;
+    }
+
+    /// <summary>Waits until the last second recorded is loud: the music plays.</summary>
+    protected static void WaitForMusic(GameProcess game, long after, string what)
+    {
+        const long second = 44100 * 4;   // S16 stereo
+        double peak = 0;
+        Assert.True(VirtualDesktop.WaitUntil(() =>
+        {
+            long now = File.Exists(game.AudioFile) ? new FileInfo(game.AudioFile).Length : 0;
+            return now >= after + second && (peak = PeakBetween(game.AudioFile, now - second, now)) > 0.05;
+        }, GameProcess.Bound), $"waited {GameProcess.Bound.TotalSeconds} s for {what}: the last second's peak {peak:F4}\n{game.Log}");
+    }
+
+}
+
+/// <summary>The title played by keys.</summary>
+public sealed class TitleKeyTests(ITestOutputHelper output) : DesktopHabits(output)
+{
     // The title has New game and Quit (no saved game, so no Continue). The first key shows the focus on
     // New game; Tab and the arrows move it; Enter presses; Esc never quits.
     [Theory]
@@ -110,7 +158,11 @@ public sealed class DesktopHabitsTests(ITestOutputHelper output)
         PressKeys(desktop, keys);
         Expect(outcome, desktop, game);
     }
+}
 
+/// <summary>The program asked to end from outside, by a signal.</summary>
+public sealed class EndSignalTests(ITestOutputHelper output) : DesktopHabits(output)
+{
     // Asked to end from outside (logging out, a kill, Ctrl+C), the game quits as closing the window does:
     // the save of the view it is in is on disk, the window's place kept, and the exit orderly. The program
     // starts with these signals at their default, whatever the test run inherited (nohup, a background job).
@@ -150,7 +202,11 @@ public sealed class DesktopHabitsTests(ITestOutputHelper output)
         Assert.Contains("asked to end by SIGTERM", game.Log);
         Assert.DoesNotContain("SIGHUP", game.Log);
     }
+}
 
+/// <summary>The title played by a gamepad.</summary>
+public sealed class GamepadTests(ITestOutputHelper output) : DesktopHabits(output)
+{
     static int Count(string log, string what) => log.Split(what).Length - 1;
 
     /// <summary>Plays the steps on the test gamepad. A <c>then:</c> step waits, before the steps after it are
@@ -201,22 +257,11 @@ public sealed class DesktopHabitsTests(ITestOutputHelper output)
             Assert.Equal(2, Count(game.Log, "gamepad plugged in"));
         }
     }
+}
 
-    static int CountNear(SKBitmap shot, (int X, int Y, int W, int H) win, uint rgb, int tolerance)
-    {
-        int n = 0;
-        for (int y = win.Y; y < win.Y + win.H; y += 2)
-            for (int x = win.X; x < win.X + win.W; x += 2)
-            {
-                var c = shot.GetPixel(x, y);
-                if (Math.Abs(c.Red - (int)((rgb >> 16) & 0xFF)) <= tolerance && Math.Abs(c.Green - (int)((rgb >> 8) & 0xFF)) <= tolerance
-                    && Math.Abs(c.Blue - (int)(rgb & 0xFF)) <= tolerance) n++;
-            }
-        return n;
-    }
-
-    static int Distance(SKColor a, SKColor b) => Math.Abs(a.Red - b.Red) + Math.Abs(a.Green - b.Green) + Math.Abs(a.Blue - b.Blue);
-
+/// <summary>The keys of the house: the settings, the reveal, the screenshot and quitting.</summary>
+public sealed class HouseKeyTests(ITestOutputHelper output) : DesktopHabits(output)
+{
     [Fact]
     public void In_the_house_Esc_opens_and_closes_the_settings_Space_reveals_and_F12_shows_a_notice_kept_out_of_the_picture()
     {
@@ -247,7 +292,7 @@ public sealed class DesktopHabitsTests(ITestOutputHelper output)
         desktop.Run("xdotool", "keyup", "space");
         game.WaitForStill(presented, "the reveal to go");
         int goldBefore = CountNear(plain, win, 0xd9a441, 16), goldRevealed = CountNear(revealed, win, 0xd9a441, 16);
-        output.WriteLine($"gold pixels: {goldBefore} plain, {goldRevealed} revealed");
+        Output.WriteLine($"gold pixels: {goldBefore} plain, {goldRevealed} revealed");
         Assert.True(goldRevealed > goldBefore + 200, $"Space revealed nothing: {goldBefore} -> {goldRevealed}");
         Assert.True(CountNear(shot("after"), win, 0xd9a441, 16) < goldBefore + 100, "the reveal stayed after Space was let go");
 
@@ -265,7 +310,7 @@ public sealed class DesktopHabitsTests(ITestOutputHelper output)
         {
             var inPicture = saved.GetPixel((int)(saved.Width * 360 / CanvasW), (int)(saved.Height * 70 / CanvasH));
             var onScreen = notice.GetPixel(where.X, where.Y);
-            output.WriteLine($"at the notice: {onScreen} on screen, {inPicture} in the picture, {plain.GetPixel(where.X, where.Y)} before");
+            Output.WriteLine($"at the notice: {onScreen} on screen, {inPicture} in the picture, {plain.GetPixel(where.X, where.Y)} before");
             Assert.True(Distance(inPicture, onScreen) > 40 && Distance(inPicture, plain.GetPixel(where.X, where.Y)) < 60,
                 $"the notice is in the screenshot: {inPicture}");
         }
@@ -277,6 +322,31 @@ public sealed class DesktopHabitsTests(ITestOutputHelper output)
         Assert.DoesNotContain("ERROR", game.Log);
     }
 
+
+    // Quit in the settings window ends the program in order, the save of the view on disk.
+    [Fact]
+    public void Quit_in_the_settings_window_quits_in_order_with_the_save_on_disk()
+    {
+        using var desktop = new VirtualDesktop(VirtualDesktop.PortraitWidth, VirtualDesktop.PortraitHeight);
+        using var game = new GameProcess();
+        var win = Open(desktop, game);
+        WaitForTheTitle(game);
+        PressKeys(desktop, "Tab Return");
+        Assert.True(VirtualDesktop.WaitUntil(() => Scene(game) == "scene1", TimeSpan.FromSeconds(20)), "the game was not entered\n" + game.Log);
+        game.WaitForScreen("GameScene");
+        PressAndSettle(desktop, game, "Escape", "the settings to open");
+        // Quit's button: the window at (50, 40) on the canvas, the button at (178, 606) in it, 264 x 64.
+        var quit = ToScreen(win, 50 + 178 + 132, 40 + 606 + 32);
+        desktop.Click(quit.X, quit.Y);
+        Expect(Outcome.Quits, desktop, game);
+        Assert.Equal("scene1", Scene(game));
+        Assert.DoesNotContain("ERROR", game.Log);
+    }
+}
+
+/// <summary>The interstitial closed by a key or by its button.</summary>
+public sealed class InterstitialKeyTests(ITestOutputHelper output) : DesktopHabits(output)
+{
     // The interstitial lies over everything (here over a plain dark screen); Esc closes it as a tap on its own
     // close button does, and the program goes on.
     [Theory]
@@ -305,33 +375,11 @@ public sealed class DesktopHabitsTests(ITestOutputHelper output)
         Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
         Assert.DoesNotContain("ERROR", game.Log);
     }
+}
 
-    static double PeakBetween(string file, long from, long to)
-    {
-        using var fs = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        from = Math.Max(0, from & ~3L);
-        to = Math.Min(fs.Length, to & ~3L);
-        if (to <= from) return 0;
-        var data = new byte[to - from];
-        fs.Seek(from, SeekOrigin.Begin);
-        fs.ReadExactly(data);
-        double peak = 0;
-        for (int i = 0; i + 1 < data.Length; i += 2) peak = Math.Max(peak, Math.Abs(BitConverter.ToInt16(data, i) / 32768.0));
-        return peak;
-    }
-
-    /// <summary>Waits until the last second recorded is loud: the music plays.</summary>
-    static void WaitForMusic(GameProcess game, long after, string what)
-    {
-        const long second = 44100 * 4;   // S16 stereo
-        double peak = 0;
-        Assert.True(VirtualDesktop.WaitUntil(() =>
-        {
-            long now = File.Exists(game.AudioFile) ? new FileInfo(game.AudioFile).Length : 0;
-            return now >= after + second && (peak = PeakBetween(game.AudioFile, now - second, now)) > 0.05;
-        }, GameProcess.Bound), $"waited {GameProcess.Bound.TotalSeconds} s for {what}: the last second's peak {peak:F4}\n{game.Log}");
-    }
-
+/// <summary>The mute key, as the device hears it.</summary>
+public sealed class MuteKeyTests(ITestOutputHelper output) : DesktopHabits(output)
+{
     // M silences everything at once and brings it back, as the device hears it; the saved sound settings
     // are not touched.
     [Fact]
@@ -361,33 +409,18 @@ public sealed class DesktopHabitsTests(ITestOutputHelper output)
 
         double quiet = PeakBetween(game.AudioFile, muted + second / 4, stillMuted);
         double again = PeakBetween(game.AudioFile, back - second, back);
-        output.WriteLine($"peak muted {quiet:F4}, unmuted {again:F3}");
+        Output.WriteLine($"peak muted {quiet:F4}, unmuted {again:F3}");
         Assert.True(quiet < 0.002, $"sound went on while muted: peak {quiet}");
         Assert.True(again > 0.05, $"the sound did not come back: peak {again}");
         Assert.Equal(saved, File.ReadAllBytes(game.PrefsFile));
         Expect(Outcome.StaysInTheGame, desktop, game);
     }
+}
 
-    // Quit in the settings window ends the program in order, the save of the view on disk.
-    [Fact]
-    public void Quit_in_the_settings_window_quits_in_order_with_the_save_on_disk()
-    {
-        using var desktop = new VirtualDesktop(VirtualDesktop.PortraitWidth, VirtualDesktop.PortraitHeight);
-        using var game = new GameProcess();
-        var win = Open(desktop, game);
-        WaitForTheTitle(game);
-        PressKeys(desktop, "Tab Return");
-        Assert.True(VirtualDesktop.WaitUntil(() => Scene(game) == "scene1", TimeSpan.FromSeconds(20)), "the game was not entered\n" + game.Log);
-        game.WaitForScreen("GameScene");
-        PressAndSettle(desktop, game, "Escape", "the settings to open");
-        // Quit's button: the window at (50, 40) on the canvas, the button at (178, 606) in it, 264 x 64.
-        var quit = ToScreen(win, 50 + 178 + 132, 40 + 606 + 32);
-        desktop.Click(quit.X, quit.Y);
-        Expect(Outcome.Quits, desktop, game);
-        Assert.Equal("scene1", Scene(game));
-        Assert.DoesNotContain("ERROR", game.Log);
-    }
-
+/// <summary>Minimized and shown again: the sound, the drawing and the game's own time.</summary>
+[Collection("timed")]
+public sealed class MinimizedTests(ITestOutputHelper output) : DesktopHabits(output)
+{
     [Fact]
     public void Minimized_the_music_pauses_nothing_is_drawn_and_shown_again_it_goes_on()
     {
@@ -413,7 +446,7 @@ public sealed class DesktopHabitsTests(ITestOutputHelper output)
 
         double quiet = PeakBetween(game.AudioFile, paused + second / 4, stillPaused);
         double again = PeakBetween(game.AudioFile, after - second, after);
-        output.WriteLine($"peak while minimized {quiet:F4}, after {again:F3}");
+        Output.WriteLine($"peak while minimized {quiet:F4}, after {again:F3}");
         Assert.True(quiet < 0.002, $"the music went on while minimized: peak {quiet}");
         Assert.True(again > 0.05, $"the music did not come back: peak {again}");
         Assert.Contains("; 0 frames drawn meanwhile", game.Log);

@@ -6,7 +6,6 @@ namespace Karakuri.WindowTests;
 
 /// <summary>Whatever lies at the place of a file the game keeps, the real program starts within a bound, plays,
 /// quits in order and says in its log what it found; nothing outside its data folder changes.</summary>
-[Collection("windows")]
 public sealed partial class PlantedFileTests(ITestOutputHelper output)
 {
     static readonly TimeSpan StartBound = TimeSpan.FromSeconds(30);

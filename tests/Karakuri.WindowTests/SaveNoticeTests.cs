@@ -4,7 +4,6 @@ namespace Karakuri.WindowTests;
 
 /// <summary>Saves that start to fail during play are told in the window once, and so is the first save that
 /// reaches the disk again.</summary>
-[Collection("windows")]
 public sealed class SaveNoticeTests
 {
     const float CanvasW = 720, CanvasH = 1280;

@@ -4,7 +4,6 @@ namespace Karakuri.WindowTests;
 
 /// <summary>Starts that cannot go on, as a player meets them in a real (virtual) X session: the program says
 /// why in a message box, on stderr and in its log, and ends with an error code once the box is closed.</summary>
-[Collection("windows")]
 public sealed class StartUpFailureTests(ITestOutputHelper output)
 {
     const string Saved = """{"presentScene": "sofa1", "status5": "got", "positions0": 5}""" + "\n";
@@ -22,11 +21,20 @@ public sealed class StartUpFailureTests(ITestOutputHelper output)
     int? CloseTheMessageBox(VirtualDesktop desktop, GameProcess game, IReadOnlyCollection<string> known, string shot)
     {
         string? box = null;
-        Assert.True(VirtualDesktop.WaitUntil(() => game.HasExited || (box = Windows(desktop).FirstOrDefault(w => !known.Contains(w))) != null,
-            TimeSpan.FromSeconds(40)), "no message box appeared\n" + game.Stderr);
-        Assert.False(game.HasExited && box == null, "the program ended without a message box\n" + game.Stderr);
+        (int, int, int, int)? place = null;
+        // A window that the program shows and takes away again (its own, before the box) vanishes under the
+        // look (BadWindow): the box is the new window that is still there to be measured.
+        Assert.True(VirtualDesktop.WaitUntil(() =>
+        {
+            if (game.HasExited) return true;
+            box = Windows(desktop).FirstOrDefault(w => !known.Contains(w));
+            try { place = box == null ? null : desktop.Geometry(box); }
+            catch (InvalidOperationException) { place = null; }
+            return place != null;
+        }, TimeSpan.FromSeconds(40)), "no message box appeared\n" + game.Stderr + desktop.Report());
+        Assert.False(game.HasExited && place == null, "the program ended without a message box\n" + game.Stderr);
         desktop.Screenshot(Path.Combine(game.Root, shot)).Dispose();
-        output.WriteLine($"message box {box}; {desktop.Geometry(box!)}");
+        output.WriteLine($"message box {box}; {place}");
         Assert.Null(game.WaitForExit(TimeSpan.FromSeconds(1)));   // it waits for the player
         Assert.Equal(0, desktop.Run("wmctrl", "-i", "-c", box!).ExitCode);
         return game.WaitForExit(TimeSpan.FromSeconds(20));

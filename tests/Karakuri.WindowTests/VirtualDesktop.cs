@@ -37,23 +37,27 @@ public sealed class VirtualDesktop : IDisposable
         var missing = NeededTools.Where(t => Which(t) == null).ToList();
         if (missing.Count > 0)
             throw new InvalidOperationException($"the window tests need {string.Join(", ", missing)}: apt-get install -y {Packages}");
-        // The bounds are generous: on a busy machine a server can take many seconds to start.
-        int n = 91 + Environment.ProcessId % 50;
-        for (int attempt = 1; ; attempt++, n++)
+        // The bounds are generous: on a busy machine a server can take many seconds to start. Desktops of
+        // tests that run side by side take their numbers one at a time.
+        lock (Starting)
         {
-            n = FreeDisplayNumber(n);
-            // Xvfb writes its display number to the given descriptor once it takes connections; a socket file
-            // can be there before that (a killed server's, taken over). Another server that took the same
-            // number meanwhile makes it end at once: then the next number is tried.
-            var ready = new TaskCompletionSource();
-            var xvfb = Start("Xvfb", [":" + n, "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp"], null,
-                line => { if (line.Trim() == n.ToString(CultureInfo.InvariantCulture)) ready.TrySetResult(); });
-            WaitUntil(() => ready.Task.IsCompleted || xvfb.HasExited, TimeSpan.FromSeconds(60));
-            if (ready.Task.IsCompleted) { _xvfb = xvfb; break; }
-            Stop(xvfb);
-            if (attempt == 5) throw new InvalidOperationException($"Xvfb did not start on :{n}");
+            int n = 91 + Environment.ProcessId % 50;
+            for (int attempt = 1; ; attempt++, n++)
+            {
+                n = FreeDisplayNumber(n);
+                // Xvfb writes its display number to the given descriptor once it takes connections; a socket file
+                // can be there before that (a killed server's, taken over). Another server that took the same
+                // number meanwhile makes it end at once: then the next number is tried.
+                var ready = new TaskCompletionSource();
+                var xvfb = Start("Xvfb", [":" + n, "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp"], null,
+                    line => { if (line.Trim() == n.ToString(CultureInfo.InvariantCulture)) ready.TrySetResult(); });
+                WaitUntil(() => ready.Task.IsCompleted || xvfb.HasExited, TimeSpan.FromSeconds(60));
+                if (ready.Task.IsCompleted) { _xvfb = xvfb; break; }
+                Stop(xvfb);
+                if (attempt == 5) throw new InvalidOperationException($"Xvfb did not start on :{n}");
+            }
+            Display = ":" + n;
         }
-        Display = ":" + n;
         // A start that fails (it did once, on a starved machine) is tried once more, then told with its output.
         for (int attempt = 1; ; attempt++)
         {
@@ -103,6 +107,8 @@ public sealed class VirtualDesktop : IDisposable
         catch (IOException ex) { text = ex.Message; }
         return $"\nopenbox on {Display}: {(text.Length == 0 ? "(said nothing)" : text)}";
     }
+
+    static readonly Lock Starting = new();
 
     static int FreeDisplayNumber(int from)
     {

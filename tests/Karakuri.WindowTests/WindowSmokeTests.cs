@@ -2,13 +2,9 @@ using System.Text.Json.Nodes;
 using SkiaSharp;
 using Xunit.Abstractions;
 
-// The window tests time real processes; the offscreen tests would compete with them for the CPU.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
-
 namespace Karakuri.WindowTests;
 
 /// <summary>The real program in a real (virtual) X session, driven as a player would: look, click, listen, close.</summary>
-[Collection("windows")]
 public sealed class WindowSmokeTests(ITestOutputHelper output)
 {
     /// <summary>The canvas of the layout a window of this shape shows.</summary>
@@ -197,6 +193,3 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         return (peak, n == 0 ? 0 : Math.Sqrt(sum / n));
     }
 }
-
-[CollectionDefinition("windows", DisableParallelization = true)]
-public sealed class WindowTestGroup;
