@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
+using Karakuri.TestSupport;
 using SDL;
 using static SDL.SDL3;
 
@@ -26,10 +27,9 @@ public static class StartupHook
 /// <summary>The virtual gamepad and the file of steps it follows.</summary>
 sealed unsafe class VirtualPad(string file)
 {
+    readonly GrowingFile _steps = new(file);
     SDL_JoystickID _id;
     SDL_Joystick* _stick;
-    long _offset;
-    string _partial = "";
 
     static bool Started => SDL_WasInit(SDL_InitFlags.SDL_INIT_GAMEPAD) != 0;
 
@@ -52,19 +52,7 @@ sealed unsafe class VirtualPad(string file)
         }
     }
 
-    string[] NewSteps()
-    {
-        if (!File.Exists(file)) return [];
-        using var fs = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        if (fs.Length <= _offset) return [];
-        fs.Seek(_offset, SeekOrigin.Begin);
-        using var reader = new StreamReader(fs);
-        var text = _partial + reader.ReadToEnd();
-        _offset = fs.Length;
-        int end = text.LastIndexOf('\n');
-        _partial = text[(end + 1)..];
-        return text[..(end + 1)].Split([' ', '\n'], StringSplitOptions.RemoveEmptyEntries);
-    }
+    IEnumerable<string> NewSteps() => _steps.NewLines().SelectMany(l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries));
 
     void Do(string step)
     {

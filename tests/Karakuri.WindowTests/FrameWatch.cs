@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Karakuri.TestSupport;
 
 namespace Karakuri.WindowTests;
 
@@ -7,9 +8,8 @@ namespace Karakuri.WindowTests;
 /// taken, and a while without one says that what it started (a fade, a panel opening) has ended.</summary>
 public sealed class FrameWatch(string file)
 {
+    readonly GrowingFile _file = new(file);
     readonly List<string> _screens = [];
-    long _offset;
-    string _partial = "";
     int _presented;
 
     /// <summary>Frames presented so far.</summary>
@@ -20,16 +20,7 @@ public sealed class FrameWatch(string file)
 
     void Read()
     {
-        if (!File.Exists(file)) return;
-        using var fs = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        if (fs.Length <= _offset) return;
-        fs.Seek(_offset, SeekOrigin.Begin);
-        using var reader = new StreamReader(fs);
-        var text = _partial + reader.ReadToEnd();
-        _offset = fs.Length;
-        int end = text.LastIndexOf('\n');
-        _partial = text[(end + 1)..];
-        foreach (var line in text[..(end + 1)].Split('\n', StringSplitOptions.RemoveEmptyEntries))
+        foreach (var line in _file.NewLines())
         {
             if (line.StartsWith("present ", StringComparison.Ordinal)) _presented++;
             else if (line.StartsWith("screen ", StringComparison.Ordinal)) _screens.Add(line.Split(' ', 3)[2]);
