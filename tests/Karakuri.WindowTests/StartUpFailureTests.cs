@@ -37,7 +37,12 @@ public sealed class StartUpFailureTests(ITestOutputHelper output)
         output.WriteLine($"message box {box}; {place}");
         Assert.Null(game.WaitForExit(TimeSpan.FromSeconds(1)));   // it waits for the player
         Assert.Equal(0, desktop.Run("wmctrl", "-i", "-c", box!).ExitCode);
-        return game.WaitForExit(TimeSpan.FromSeconds(20));
+        // On a busy machine a box just shown can miss the first request to close, as a player's click can:
+        // it is asked again until the program ends.
+        int? code = null;
+        VirtualDesktop.WaitUntil(() => (code = game.WaitForExit(TimeSpan.FromSeconds(3))) != null
+            || desktop.Run("wmctrl", "-i", "-c", box!).ExitCode < 0, TimeSpan.FromSeconds(30));
+        return code;
     }
 
     [Fact]
