@@ -7,3 +7,8 @@ namespace Karakuri.WindowTests;
 /// hold frames back.</summary>
 [CollectionDefinition("timed", DisableParallelization = true)]
 public sealed class TimedTestGroup;
+
+/// <summary>The start-up failures' message boxes: run side by side with other tests, a box closed has been
+/// seen to leave the program running (the cause is not found yet).</summary>
+[CollectionDefinition("message boxes", DisableParallelization = true)]
+public sealed class MessageBoxTestGroup;

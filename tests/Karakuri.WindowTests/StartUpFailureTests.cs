@@ -4,6 +4,7 @@ namespace Karakuri.WindowTests;
 
 /// <summary>Starts that cannot go on, as a player meets them in a real (virtual) X session: the program says
 /// why in a message box, on stderr and in its log, and ends with an error code once the box is closed.</summary>
+[Collection("message boxes")]
 public sealed class StartUpFailureTests(ITestOutputHelper output)
 {
     const string Saved = """{"presentScene": "sofa1", "status5": "got", "positions0": 5}""" + "\n";
@@ -84,7 +85,7 @@ public sealed class StartUpFailureTests(ITestOutputHelper output)
         File.WriteAllText(Path.Combine(game.AppFolder, "content", "screens", "Title.yaml"), "name: Title\nchildren: [ { name: x, components: [ { class: NoSuchThing } ] } ]\n");
         game.Start(desktop.Display);
         var code = CloseTheMessageBox(desktop, game, [], "broken-content.png");
-        Assert.Equal(1, code);
+        Assert.True(code == 1, $"exit code {code}; windows {string.Join(", ", Windows(desktop))}\n{game.Stderr}\n{game.Log}");
         Assert.Contains("content is broken", game.Stderr);
         Assert.Contains("NoSuchThing", game.Log);
     }
