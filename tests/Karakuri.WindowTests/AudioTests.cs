@@ -240,18 +240,17 @@ public sealed class AudioTests
         {
             a.MusicPlay(clip, true, 1f);
             while (a.MusicQueuedSeconds < SdlAudio.MusicAheadSeconds) a.Update();
-            long checks = a.MusicQueueChecks;
-            for (int i = 0; i < 60; i++) a.Update();
-            Assert.InRange(a.MusicQueueChecks - checks, 0, 2);
-            // more than a piece's worth of playing later, the queue is asked again and topped up
+            int asked = 0;
+            for (int i = 0; i < 60; i++) if (a.Update()) asked++;
+            Assert.InRange(asked, 0, 2);
+            // More than a piece's worth of playing later, the queue is asked again and topped up. The time that
+            // passes is what is tested here, so it is slept, not waited for.
             Thread.Sleep(TimeSpan.FromSeconds(SdlAudio.MusicChunkSeconds * 2));
-            checks = a.MusicQueueChecks;
             // A busy machine may sleep longer and let more play: the top-up is told from what was queued before.
             a.WhileDeviceWaits(() =>
             {
                 double before = a.MusicQueuedSeconds;
-                a.Update();
-                Assert.Equal(checks + 1, a.MusicQueueChecks);
+                Assert.True(a.Update(), "the queue was not asked again");
                 Assert.Equal(before + SdlAudio.MusicChunkSeconds, a.MusicQueuedSeconds, 0.01);
             });
         }, 0.2, a => a.Update());

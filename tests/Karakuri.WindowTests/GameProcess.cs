@@ -18,6 +18,13 @@ public sealed class GameProcess : IDisposable
     public string AudioFile => Path.Combine(Root, "audio.raw");
     public string LogFile => Path.Combine(DataFolder, "karakuri.log");
     public string PrefsFile => Path.Combine(DataFolder, "prefs.json");
+    /// <summary>The program's frame log (one line per frame presented, per screen loaded), which the waits read.</summary>
+    public string FrameLogFile => Path.Combine(Root, "frames.log");
+    public FrameWatch Frames { get; }
+
+    /// <summary>Signals the program starts with ignored (as under nohup, or in a background job); all others
+    /// start at their default disposition, whatever the test run inherited. Set before <see cref="Start"/>.</summary>
+    public List<string> IgnoredSignals { get; } = [];
 
     /// <param name="dataHome">Another run's data home, for two copies on one data folder.</param>
     public GameProcess(string? overlayContent = null, string? dataHome = null)
@@ -28,6 +35,7 @@ public sealed class GameProcess : IDisposable
         if (overlayContent != null) CopyFolder(overlayContent, Path.Combine(AppFolder, "content"));
         Directory.CreateDirectory(DataHome);
         Directory.CreateDirectory(PicturesFolder);
+        Frames = new FrameWatch(FrameLogFile);
     }
 
     static void CopyFolder(string from, string to)
@@ -51,13 +59,39 @@ public sealed class GameProcess : IDisposable
     /// <summary>The program's command line, set before <see cref="Start"/>.</summary>
     public List<string> Arguments { get; } = [];
 
+    /// <summary>The file of steps that the test gamepad plays, once <see cref="UseTestGamepad"/> has set it up.</summary>
+    public string GamepadSteps => Path.Combine(Root, "gamepad.steps");
+
+    /// <summary>Has the program started with the test startup hook, which plugs a virtual gamepad in as soon as
+    /// the program has started SDL's gamepads and plays what <see cref="Gamepad"/> writes. Set before <see cref="Start"/>.</summary>
+    public void UseTestGamepad()
+    {
+        Environment["DOTNET_STARTUP_HOOKS"] = Path.Combine(AppContext.BaseDirectory, "Karakuri.TestGamepad.dll");
+        Environment[StartupHook.StepsVariable] = GamepadSteps;
+        File.WriteAllText(GamepadSteps, "");
+    }
+
+    /// <summary>Steps for the test gamepad to play now (press:south, axis:lefty:30000, unplug...).</summary>
+    public void Gamepad(string steps) => File.AppendAllText(GamepadSteps, steps + "\n");
+
     /// <summary>Starts the program. A null display starts it with no display at all.</summary>
     public void Start(string? display)
     {
-        var psi = new ProcessStartInfo(Path.Combine(AppFolder, Path.GetFileName(Paths.Program())))
+        var program = Path.Combine(AppFolder, Path.GetFileName(Paths.Program()));
+        var psi = new ProcessStartInfo(program)
         {
             UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = Root,
         };
+        // A child inherits ignored signals (a run under nohup, or from a background job ignores HUP or INT):
+        // env resets them, then replaces itself with the program, which keeps env's process id.
+        if (SignalReset.Supported)
+        {
+            psi.FileName = "env";
+            psi.ArgumentList.Add("--default-signal=" + string.Join(',', SignalReset.EndSignals.Except(IgnoredSignals)));
+            if (IgnoredSignals.Count > 0) psi.ArgumentList.Add("--ignore-signal=" + string.Join(',', IgnoredSignals));
+            psi.ArgumentList.Add(program);
+        }
+        else if (IgnoredSignals.Count > 0) throw new InvalidOperationException("this system's env cannot set signals ignored");
         psi.Environment.Remove("WAYLAND_DISPLAY");
         psi.Environment.Remove("SDL_VIDEO_DRIVER");
         if (display != null) psi.Environment["DISPLAY"] = display; else psi.Environment.Remove("DISPLAY");
@@ -65,6 +99,7 @@ public sealed class GameProcess : IDisposable
         psi.Environment["XDG_PICTURES_DIR"] = PicturesFolder;
         psi.Environment["SDL_AUDIO_DRIVER"] = "disk";
         psi.Environment["SDL_AUDIO_DISK_OUTPUT_FILE"] = AudioFile;
+        psi.Environment["KARAKURI_FRAME_LOG"] = FrameLogFile;
         foreach (var (k, v) in Environment) psi.Environment[k] = v;
         foreach (var a in Arguments) psi.ArgumentList.Add(a);
         _process = Process.Start(psi)!;
@@ -97,6 +132,37 @@ public sealed class GameProcess : IDisposable
 
     public string Log => File.Exists(LogFile) ? File.ReadAllText(LogFile) : "";
 
+    /// <summary>A generous bound for what the program does at once on an idle machine: the window tests run
+    /// side by side, and a busy machine can hold a frame back for seconds.</summary>
+    public static readonly TimeSpan Bound = TimeSpan.FromSeconds(30);
+
+    /// <summary>How long without a new frame counts as a settled picture.</summary>
+    public static readonly TimeSpan Quiet = TimeSpan.FromMilliseconds(400);
+
+    /// <summary>Waits until the screen has been loaded and its picture has settled (its fade-in over).</summary>
+    public void WaitForScreen(string name)
+    {
+        Assert.True(VirtualDesktop.WaitUntil(() => Frames.Screens.Contains(name) || HasExited, TimeSpan.FromSeconds(60)),
+            $"the screen {name} was never loaded (screens: {string.Join(", ", Frames.Screens)})\n{Log}");
+        Assert.False(HasExited, $"the program ended before the screen {name}\n{Stderr}\n{Log}");
+        WaitForStill(0, $"the screen {name} to settle");
+    }
+
+    /// <summary>Waits until a frame after the <paramref name="presented"/>-th has been presented and the
+    /// picture has settled, as after a key whose effect is drawn.</summary>
+    public void WaitForStill(int presented, string what) =>
+        Assert.True(Frames.WaitForStill(presented, Quiet, Bound),
+            $"waited {Bound.TotalSeconds} s for {what}: {Frames.Presented - presented} frames drawn since, never still for {Quiet.TotalMilliseconds} ms\n{Log}");
+
+    /// <summary>Waits until a frame after the <paramref name="presented"/>-th has been presented.</summary>
+    public void WaitForFrame(int presented, string what) =>
+        Assert.True(Frames.WaitForFrame(presented, Bound), $"waited {Bound.TotalSeconds} s for a frame drawn after {what}\n{Log}");
+
+    /// <summary>Waits until the recorded sound holds at least this many bytes.</summary>
+    public void WaitForAudio(long bytes, string what) =>
+        Assert.True(VirtualDesktop.WaitUntil(() => File.Exists(AudioFile) && new FileInfo(AudioFile).Length >= bytes, Bound),
+            $"waited {Bound.TotalSeconds} s for {what}: {(File.Exists(AudioFile) ? new FileInfo(AudioFile).Length : 0)} of {bytes} bytes recorded\n{Log}");
+
     public void Dispose()
     {
         if (_process != null)
@@ -106,6 +172,27 @@ public sealed class GameProcess : IDisposable
             _process.Dispose();
         }
         try { Directory.Delete(Root, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
+
+/// <summary>Whether this system's env (GNU coreutils 8.31 or later) sets the signals of what it starts.</summary>
+static class SignalReset
+{
+    public static readonly string[] EndSignals = ["INT", "HUP", "TERM"];
+
+    public static bool Supported { get; } = Probe();
+
+    static bool Probe()
+    {
+        if (OperatingSystem.IsWindows()) return false;
+        try
+        {
+            using var p = Process.Start(new ProcessStartInfo("env") { ArgumentList = { "--default-signal=HUP", "true" }, RedirectStandardError = true })!;
+            p.StandardError.ReadToEnd();
+            p.WaitForExit();
+            return p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception) { return false; }
     }
 }
 

@@ -5,16 +5,19 @@ namespace Karakuri.WindowTests;
 [Collection("sdl")]
 public sealed unsafe class GamepadReadingTests
 {
-    static void Loops(Gamepads pads, PlayerControls controls, int n)
+    /// <summary>Runs loops of the window's, and returns how many of them read the gamepads.</summary>
+    static int Loops(Gamepads pads, PlayerControls controls, int n)
     {
+        int reads = 0;
         for (int i = 0; i < n; i++)
         {
-            pads.Update();
+            if (pads.Update()) reads++;
             SDL_Event e;
             while (SDL_PollEvent(&e))
                 if ((SDL_EventType)e.type is SDL_EventType.SDL_EVENT_GAMEPAD_ADDED or SDL_EventType.SDL_EVENT_GAMEPAD_REMOVED)
                     pads.OnEvent(e, controls);
         }
+        return reads;
     }
 
     [Fact]
@@ -24,9 +27,7 @@ public sealed unsafe class GamepadReadingTests
         var controls = new PlayerControls(host.Runtime);
         using var pads = new Gamepads(new Logs(new RecordingLog()));
         Loops(pads, controls, 1);
-        long reads = pads.Reads;
-        Loops(pads, controls, 100);
-        Assert.InRange(pads.Reads - reads, 0, 1);
+        Assert.InRange(Loops(pads, controls, 100), 0, 1);
 
         var desc = new SDL_VirtualJoystickDesc
         {
@@ -39,12 +40,10 @@ public sealed unsafe class GamepadReadingTests
         Assert.True(id != 0, SDL_GetError());
         try
         {
-            Thread.Sleep(TimeSpan.FromSeconds(Gamepads.LookSeconds * 1.5));
-            Loops(pads, controls, 3);
-            Assert.Equal(1, pads.Opened);
-            reads = pads.Reads;
-            Loops(pads, controls, 50);
-            Assert.Equal(reads + 50, pads.Reads);
+            // found by the next look, a few times a second: within a generous bound of loops
+            Assert.True(VirtualDesktop.WaitUntil(() => { Loops(pads, controls, 1); return pads.Opened == 1; }, TimeSpan.FromSeconds(10)),
+                "the gamepad plugged in was never found");
+            Assert.Equal(50, Loops(pads, controls, 50));
         }
         finally { SDL_DetachVirtualJoystick(id); }
         Loops(pads, controls, 3);

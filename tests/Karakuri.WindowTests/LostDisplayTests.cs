@@ -4,7 +4,6 @@ namespace Karakuri.WindowTests;
 
 /// <summary>The display going away under the game: it saves the game and the window's place, logs one line
 /// and ends with its own exit code, never Xlib's exit 1 with nothing kept.</summary>
-[Collection("windows")]
 public sealed class LostDisplayTests
 {
     [Theory]

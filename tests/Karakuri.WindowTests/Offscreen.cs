@@ -15,6 +15,7 @@ public sealed class SdlOffscreen : IDisposable
     public void Dispose() => SDL_Quit();
 }
 
+// SDL is started once for the whole test process, and its audio tests time the device: these run alone.
 [CollectionDefinition("sdl", DisableParallelization = true)]
 public sealed class SdlTestGroup : ICollectionFixture<SdlOffscreen>;
 

@@ -6,7 +6,6 @@ namespace Karakuri.WindowTests;
 
 /// <summary>Whatever lies at the place of a file the game keeps, the real program starts within a bound, plays,
 /// quits in order and says in its log what it found; nothing outside its data folder changes.</summary>
-[Collection("windows")]
 public sealed partial class PlantedFileTests(ITestOutputHelper output)
 {
     static readonly TimeSpan StartBound = TimeSpan.FromSeconds(30);
@@ -43,10 +42,11 @@ public sealed partial class PlantedFileTests(ITestOutputHelper output)
         output.WriteLine($"window after {started.Elapsed.TotalSeconds:F1} s");
         bool locked = !(file == "karakuri.lock" && !Regular(kind));
         if (!locked) CloseTheWarning(desktop, game);
-        // Playing: a few seconds of frames, the title's music and a press of Tab and Enter.
+        // Playing: frames drawn after a press of Tab.
         Assert.True(desktop.WaitForFocus("Karakuri", TimeSpan.FromSeconds(20)), "the window never had the keyboard");
+        int presented = game.Frames.Presented;
         desktop.Key("Tab");
-        Thread.Sleep(1500);
+        game.WaitForFrame(presented, "a press of Tab");
         Assert.False(game.HasExited, "the game ended while playing\n" + game.Stderr);
         Assert.Equal(0, desktop.Run("wmctrl", "-c", "Karakuri").ExitCode);
         var code = game.WaitForExit(TimeSpan.FromSeconds(20));
@@ -77,7 +77,7 @@ public sealed partial class PlantedFileTests(ITestOutputHelper output)
         var path = Path.Combine(folder, file);
         switch (kind)
         {
-            case "a FIFO": DataFolderTests.MakeFifo(path); break;
+            case "a FIFO": Assert.Equal(0, VirtualDesktop.RunToEnd("mkfifo", path)); break;
             case "a link to /dev/zero": File.CreateSymbolicLink(path, "/dev/zero"); break;
             case "a link to another file":
                 File.WriteAllText(target, Theirs);

@@ -139,7 +139,8 @@ public sealed unsafe class PresentingTests : IDisposable
     {
         SettleOnTitle();
         var hover = new HoverCursor();
-        var input = _host.Runtime.Input;
+        int hitTests = 0;
+        Func<float, float, bool> input = (x, y) => { hitTests++; return _host.Runtime.Input.IsClickableAt(x, y); };
         var button = _host.Object("NewGame").CanvasRect.Center;
         Assert.False(hover.Update(input, 360, 150, _scene.Version));   // over the title's picture: the arrow
         for (int i = 0; i < 30; i++)
@@ -147,7 +148,7 @@ public sealed unsafe class PresentingTests : IDisposable
             Frame();
             Assert.False(hover.Update(input, 360, 150, _scene.Version));
         }
-        Assert.Equal(1, hover.HitTests);
+        Assert.Equal(1, hitTests);
         // onto the button: the hand, which the window shows with a fresh frame
         Assert.True(hover.Update(input, button.X, button.Y, _scene.Version));
         Assert.True(hover.Hand);
@@ -156,7 +157,7 @@ public sealed unsafe class PresentingTests : IDisposable
         Assert.True(Frame());
         Assert.True(hover.Update(input, button.X, button.Y, _scene.Version));
         Assert.False(hover.Hand);
-        Assert.Equal(3, hover.HitTests);
+        Assert.Equal(3, hitTests);
     }
 
     public void Dispose()

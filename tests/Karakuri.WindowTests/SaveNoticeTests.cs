@@ -1,9 +1,9 @@
+using SkiaSharp;
 
 namespace Karakuri.WindowTests;
 
 /// <summary>Saves that start to fail during play are told in the window once, and so is the first save that
 /// reaches the disk again.</summary>
-[Collection("windows")]
 public sealed class SaveNoticeTests
 {
     const float CanvasW = 720, CanvasH = 1280;
@@ -44,16 +44,26 @@ public sealed class SaveNoticeTests
             desktop.Click(mirror.X, mirror.Y);
             return VirtualDesktop.WaitUntil(() => Count(game.Log, "preferences could not be written") == 1, TimeSpan.FromSeconds(2));
         }, TimeSpan.FromSeconds(60)), "no save was tried\n" + game.Log);
-        Thread.Sleep(500);
+        game.WaitForStill(0, "the notice to be drawn");
         using var told = desktop.Screenshot(Path.Combine(game.Root, "told.png"));
         // Further failing saves are not told again; the notice goes after a while.
+        int presented = game.Frames.Presented;
         desktop.Key("Escape");
-        Thread.Sleep(500);
+        game.WaitForStill(presented, "the close-up to close");
+        presented = game.Frames.Presented;
         desktop.Click(mirror.X, mirror.Y);
-        Thread.Sleep(TimeSpan.FromSeconds(ControlsOverlay.LongNoticeSeconds + 1));
-        using var later = desktop.Screenshot(Path.Combine(game.Root, "later.png"));
+        game.WaitForStill(presented, "the mirror to open again");
+        using var shown = desktop.Screenshot(Path.Combine(game.Root, "shown.png"));
+        SKBitmap? later = null;
+        Assert.True(VirtualDesktop.WaitUntil(() =>
+        {
+            later?.Dispose();
+            later = desktop.Screenshot(Path.Combine(game.Root, "later.png"));
+            return later.GetPixel(noticeSpot.X, noticeSpot.Y) != shown.GetPixel(noticeSpot.X, noticeSpot.Y);
+        }, TimeSpan.FromSeconds(ControlsOverlay.LongNoticeSeconds) + GameProcess.Bound), "the notice did not go\n" + game.Log);
         Assert.Equal(1, Count(game.Log, "preferences could not be written"));
-        Assert.NotEqual(told.GetPixel(noticeSpot.X, noticeSpot.Y), later.GetPixel(noticeSpot.X, noticeSpot.Y));
+        Assert.NotEqual(told.GetPixel(noticeSpot.X, noticeSpot.Y), later!.GetPixel(noticeSpot.X, noticeSpot.Y));
+        later.Dispose();
 
         // The folder takes saves again: told once, however many saves follow.
         Directory.Delete(game.PrefsFile, recursive: true);
@@ -63,9 +73,13 @@ public sealed class SaveNoticeTests
             desktop.Click(mirror.X, mirror.Y);
             return VirtualDesktop.WaitUntil(() => Count(game.Log, "saves reach the disk again") == 1, TimeSpan.FromSeconds(2));
         }, TimeSpan.FromSeconds(30)), game.Log);
+        // The close-up closed and opened again, drawn and settled, is not told again.
+        presented = game.Frames.Presented;
         desktop.Key("Escape");
+        game.WaitForStill(presented, "the close-up to close");
+        presented = game.Frames.Presented;
         desktop.Click(mirror.X, mirror.Y);
-        Thread.Sleep(1000);
+        game.WaitForStill(presented, "the mirror to open again");
         Assert.Equal(1, Count(game.Log, "saves reach the disk again"));
 
         Assert.Equal(0, desktop.Run("wmctrl", "-c", "Karakuri").ExitCode);

@@ -6,7 +6,6 @@ namespace Karakuri.WindowTests;
 /// <summary>Self-voicing through the system's own speech on Linux: the real program, V pressed in its window,
 /// and speech checked where it comes out: espeak-ng's audio (written to a file by a stand-in on the PATH that
 /// passes every call on to the real command) is not silent, and the speech-dispatcher server received the text.</summary>
-[Collection("windows")]
 public sealed class SpeechRouteTests(ITestOutputHelper output)
 {
     const string Packages = "speech-dispatcher espeak-ng";
@@ -24,7 +23,7 @@ public sealed class SpeechRouteTests(ITestOutputHelper output)
         desktop.Key("v");
         Assert.True(VirtualDesktop.WaitUntil(() => game.Log.Contains("self-voicing through"), TimeSpan.FromSeconds(20)), game.Log);
         if (!tab) return;
-        Thread.Sleep(5500);
+        game.WaitForScreen("Title");
         // the splash has given way to the title: the focus lands on its first button
         desktop.Key("Tab");
     }

@@ -4,7 +4,7 @@ namespace Karakuri.WindowTests;
 
 /// <summary>Starts that cannot go on, as a player meets them in a real (virtual) X session: the program says
 /// why in a message box, on stderr and in its log, and ends with an error code once the box is closed.</summary>
-[Collection("windows")]
+[Collection("message boxes")]
 public sealed class StartUpFailureTests(ITestOutputHelper output)
 {
     const string Saved = """{"presentScene": "sofa1", "status5": "got", "positions0": 5}""" + "\n";
@@ -22,14 +22,28 @@ public sealed class StartUpFailureTests(ITestOutputHelper output)
     int? CloseTheMessageBox(VirtualDesktop desktop, GameProcess game, IReadOnlyCollection<string> known, string shot)
     {
         string? box = null;
-        Assert.True(VirtualDesktop.WaitUntil(() => game.HasExited || (box = Windows(desktop).FirstOrDefault(w => !known.Contains(w))) != null,
-            TimeSpan.FromSeconds(40)), "no message box appeared\n" + game.Stderr);
-        Assert.False(game.HasExited && box == null, "the program ended without a message box\n" + game.Stderr);
+        (int, int, int, int)? place = null;
+        // A window that the program shows and takes away again (its own, before the box) vanishes under the
+        // look (BadWindow): the box is the new window that is still there to be measured.
+        Assert.True(VirtualDesktop.WaitUntil(() =>
+        {
+            if (game.HasExited) return true;
+            box = Windows(desktop).FirstOrDefault(w => !known.Contains(w));
+            try { place = box == null ? null : desktop.Geometry(box); }
+            catch (InvalidOperationException) { place = null; }
+            return place != null;
+        }, TimeSpan.FromSeconds(40)), "no message box appeared\n" + game.Stderr + desktop.Report());
+        Assert.False(game.HasExited && place == null, "the program ended without a message box\n" + game.Stderr);
         desktop.Screenshot(Path.Combine(game.Root, shot)).Dispose();
-        output.WriteLine($"message box {box}; {desktop.Geometry(box!)}");
+        output.WriteLine($"message box {box}; {place}");
         Assert.Null(game.WaitForExit(TimeSpan.FromSeconds(1)));   // it waits for the player
         Assert.Equal(0, desktop.Run("wmctrl", "-i", "-c", box!).ExitCode);
-        return game.WaitForExit(TimeSpan.FromSeconds(20));
+        // On a busy machine a box just shown can miss the first request to close, as a player's click can:
+        // it is asked again until the program ends.
+        int? code = null;
+        VirtualDesktop.WaitUntil(() => (code = game.WaitForExit(TimeSpan.FromSeconds(3))) != null
+            || desktop.Run("wmctrl", "-i", "-c", box!).ExitCode < 0, TimeSpan.FromSeconds(30));
+        return code;
     }
 
     [Fact]
@@ -71,7 +85,7 @@ public sealed class StartUpFailureTests(ITestOutputHelper output)
         File.WriteAllText(Path.Combine(game.AppFolder, "content", "screens", "Title.yaml"), "name: Title\nchildren: [ { name: x, components: [ { class: NoSuchThing } ] } ]\n");
         game.Start(desktop.Display);
         var code = CloseTheMessageBox(desktop, game, [], "broken-content.png");
-        Assert.Equal(1, code);
+        Assert.True(code == 1, $"exit code {code}; windows {string.Join(", ", Windows(desktop))}\n{game.Stderr}\n{game.Log}");
         Assert.Contains("content is broken", game.Stderr);
         Assert.Contains("NoSuchThing", game.Log);
     }
@@ -94,7 +108,9 @@ public sealed class StartUpFailureTests(ITestOutputHelper output)
         Assert.Equal(0, desktop.Run("wmctrl", "-i", "-c", box).ExitCode);
         Assert.True(VirtualDesktop.WaitUntil(() => game.HasExited || !Windows(desktop).Contains(box), TimeSpan.FromSeconds(20)));
         Assert.False(game.HasExited, "the warning ended the game\n" + game.Stderr);
-        Thread.Sleep(2000);
+        // and it plays on: frames drawn after the warning went
+        game.WaitForFrame(game.Frames.Presented, "the warning was closed");
+        Assert.False(game.HasExited, "the game ended after the warning\n" + game.Stderr);
         Assert.Equal(0, desktop.Run("wmctrl", "-c", "Karakuri").ExitCode);
         Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
         Assert.Equal("not a folder\n", File.ReadAllText(blocker));

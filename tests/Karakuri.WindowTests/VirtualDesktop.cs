@@ -12,9 +12,17 @@ public sealed class VirtualDesktop : IDisposable
     public const int PortraitWidth = 1024, PortraitHeight = 1280;
 
     readonly Process _xvfb;
-    readonly Process? _wm;
+    Process? _wm;
+    StreamWriter? _wmOutput;
 
     public string Display { get; }
+
+    /// <summary>This desktop's folder in the run's temp folder: the window manager's output goes there.</summary>
+    public string Folder { get; } = Path.Combine(Path.GetTempPath(), "karakuri-desktop-" + Guid.NewGuid().ToString("N"));
+    public string WindowManagerLog => Path.Combine(Folder, "openbox.log");
+
+    /// <summary>A generous bound for the window manager's start: under CPU starvation it has taken seconds.</summary>
+    static readonly TimeSpan WindowManagerBound = TimeSpan.FromSeconds(30);
 
     public static readonly string[] NeededTools = ["Xvfb", "openbox", "xdotool", "wmctrl", "import"];
 
@@ -25,34 +33,82 @@ public sealed class VirtualDesktop : IDisposable
     /// (a portrait one brings the game up in its tall layout).</summary>
     public VirtualDesktop(int width = Width, int height = Height)
     {
+        Directory.CreateDirectory(Folder);
         var missing = NeededTools.Where(t => Which(t) == null).ToList();
         if (missing.Count > 0)
             throw new InvalidOperationException($"the window tests need {string.Join(", ", missing)}: apt-get install -y {Packages}");
-        // The bounds are generous: on a busy machine a server can take many seconds to start.
-        int n = 91 + Environment.ProcessId % 50;
-        for (int attempt = 1; ; attempt++, n++)
+        // The bounds are generous: on a busy machine a server can take many seconds to start. Desktops of
+        // tests that run side by side take their numbers one at a time.
+        lock (Starting)
         {
-            n = FreeDisplayNumber(n);
-            // Xvfb writes its display number to the given descriptor once it takes connections; a socket file
-            // can be there before that (a killed server's, taken over). Another server that took the same
-            // number meanwhile makes it end at once: then the next number is tried.
-            var ready = new TaskCompletionSource();
-            var xvfb = Start("Xvfb", [":" + n, "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp"], null,
-                line => { if (line.Trim() == n.ToString(CultureInfo.InvariantCulture)) ready.TrySetResult(); });
-            WaitUntil(() => ready.Task.IsCompleted || xvfb.HasExited, TimeSpan.FromSeconds(60));
-            if (ready.Task.IsCompleted) { _xvfb = xvfb; break; }
-            Stop(xvfb);
-            if (attempt == 5) throw new InvalidOperationException($"Xvfb did not start on :{n}");
+            int n = 91 + Environment.ProcessId % 50;
+            for (int attempt = 1; ; attempt++, n++)
+            {
+                n = FreeDisplayNumber(n);
+                // Xvfb writes its display number to the given descriptor once it takes connections; a socket file
+                // can be there before that (a killed server's, taken over). Another server that took the same
+                // number meanwhile makes it end at once: then the next number is tried.
+                var ready = new TaskCompletionSource();
+                var xvfb = Start("Xvfb", [":" + n, "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp"], null,
+                    line => { if (line.Trim() == n.ToString(CultureInfo.InvariantCulture)) ready.TrySetResult(); });
+                WaitUntil(() => ready.Task.IsCompleted || xvfb.HasExited, TimeSpan.FromSeconds(60));
+                if (ready.Task.IsCompleted) { _xvfb = xvfb; break; }
+                Stop(xvfb);
+                if (attempt == 5) throw new InvalidOperationException($"Xvfb did not start on :{n}");
+            }
+            Display = ":" + n;
         }
-        Display = ":" + n;
-        _wm = Start("openbox", ["--sm-disable"], Display);
-        // The window manager is ready when it has claimed the root window.
-        if (!WaitUntil(() => Run("wmctrl", ["-m"]).ExitCode == 0, TimeSpan.FromSeconds(60)))
+        // A start that fails (it did once, on a starved machine) is tried once more, then told with its output.
+        for (int attempt = 1; ; attempt++)
         {
-            Dispose();
-            throw new InvalidOperationException($"openbox did not start on {Display}");
+            if (StartWindowManager(attempt)) break;
+            if (attempt == 2)
+            {
+                var report = Report();
+                Dispose();
+                throw new InvalidOperationException($"openbox did not take the screen {Display} within {WindowManagerBound.TotalSeconds} s, twice" + report);
+            }
         }
     }
+
+    /// <summary>Starts openbox with its output kept, and waits until it manages the screen: it has set the root
+    /// window's _NET_SUPPORTING_WM_CHECK, which wmctrl -m reads. False when it ended or did not get that far.</summary>
+    bool StartWindowManager(int attempt)
+    {
+        var log = _wmOutput ??= new StreamWriter(WindowManagerLog, append: true) { AutoFlush = true };
+        void Write(string line)
+        {
+            lock (log)
+            {
+                try { log.WriteLine(line); }
+                catch (ObjectDisposedException) { }   // a line that comes after the desktop was closed
+            }
+        }
+        Write($"--- start {attempt}");
+        var wm = Start("openbox", ["--sm-disable"], Display, Write, Write);
+        _wm = wm;
+        if (WaitUntil(() => wm.HasExited || Run("wmctrl", ["-m"]).ExitCode == 0, WindowManagerBound) && !wm.HasExited) return true;
+        Write(wm.HasExited ? $"--- ended with code {wm.ExitCode}" : $"--- no answer to wmctrl -m within {WindowManagerBound.TotalSeconds} s");
+        Stop(wm);
+        _wm = null;
+        return false;
+    }
+
+    /// <summary>What the window manager said, for a failing test's message.</summary>
+    public string Report()
+    {
+        string text;
+        try
+        {
+            using var fs = new FileStream(WindowManagerLog, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            text = new StreamReader(fs).ReadToEnd().Trim();
+        }
+        catch (FileNotFoundException) { text = ""; }
+        catch (IOException ex) { text = ex.Message; }
+        return $"\nopenbox on {Display}: {(text.Length == 0 ? "(said nothing)" : text)}";
+    }
+
+    static readonly Lock Starting = new();
 
     static int FreeDisplayNumber(int from)
     {
@@ -88,20 +144,27 @@ public sealed class VirtualDesktop : IDisposable
         return null;
     }
 
-    static Process Start(string tool, IEnumerable<string> args, string? display, Action<string>? onOutput = null)
+    static Process Start(string tool, IEnumerable<string> args, string? display, Action<string>? onOutput = null, Action<string>? onError = null)
     {
         var psi = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (display != null) psi.Environment["DISPLAY"] = display;
         var p = Process.Start(psi)!;
         p.OutputDataReceived += (_, e) => { if (e.Data != null) onOutput?.Invoke(e.Data); };
-        p.ErrorDataReceived += (_, _) => { };
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) onError?.Invoke(e.Data); };
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
         return p;
     }
 
     public (int ExitCode, string Output) Run(string tool, params string[] args) => Run(tool, (IEnumerable<string>)args);
+
+    /// <summary>Runs a tool that needs no display and returns its exit code.</summary>
+    public static int RunToEnd(string tool, params string[] args)
+    {
+        using var p = Process.Start(tool, args);
+        return p.WaitForExit(30_000) ? p.ExitCode : -1;
+    }
 
     public (int ExitCode, string Output) Run(string tool, IEnumerable<string> args)
     {
@@ -190,8 +253,11 @@ public sealed class VirtualDesktop : IDisposable
     /// <summary>An instant click: the pointer is moved first, then pressed and released in one go.</summary>
     public void Click(int x, int y)
     {
-        Run("xdotool", "mousemove", x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
-        Thread.Sleep(300);
+        string sx = x.ToString(CultureInfo.InvariantCulture), sy = y.ToString(CultureInfo.InvariantCulture);
+        Run("xdotool", "mousemove", sx, sy);
+        // The X server has the pointer there before the click is sent, so the press lands where it was aimed.
+        if (!WaitUntil(() => Run("xdotool", "getmouselocation", "--shell").Output.Contains($"X={sx}\nY={sy}\n", StringComparison.Ordinal), TimeSpan.FromSeconds(10)))
+            throw new InvalidOperationException($"the pointer did not get to {sx},{sy}");
         Run("xdotool", "click", "1");
     }
 
@@ -208,6 +274,8 @@ public sealed class VirtualDesktop : IDisposable
     {
         if (_wm != null) Stop(_wm);
         Stop(_xvfb);
+        if (_wmOutput != null) lock (_wmOutput) _wmOutput.Dispose();
+        try { Directory.Delete(Folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
     static void Stop(Process p)

@@ -5,7 +5,6 @@ namespace Karakuri.WindowTests;
 
 /// <summary>The Wayland compositor going away under the game: SDL reports it as a quit, which must not pass for
 /// a request to end. The game saves, logs one line and ends with the lost display's exit code, as on X11.</summary>
-[Collection("windows")]
 public sealed class WaylandLostDisplayTests
 {
     [Fact]

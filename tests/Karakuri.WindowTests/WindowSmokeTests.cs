@@ -2,13 +2,9 @@ using System.Text.Json.Nodes;
 using SkiaSharp;
 using Xunit.Abstractions;
 
-// The window tests time real processes; the offscreen tests would compete with them for the CPU.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
-
 namespace Karakuri.WindowTests;
 
 /// <summary>The real program in a real (virtual) X session, driven as a player would: look, click, listen, close.</summary>
-[Collection("windows")]
 public sealed class WindowSmokeTests(ITestOutputHelper output)
 {
     /// <summary>The canvas of the layout a window of this shape shows.</summary>
@@ -84,8 +80,9 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         }
 
         // Music from the start and the click's sound come out of the (recorded) device.
-        Thread.Sleep(1000);
-        var (peak, rms) = Loudness(game.AudioFile);
+        (double Peak, double Rms) sound = default;
+        VirtualDesktop.WaitUntil(() => (sound = Loudness(game.AudioFile)) is { Peak: > 0.05, Rms: > 0.005 }, GameProcess.Bound);
+        var (peak, rms) = sound;
         output.WriteLine($"recorded sound: peak {peak:F3}, rms {rms:F4}");
         Assert.True(peak > 0.05 && rms > 0.005, $"the recorded sound is silent: peak {peak}, rms {rms}");
 
@@ -196,6 +193,3 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         return (peak, n == 0 ? 0 : Math.Sqrt(sum / n));
     }
 }
-
-[CollectionDefinition("windows", DisableParallelization = true)]
-public sealed class WindowTestGroup;

@@ -215,29 +215,24 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
     internal double MusicQueuedSeconds => _music == null ? 0 : (double)SDL_GetAudioStreamQueued(_music) / BytesPerSecond(_musicFormat);
 
     /// <summary>Called once a frame: keeps the music queued about a second ahead. A paused device takes
-    /// nothing from the queue, so there is nothing to top up meanwhile.</summary>
-    public void Update()
-    {
-        if (_musicOn && !_paused) TopUp();
-    }
+    /// nothing from the queue, so there is nothing to top up meanwhile. True when it asked the queue how
+    /// much it holds, which it does only when the music may have run low: not every frame.</summary>
+    public bool Update() => _musicOn && !_paused && TopUp();
 
-    /// <summary>Times the queue was asked how much it holds, for tests.</summary>
-    internal long MusicQueueChecks { get; private set; }
-
-    /// <summary>Queues at most one piece, and only when less than the lead is queued.</summary>
-    void TopUp()
+    /// <summary>Queues at most one piece, and only when less than the lead is queued. True when it asked
+    /// the queue.</summary>
+    bool TopUp()
     {
-        if (_music == null || _musicSource == null) return;
+        if (_music == null || _musicSource == null) return false;
         long now = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (now < _musicCheckAt) return;
+        if (now < _musicCheckAt) return false;
         int perSecond = BytesPerSecond(_musicFormat);
-        MusicQueueChecks++;
         int queued = SDL_GetAudioStreamQueued(_music);
         if (queued >= perSecond * MusicAheadSeconds)
         {
             // At the lead exactly (a device that has not begun to take), half a piece later: not every frame.
             CheckAgainAfter(now, Math.Max((double)queued / perSecond - MusicAheadSeconds, MusicChunkSeconds / 2));
-            return;
+            return true;
         }
         int want = ChunkBytes(_musicSource);
         if (_chunk.Length < want) _chunk = new byte[want];
@@ -259,6 +254,7 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
             _musicSource.Dispose();
             _musicSource = null;
         }
+        return true;
     }
 
     /// <summary>Reads up to <paramref name="want"/> bytes of the music into the chunk. <paramref name="early"/>:

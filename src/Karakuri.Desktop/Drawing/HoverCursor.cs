@@ -10,17 +10,17 @@ internal sealed class HoverCursor
     long _version = -1;
 
     public bool Hand { get; private set; }
-    /// <summary>Hit tests made so far, for tests.</summary>
-    public long HitTests { get; private set; }
 
     /// <summary>The pointer is at x, y (negative: not over the window) and the drawn frame has this
     /// version. True when the cursor is to change.</summary>
-    public bool Update(InputRouter input, float x, float y, long version)
+    public bool Update(InputRouter input, float x, float y, long version) => Update(input.IsClickableAt, x, y, version);
+
+    /// <summary>The same with the hit test given: whether what is under x, y takes a click.</summary>
+    public bool Update(Func<float, float, bool> clickableAt, float x, float y, long version)
     {
         if (x == _x && y == _y && version == _version) return false;
         (_x, _y, _version) = (x, y, version);
-        HitTests++;
-        bool hand = x >= 0 && input.IsClickableAt(x, y);
+        bool hand = x >= 0 && clickableAt(x, y);
         if (hand == Hand) return false;
         Hand = hand;
         return true;

@@ -17,6 +17,7 @@ internal sealed class NearbyViews
     readonly List<SceneTemplate> _again = [];
     long _version = -1;
     SceneObject? _view;
+    string _screen = "";
 
     /// <summary>Called after the frames of a loop: notices a new view and plans its neighbours.</summary>
     public void Update(Runtime runtime, SceneRenderer scene)
@@ -26,6 +27,7 @@ internal sealed class NearbyViews
             _templates[r.Name] = r.Template;
             scene.WarmUp([r.Template]);
         }
+        if (FrameLog.On && runtime.ActiveScreen != _screen) FrameLog.Screen(_screen = runtime.ActiveScreen);
         if (scene.Version == _version) return;
         _version = scene.Version;
         var view = CurrentView(runtime);

@@ -4,9 +4,9 @@ using System.Globalization;
 namespace Karakuri.Desktop;
 
 /// <summary>For measuring the window's loop (the scripts in bench/ read it): when KARAKURI_FRAME_LOG names a
-/// file, one line per presented frame, per click, per loop that ran frames for a millisecond or more, and
-/// per view shown, with the milliseconds since start; and the steps of the start, with the milliseconds
-/// since the process began. Off, it costs one test of a flag.</summary>
+/// file, one line per presented frame, per click, per loop that ran frames for a millisecond or more, per
+/// screen loaded and per view shown, with the milliseconds since start; and the steps of the start, with
+/// the milliseconds since the process began. Off, it costs one test of a flag.</summary>
 internal static class FrameLog
 {
     static readonly StreamWriter? Writer = Open();
@@ -50,6 +50,8 @@ internal static class FrameLog
     public static void Work(double start, double took) { if (On && took >= 1) Line("work", start, took); }
     /// <summary>A new view on screen, and the bytes allocated so far: managed objects and textures' pixels.</summary>
     public static void View(string name, long allocated) { if (On) Line("view", Now, allocated, name); }
+    /// <summary>Another screen loaded (the splash, the title, the game's), by its name.</summary>
+    public static void Screen(string name) { if (On) Line("screen", Now, double.NaN, name); }
     /// <summary>A change of layout, and the milliseconds it took to place and list everything anew.</summary>
     public static void Layout(double took) { if (On) Line("layout", Now, took); }
     /// <summary>A picture or label rasterized on the main thread, and how long it took.</summary>

@@ -1,7 +1,11 @@
 using System.Globalization;
+using Karakuri.Desktop;
+using Karakuri.Engine;
+using Karakuri.Game;
 using SkiaSharp;
+using Xunit;
 
-namespace Karakuri.WindowTests;
+namespace Karakuri.Tests;
 
 /// <summary>The bundled font is a subset: every character the game can show must be in it, from the
 /// scene data and from the messages the code writes (read from every C# file under src/, as
@@ -13,7 +17,7 @@ public sealed class FontCoverageTests
     [InlineData("NotoSansJP-Bold-Subset.otf")]
     public void Every_character_in_the_scene_data_and_the_code_has_a_glyph(string fontFile)
     {
-        var repo = Paths.Repo();
+        var repo = TestGame.SourceRoot;
         var content = Path.Combine(repo, "content");
         using var typeface = SKTypeface.FromFile(Path.Combine(content, "fonts", fontFile));
         Assert.NotNull(typeface);
@@ -46,7 +50,7 @@ public sealed class FontCoverageTests
     [Fact]
     public void The_code_s_own_messages_are_among_the_sources_read()
     {
-        var files = TextSources(Paths.Repo()).Select(f => Path.GetRelativePath(Paths.Repo(), f).Replace('\\', '/')).ToList();
+        var files = TextSources(TestGame.SourceRoot).Select(f => Path.GetRelativePath(TestGame.SourceRoot, f).Replace('\\', '/')).ToList();
         Assert.Contains("content/gameScenes/sofa1.yaml", files);
         Assert.Contains(files, f => f.StartsWith("src/Karakuri.Game/", StringComparison.Ordinal) && f.EndsWith(".cs", StringComparison.Ordinal));
         Assert.DoesNotContain(files, f => f.Contains("/obj/", StringComparison.Ordinal) || f.Contains("/bin/", StringComparison.Ordinal));
@@ -57,7 +61,7 @@ public sealed class FontCoverageTests
     [InlineData("ABCxyz0123!?", "ASCII")]
     public void The_subset_holds_the_fixed_character_sets(string sample, string what)
     {
-        using var typeface = SKTypeface.FromFile(Path.Combine(Paths.Repo(), "content", "fonts", "NotoSansJP-Subset.otf"));
+        using var typeface = SKTypeface.FromFile(Path.Combine(TestGame.SourceRoot, "content", "fonts", "NotoSansJP-Subset.otf"));
         using var font = new SKFont(typeface);
         foreach (var ch in sample) Assert.True(font.GetGlyph(ch) != 0, $"{what}: '{ch}' missing");
     }

@@ -1,4 +1,10 @@
-namespace Karakuri.WindowTests;
+using Karakuri.Desktop;
+using Karakuri.Engine;
+using Karakuri.Game;
+using Karakuri.TestSupport;
+using Xunit;
+
+namespace Karakuri.Tests;
 
 public sealed class DataFolderTests : IDisposable
 {

@@ -1,4 +1,9 @@
-namespace Karakuri.WindowTests;
+using Karakuri.Desktop;
+using Karakuri.Engine;
+using Karakuri.Game;
+using Xunit;
+
+namespace Karakuri.Tests;
 
 /// <summary>The inventory bar shows its ten slots while they are empty: each is a well sunk into the tray,
 /// darker than the tray around it.</summary>

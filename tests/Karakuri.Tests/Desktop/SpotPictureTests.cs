@@ -1,4 +1,9 @@
-namespace Karakuri.WindowTests;
+using Karakuri.Desktop;
+using Karakuri.Engine;
+using Karakuri.Game;
+using Xunit;
+
+namespace Karakuri.Tests;
 
 /// <summary>Small spots sit on what they stand for: the view's picture, drawn at the view's size, shows that
 /// thing under the centre of the spot, where a player taps it.</summary>

@@ -1,4 +1,9 @@
-namespace Karakuri.WindowTests;
+using Karakuri.Desktop;
+using Karakuri.Engine;
+using Karakuri.Game;
+using Xunit;
+
+namespace Karakuri.Tests;
 
 /// <summary>Which voice a new sound takes: free ones first, new ones while there is room, and when all
 /// are busy the one that started longest ago.</summary>

@@ -1,4 +1,9 @@
-namespace Karakuri.WindowTests;
+using Karakuri.Desktop;
+using Karakuri.Engine;
+using Karakuri.Game;
+using Xunit;
+
+namespace Karakuri.Tests;
 
 /// <summary>The first screen's pictures are drawn from recordings made from their SVGs ahead of time, so that
 /// the first frame does not wait for the SVG reader. A recording must draw exactly what its SVG draws, and
@@ -7,7 +12,7 @@ namespace Karakuri.WindowTests;
 public sealed class PreparedPictureTests : IDisposable
 {
     static bool Writing => Environment.GetEnvironmentVariable("KARAKURI_WRITE_PREPARED") == "1";
-    static string Source => Path.Combine(Paths.Repo(), "content");
+    static string Source => Path.Combine(TestGame.SourceRoot, "content");
     readonly string _overlay = Path.Combine(Path.GetTempPath(), "karakuri-prepared-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose() { if (Directory.Exists(_overlay)) Directory.Delete(_overlay, true); }

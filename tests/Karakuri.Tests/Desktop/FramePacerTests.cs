@@ -1,4 +1,9 @@
-namespace Karakuri.WindowTests;
+using Karakuri.Desktop;
+using Karakuri.Engine;
+using Karakuri.Game;
+using Xunit;
+
+namespace Karakuri.Tests;
 
 /// <summary>The game's frames keep to 60 a second of real time whatever the display does, on a
 /// simulated clock: presenting waits for the display's next refresh, as with vertical sync.</summary>

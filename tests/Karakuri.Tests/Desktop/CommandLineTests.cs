@@ -1,6 +1,9 @@
-using System.Diagnostics;
+using Karakuri.Desktop;
+using Karakuri.Engine;
+using Karakuri.Game;
+using Xunit;
 
-namespace Karakuri.WindowTests;
+namespace Karakuri.Tests;
 
 public sealed class CommandLineTests
 {
@@ -55,30 +58,10 @@ public sealed class CommandLineTests
     [Fact]
     public void The_version_is_the_projects_one_everywhere()
     {
-        var props = File.ReadAllText(Path.Combine(Paths.Repo(), "Directory.Build.props"));
+        var props = File.ReadAllText(Path.Combine(TestGame.SourceRoot, "Directory.Build.props"));
         var version = System.Text.RegularExpressions.Regex.Match(props, "<Version>([^<]+)</Version>").Groups[1].Value;
         Assert.Equal(version, AppInfo.Version);
         Assert.StartsWith($"Karakuri House {version} on ", AppInfo.StartLine("video x11, renderer opengl", "/d"), StringComparison.Ordinal);
         Assert.Contains("; data folder /d; system language ", AppInfo.StartLine("video x11, renderer opengl", "/d"), StringComparison.Ordinal);
-    }
-
-    [Theory]
-    [InlineData("--version", 0, "Karakuri House 1.0.0")]
-    [InlineData("--nope", 2, "--nope")]
-    public async Task The_program_answers_without_opening_a_window(string arg, int exitCode, string printed)
-    {
-        var psi = new ProcessStartInfo(Path.Combine(Paths.DesktopBuild(), "Karakuri.Desktop"))
-        {
-            UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true,
-        };
-        psi.ArgumentList.Add(arg);
-        psi.Environment.Remove("DISPLAY");
-        psi.Environment.Remove("WAYLAND_DISPLAY");
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(20000), "the program did not end");
-        Assert.Equal(exitCode, p.ExitCode);
-        Assert.Contains(printed, await stdout + await stderr);
     }
 }

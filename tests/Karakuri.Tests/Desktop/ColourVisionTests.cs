@@ -1,7 +1,11 @@
+using Karakuri.Desktop;
+using Karakuri.Engine;
+using Karakuri.Game;
 using SkiaSharp;
 using Svg.Skia;
+using Xunit;
 
-namespace Karakuri.WindowTests;
+namespace Karakuri.Tests;
 
 /// <summary>The eight candies, their holes and the pine pot's beads, seen as a player with a colour
 /// vision deficiency sees them: the pictures are drawn, passed through a simulation of the
@@ -28,7 +32,7 @@ public sealed class ColourVisionTests
     const double Share = 0.01;
     const double Glance = 30;
 
-    static string Content => Path.Combine(Paths.Repo(), "content");
+    static string Content => Path.Combine(TestGame.SourceRoot, "content");
 
     /// <summary>The places where the candies are told apart, each as a way to draw the eight patches.</summary>
     public static TheoryData<string, Vision> Places()

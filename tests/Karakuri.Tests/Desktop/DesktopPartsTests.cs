@@ -1,6 +1,10 @@
+using Karakuri.Desktop;
+using Karakuri.Engine;
+using Karakuri.Game;
 using SkiaSharp;
+using Xunit;
 
-namespace Karakuri.WindowTests;
+namespace Karakuri.Tests;
 
 public sealed class WindowPlacementTests
 {

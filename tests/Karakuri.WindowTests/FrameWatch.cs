@@ -1,0 +1,49 @@
+using System.Diagnostics;
+using Karakuri.TestSupport;
+
+namespace Karakuri.WindowTests;
+
+/// <summary>Reads the program's frame log as it grows: the frames it presented and the screens it loaded.
+/// The program draws only when the picture changes, so a frame presented after a key says the key was
+/// taken, and a while without one says that what it started (a fade, a panel opening) has ended.</summary>
+public sealed class FrameWatch(string file)
+{
+    readonly GrowingFile _file = new(file);
+    readonly List<string> _screens = [];
+    int _presented;
+
+    /// <summary>Frames presented so far.</summary>
+    public int Presented { get { Read(); return _presented; } }
+
+    /// <summary>The screens loaded so far, in order.</summary>
+    public IReadOnlyList<string> Screens { get { Read(); return _screens; } }
+
+    void Read()
+    {
+        foreach (var line in _file.NewLines())
+        {
+            if (line.StartsWith("present ", StringComparison.Ordinal)) _presented++;
+            else if (line.StartsWith("screen ", StringComparison.Ordinal)) _screens.Add(line.Split(' ', 3)[2]);
+        }
+    }
+
+    /// <summary>Waits until a frame after the <paramref name="presented"/>-th has been presented.</summary>
+    public bool WaitForFrame(int presented, TimeSpan bound) => VirtualDesktop.WaitUntil(() => Presented > presented, bound);
+
+    /// <summary>Waits until a frame after the <paramref name="presented"/>-th has been presented and then none
+    /// for <paramref name="quiet"/>: the picture has settled.</summary>
+    public bool WaitForStill(int presented, TimeSpan quiet, TimeSpan bound)
+    {
+        var clock = Stopwatch.StartNew();
+        int last = -1;
+        var since = TimeSpan.Zero;
+        while (clock.Elapsed < bound)
+        {
+            int now = Presented;
+            if (now != last) { last = now; since = clock.Elapsed; }
+            else if (now > presented && clock.Elapsed - since >= quiet) return true;
+            Thread.Sleep(20);
+        }
+        return false;
+    }
+}
