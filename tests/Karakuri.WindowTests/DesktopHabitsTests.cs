@@ -39,6 +39,17 @@ public abstract class DesktopHabits(ITestOutputHelper output)
         return found!.Value;
     }
 
+    /// <summary>Opens the game's window and enters the house from the title by the keys given (a new game),
+    /// waiting until its first view is saved.</summary>
+    protected (int X, int Y, int W, int H) OpenAndEnter(VirtualDesktop desktop, GameProcess game, string keys = "Tab Return")
+    {
+        var win = Open(desktop, game);
+        WaitForTheTitle(game);
+        PressKeys(desktop, keys);
+        Assert.True(VirtualDesktop.WaitUntil(() => Scene(game) == "scene1", GameProcess.Bound), "the game was not entered\n" + game.Log);
+        return win;
+    }
+
     /// <summary>The splash plays for about four seconds after the first frame; the title takes keys once it is
     /// loaded and its fade-in is over.</summary>
     protected static void WaitForTheTitle(GameProcess game) => game.WaitForScreen("Title");
@@ -174,10 +185,7 @@ public sealed class EndSignalTests(ITestOutputHelper output) : DesktopHabits(out
     {
         using var desktop = new VirtualDesktop(VirtualDesktop.PortraitWidth, VirtualDesktop.PortraitHeight);
         using var game = new GameProcess();
-        Open(desktop, game);
-        WaitForTheTitle(game);
-        PressKeys(desktop, "Tab Return");
-        Assert.True(VirtualDesktop.WaitUntil(() => Scene(game) == "scene1", TimeSpan.FromSeconds(20)), "the game was not entered\n" + game.Log);
+        OpenAndEnter(desktop, game);
         game.Signal(signal);
         Expect(Outcome.Quits, desktop, game);
         Assert.Contains($"asked to end by SIG{signal}", game.Log);
@@ -267,10 +275,7 @@ public sealed class HouseKeyTests(ITestOutputHelper output) : DesktopHabits(outp
     {
         using var desktop = new VirtualDesktop(VirtualDesktop.PortraitWidth, VirtualDesktop.PortraitHeight);
         using var game = new GameProcess();
-        var win = Open(desktop, game);
-        WaitForTheTitle(game);
-        PressKeys(desktop, "Return Return");
-        Assert.True(VirtualDesktop.WaitUntil(() => Scene(game) == "scene1", GameProcess.Bound), "the game was not entered\n" + game.Log);
+        var win = OpenAndEnter(desktop, game, "Return Return");
         game.WaitForScreen("GameScene");
         // The mouse is moved away, so that the hand cursor and hover never differ between the pictures.
         var shot = (string name) => desktop.Screenshot(Path.Combine(game.Root, name + ".png"));
@@ -329,10 +334,7 @@ public sealed class HouseKeyTests(ITestOutputHelper output) : DesktopHabits(outp
     {
         using var desktop = new VirtualDesktop(VirtualDesktop.PortraitWidth, VirtualDesktop.PortraitHeight);
         using var game = new GameProcess();
-        var win = Open(desktop, game);
-        WaitForTheTitle(game);
-        PressKeys(desktop, "Tab Return");
-        Assert.True(VirtualDesktop.WaitUntil(() => Scene(game) == "scene1", TimeSpan.FromSeconds(20)), "the game was not entered\n" + game.Log);
+        var win = OpenAndEnter(desktop, game);
         game.WaitForScreen("GameScene");
         PressAndSettle(desktop, game, "Escape", "the settings to open");
         // Quit's button: the window at (50, 40) on the canvas, the button at (178, 606) in it, 264 x 64.
@@ -387,10 +389,7 @@ public sealed class MuteKeyTests(ITestOutputHelper output) : DesktopHabits(outpu
     {
         using var desktop = new VirtualDesktop(VirtualDesktop.PortraitWidth, VirtualDesktop.PortraitHeight);
         using var game = new GameProcess();
-        Open(desktop, game);
-        WaitForTheTitle(game);
-        PressKeys(desktop, "Tab Return");
-        Assert.True(VirtualDesktop.WaitUntil(() => Scene(game) == "scene1", TimeSpan.FromSeconds(20)), "the game was not entered\n" + game.Log);
+        OpenAndEnter(desktop, game);
         game.WaitForScreen("GameScene");
         const long second = 44100 * 4;   // S16 stereo
         WaitForMusic(game, 0, "music in the game");
