@@ -76,8 +76,6 @@ internal sealed class PreparedDrawing
     public required TextRasterizer Text { get; init; }
     public required ConcurrentQueue<string> Errors { get; init; }
 
-    public static PreparedDrawing Make(ContentIndex content, string firstScreen) => Make(GameComponents.Loader(content), firstScreen);
-
     public static PreparedDrawing Make(SceneLoader scenes, string firstScreen)
     {
         var content = scenes.Content;
@@ -98,9 +96,6 @@ internal sealed class PreparedDrawing
 
     /// <summary>The SVG pictures of the first screen, shown or hidden; none when it cannot be loaded (the
     /// start-up checks report that).</summary>
-    public static IReadOnlyList<Picture> FirstScreenPictures(ContentIndex content, string firstScreen) =>
-        FirstScreenPictures(GameComponents.Loader(content), firstScreen);
-
     public static IReadOnlyList<Picture> FirstScreenPictures(SceneLoader loader, string firstScreen)
     {
         var found = new List<Picture>();

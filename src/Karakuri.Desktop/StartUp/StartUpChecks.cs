@@ -7,11 +7,8 @@ namespace Karakuri.Desktop;
 /// would otherwise show as a window that stays on the splash, or as a house without a single word.</summary>
 internal static class StartUpChecks
 {
-    /// <summary>The first fault of the content, or null when it can be played.</summary>
-    public static string? ContentProblem(ContentIndex content, string firstScreen) =>
-        ContentProblem(GameComponents.Loader(content), firstScreen);
-
-    /// <summary>The first fault of the loader's content; the screens it reads stay in the loader for the run.</summary>
+    /// <summary>The first fault of the loader's content, or null when it can be played; the screens it reads
+    /// stay in the loader for the run.</summary>
     public static string? ContentProblem(SceneLoader loader, string firstScreen)
     {
         var content = loader.Content;

@@ -24,7 +24,7 @@ public sealed class PreparedPictureTests : IDisposable
     public void Each_picture_of_the_first_screen_has_a_recording_that_draws_exactly_its_svg()
     {
         var content = new ContentIndex(Source);
-        var pictures = PreparedDrawing.FirstScreenPictures(content, GameComponents.FirstScreen);
+        var pictures = PreparedDrawing.FirstScreenPictures(GameComponents.Loader(content), GameComponents.FirstScreen);
         Assert.NotEmpty(pictures);
         if (Writing)
         {
@@ -61,12 +61,12 @@ public sealed class PreparedPictureTests : IDisposable
     public void A_recording_that_cannot_be_read_leaves_the_picture_to_its_svg(string text)
     {
         var real = new ContentIndex(Source);
-        var picture = PreparedDrawing.FirstScreenPictures(real, GameComponents.FirstScreen)[^1];
+        var picture = PreparedDrawing.FirstScreenPictures(GameComponents.Loader(real), GameComponents.FirstScreen)[^1];
         var file = Path.Combine(_overlay, PreparedDrawing.Folder + picture.Name + ".skp");
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         File.WriteAllText(file, text);
         var content = new ContentIndex(Source, _overlay);
-        var made = PreparedDrawing.Make(content, GameComponents.FirstScreen);
+        var made = PreparedDrawing.Make(GameComponents.Loader(content), GameComponents.FirstScreen);
         using var fromSvg = new Rasterizer();
         using (made.Pictures)
         using (made.Text)

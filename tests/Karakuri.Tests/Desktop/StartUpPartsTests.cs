@@ -385,7 +385,7 @@ public sealed class StartUpChecksTests : IDisposable
     [Fact]
     public void The_real_content_can_be_played()
     {
-        Assert.Null(StartUpChecks.ContentProblem(new ContentIndex(Real), "Splash"));
+        Assert.Null(StartUpChecks.ContentProblem(GameComponents.Loader(new ContentIndex(Real)), "Splash"));
     }
 
     [Theory]
@@ -396,7 +396,7 @@ public sealed class StartUpChecksTests : IDisposable
         var path = Path.Combine(_overlay, file);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, text);
-        Assert.Contains(expected, StartUpChecks.ContentProblem(new ContentIndex(Real, _overlay), "Splash"));
+        Assert.Contains(expected, StartUpChecks.ContentProblem(GameComponents.Loader(new ContentIndex(Real, _overlay)), "Splash"));
     }
 
     [Fact]
@@ -404,8 +404,8 @@ public sealed class StartUpChecksTests : IDisposable
     {
         Directory.CreateDirectory(Path.Combine(_overlay, "screens"));
         File.WriteAllText(Path.Combine(_overlay, "screens", "Title.yaml"), "name: Title\n");
-        Assert.Contains("font", StartUpChecks.ContentProblem(new ContentIndex(_overlay), "Splash"));
-        Assert.Contains("first screen", StartUpChecks.ContentProblem(new ContentIndex(Real), "Nowhere"));
+        Assert.Contains("font", StartUpChecks.ContentProblem(GameComponents.Loader(new ContentIndex(_overlay)), "Splash"));
+        Assert.Contains("first screen", StartUpChecks.ContentProblem(GameComponents.Loader(new ContentIndex(Real)), "Nowhere"));
     }
 }
 
