@@ -50,6 +50,16 @@ public abstract class DesktopHabits(ITestOutputHelper output)
         return win;
     }
 
+    /// <summary>The recorded sound is silent between the first two offsets and sounds again between the last two.</summary>
+    protected void AssertSilentThenBack(GameProcess game, long quietFrom, long quietTo, long backFrom, long backTo, string when)
+    {
+        double quiet = PeakBetween(game.AudioFile, quietFrom, quietTo);
+        double again = PeakBetween(game.AudioFile, backFrom, backTo);
+        output.WriteLine($"peak {when} {quiet:F4}, after {again:F3}");
+        Assert.True(quiet < 0.002, $"the sound went on {when}: peak {quiet}");
+        Assert.True(again > 0.05, $"the sound did not come back: peak {again}");
+    }
+
     /// <summary>The splash plays for about four seconds after the first frame; the title takes keys once it is
     /// loaded and its fade-in is over.</summary>
     protected static void WaitForTheTitle(GameProcess game) => game.WaitForScreen("Title");
@@ -406,11 +416,7 @@ public sealed class MuteKeyTests(ITestOutputHelper output) : DesktopHabits(outpu
         WaitForMusic(game, new FileInfo(game.AudioFile).Length, "the music after unmuting");
         long back = new FileInfo(game.AudioFile).Length;
 
-        double quiet = PeakBetween(game.AudioFile, muted + second / 4, stillMuted);
-        double again = PeakBetween(game.AudioFile, back - second, back);
-        Output.WriteLine($"peak muted {quiet:F4}, unmuted {again:F3}");
-        Assert.True(quiet < 0.002, $"sound went on while muted: peak {quiet}");
-        Assert.True(again > 0.05, $"the sound did not come back: peak {again}");
+        AssertSilentThenBack(game, muted + second / 4, stillMuted, back - second, back, "while muted");
         Assert.Equal(saved, File.ReadAllBytes(game.PrefsFile));
         Expect(Outcome.StaysInTheGame, desktop, game);
     }
@@ -443,11 +449,7 @@ public sealed class MinimizedTests(ITestOutputHelper output) : DesktopHabits(out
         WaitForMusic(game, new FileInfo(game.AudioFile).Length, "the music after being shown again");
         long after = new FileInfo(game.AudioFile).Length;
 
-        double quiet = PeakBetween(game.AudioFile, paused + second / 4, stillPaused);
-        double again = PeakBetween(game.AudioFile, after - second, after);
-        Output.WriteLine($"peak while minimized {quiet:F4}, after {again:F3}");
-        Assert.True(quiet < 0.002, $"the music went on while minimized: peak {quiet}");
-        Assert.True(again > 0.05, $"the music did not come back: peak {again}");
+        AssertSilentThenBack(game, paused + second / 4, stillPaused, after - second, after, "while minimized");
         Assert.Contains("; 0 frames drawn meanwhile", game.Log);
         // the game itself went on meanwhile, at its own rate: its clock and timers are where they would be
         var away = System.Text.RegularExpressions.Regex.Match(game.Log, @"shown again after ([0-9.]+) s; 0 frames drawn meanwhile, ([0-9]+) game frames run");
