@@ -411,7 +411,14 @@ internal sealed unsafe class GameWindow : IDisposable
 
     void Present(Runtime runtime)
     {
+        if (DisplayWatch.WaylandLostBeforePresent(_window))
+        {
+            _endReason ??= $"lost display ({WaylandLost})";
+            return;
+        }
+        DisplayWatch.Presenting(true);
         SDL_RenderPresent(_renderer);
+        DisplayWatch.Presenting(false);
         _presented++;
         FrameLog.Presented();
         if (_presented == 1) FirstFramePresented(runtime);
@@ -467,6 +474,8 @@ internal sealed unsafe class GameWindow : IDisposable
     /// <summary>Why the run ends, for the log's last line.</summary>
     string? _endReason;
 
+    const string WaylandLost = "the connection to the Wayland compositor ended";
+
     /// <summary>Whether the run ended because its display or its window went away.</summary>
     public bool DisplayLost => DisplayWatch.WindowLost;
 
@@ -489,20 +498,29 @@ internal sealed unsafe class GameWindow : IDisposable
 
     bool _wasFullscreen, _wasMaximized;
 
-    /// <summary>On X11, a display that goes away ends the run with its own exit code, the game and the window's
-    /// place saved first. A window destroyed from outside ends the frame loop in order; a server that is gone
-    /// leaves no way back to the loop, so the save happens in the handler.</summary>
+    /// <summary>A display that goes away ends the run with its own exit code, the game and the window's place
+    /// saved first. A window destroyed from outside, or a Wayland connection found broken between frames, ends
+    /// the frame loop in order. An X server that is gone leaves no way back to the loop, nor does a Wayland
+    /// connection that breaks inside a present: the save then happens in the handler.</summary>
     void WatchDisplay(Runtime runtime)
     {
-        if (SDL_GetCurrentVideoDriver() != "x11") return;
-        ulong xWindow = (ulong)SDL_GetNumberProperty(SDL_GetWindowProperties(_window), SDL_PROP_WINDOW_X11_WINDOW_NUMBER, 0);
-        DisplayWatch.Watch(xWindow, _log.Error, () =>
+        Action lostNow(string why) => () =>
         {
-            _log.Error("quit: lost display (the connection to the X server ended)");
+            _log.Error($"quit: lost display ({why})");
             runtime.Quit();
             SavePlace(asShown: false, leaveFullscreen: false);
             Environment.Exit(Program.ExitDisplayLost);
-        });
+        };
+        switch (SDL_GetCurrentVideoDriver())
+        {
+            case "x11":
+                ulong xWindow = (ulong)SDL_GetNumberProperty(SDL_GetWindowProperties(_window), SDL_PROP_WINDOW_X11_WINDOW_NUMBER, 0);
+                DisplayWatch.Watch(xWindow, _log.Error, lostNow("the connection to the X server ended"));
+                break;
+            case "wayland":
+                DisplayWatch.WatchPresents(_window, lostNow(WaylandLost));
+                break;
+        }
     }
 
     bool _savesFailing;
@@ -582,7 +600,7 @@ internal sealed unsafe class GameWindow : IDisposable
                         _endReason ??= $"signal {signal}";
                     }
                     if (type == SDL_EventType.SDL_EVENT_QUIT && DisplayWatch.WaylandConnectionLost(_window))
-                        _endReason ??= "lost display (the connection to the Wayland compositor ended)";
+                        _endReason ??= $"lost display ({WaylandLost})";
                     _endReason ??= type == SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED ? "window closed" : "asked to end by the system";
                     _quit = true;
                     break;
