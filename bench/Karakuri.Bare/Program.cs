@@ -1,10 +1,12 @@
 using System.Diagnostics;
 using SDL;
+using SkiaSharp;
 using static SDL.SDL3;
 
 // The floor the game is measured against: a window of the game's size and title through the same SDL
-// binding, with the same renderer, letterboxing and vertical sync.
-//   (no argument)  draws one frame and then only waits for events, as a still screen should;
+// binding, with the same renderer, letterboxing and vertical sync, and a picture drawn with the game's
+// Skia at the canvas's size on screen before the first frame, uploaded as the game's textures are.
+//   (no argument)  draws that picture once and then only waits for events, as a still screen should;
 //   --animate      draws and presents a changing frame 60 times a second, paced like the game's loop;
 //   --fade         the same, with the work of the game's fades in each frame: a full-canvas picture and
 //                  a full-canvas black veil blended over it at a changing opacity;
@@ -29,7 +31,7 @@ unsafe
     var renderer = SDL_CreateRenderer(window, (byte*)null);
     SDL_SetRenderLogicalPresentation(renderer, cw, ch, SDL_RendererLogicalPresentation.SDL_LOGICAL_PRESENTATION_LETTERBOX);
     SDL_SetRenderVSync(renderer, 1);
-    SDL_Texture* picture = fade ? MakePicture(renderer, cw, ch) : null;
+    SDL_Texture* picture = null;
     var clock = Stopwatch.StartNew();
     long presented = 0;
     double next = 0;
@@ -50,15 +52,16 @@ unsafe
         if (redraw && !minimized)
         {
             redraw = false;
+            if (picture == null) picture = MakePicture(renderer, cw, ch);
             byte shade = (byte)(animate ? presented % 200 : 27);
             SDL_SetRenderDrawColor(renderer, 0, 0, 0, 255);
             SDL_RenderClear(renderer);
             SDL_SetRenderDrawColor(renderer, shade, 18, 27, 255);
             var canvas = new SDL_FRect { x = 0, y = 0, w = cw, h = ch };
-            SDL_RenderFillRect(renderer, &canvas);
-            if (picture != null)
+            if (animate) SDL_RenderFillRect(renderer, &canvas);
+            if (!animate || fade) SDL_RenderTexture(renderer, picture, null, &canvas);
+            if (fade)
             {
-                SDL_RenderTexture(renderer, picture, null, &canvas);
                 SDL_SetRenderDrawBlendMode(renderer, SDL_BlendMode.SDL_BLENDMODE_BLEND);
                 SDL_SetRenderDrawColor(renderer, 0, 0, 0, (byte)(presented * 5 % 256));
                 SDL_RenderFillRect(renderer, &canvas);
@@ -83,14 +86,29 @@ unsafe
     return 0;
 }
 
-// A canvas-sized picture of soft bands, uploaded once, as the game's textures are.
-static unsafe SDL_Texture* MakePicture(SDL_Renderer* renderer, int w, int h)
+// A picture of soft bands and a few round shapes, drawn by Skia at the canvas's size in the window's
+// pixels (as the game draws its pictures at their size on screen) and uploaded once.
+static unsafe SDL_Texture* MakePicture(SDL_Renderer* renderer, int cw, int ch)
 {
-    var pixels = new uint[w * h];
-    for (int y = 0; y < h; y++)
-        for (int x = 0; x < w; x++)
-            pixels[y * w + x] = 0xFF000000u | (uint)(x * 255 / w) << 16 | (uint)(y * 255 / h) << 8 | (uint)((x + y) & 0xFF);
-    var texture = SDL_CreateTexture(renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ARGB8888, SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, w, h);
-    fixed (uint* p = pixels) SDL_UpdateTexture(texture, null, (nint)p, w * 4);
+    SDL_FRect onScreen;
+    int w = cw, h = ch;
+    if (SDL_GetRenderLogicalPresentationRect(renderer, &onScreen) && onScreen.w >= 1 && onScreen.h >= 1)
+        (w, h) = ((int)MathF.Round(onScreen.w), (int)MathF.Round(onScreen.h));
+    var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
+    using var bitmap = new SKBitmap(info);
+    using (var canvas = new SKCanvas(bitmap))
+    {
+        using var bands = new SKPaint
+        {
+            IsAntialias = true,
+            Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(w, h),
+                [new SKColor(0x3a, 0x24, 0x18), new SKColor(0xc8, 0x9a, 0x5c), new SKColor(0x20, 0x30, 0x28)], SKShaderTileMode.Clamp),
+        };
+        canvas.DrawRect(0, 0, w, h, bands);
+        using var round = new SKPaint { IsAntialias = true, Color = new SKColor(0xf0, 0xe6, 0xd2, 0xc0) };
+        for (int i = 0; i < 12; i++) canvas.DrawCircle(w * (i + 0.5f) / 12, h * (0.3f + 0.4f * (i % 3) / 2), Math.Min(w, h) / 14f, round);
+    }
+    var texture = SDL_CreateTexture(renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, w, h);
+    SDL_UpdateTexture(texture, null, bitmap.GetPixels(), bitmap.RowBytes);
     return texture;
 }
