@@ -64,6 +64,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // Until this frame, a picture or text seen before at another size stands in for the new size: the
     // canvas's scale changed (a resize, fullscreen, a change of layout), which asks for every size anew.
     long _standInsUntil = -1;
+    bool _rescaled, _scaleKnown;
     readonly Dictionary<string, string> _pictureKeys = new(StringComparer.Ordinal);
     // The pictures of each template warmed up so far, at the scale they were listed for.
     readonly Dictionary<SceneTemplate, Warmed> _warmed = [];
@@ -467,6 +468,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (sx != _scaleX || sy != _scaleY)
             {
                 _standInsUntil = _frame + 1;
+                // The first frame has no scale before it: what it shows is drawn whole at once.
+                _rescaled = _scaleKnown;
                 // Textures are made at their size on screen: those of the sizes before are of no more use (save
                 // the stand-ins drawn meanwhile, used this frame), and keeping them all, as for the frame on
                 // screen, made every new window size pile up a set.
@@ -476,6 +479,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             _scaleX = sx;
             _scaleY = sy;
+            _scaleKnown = true;
         }
     }
 
@@ -732,7 +736,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             t.LastUsed = _frame;
             return t.Texture == null ? null : t;
         }
-        if (_frame <= _standInsUntil && (pic != null || label != null) && _latestOf.TryGetValue((key.Source, key.Flags), out var standIn) && standIn.Texture != null)
+        // Right after the canvas's scale changed, and for as long as the worker is still making the new size.
+        bool standInsWanted = _frame <= _standInsUntil || _known.ContainsKey(key);
+        if (standInsWanted && (pic != null || label != null) && _latestOf.TryGetValue((key.Source, key.Flags), out var standIn) && standIn.Texture != null)
         {
             // Seen before at another size: drawn stretched for the frames until the worker has the new one.
             var wanted = key;
@@ -744,6 +750,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             standIn.LastUsed = _frame;
             return standIn;
         }
+        if (_frame <= _standInsUntil && _rescaled && pic != null && (long)key.W * key.H >= QuickStandInPixels)
+            return QuickStandIn(key, pic);
         bool made;
         Rasterizations++;
         double started = FrameLog.On ? FrameLog.Now : 0;
@@ -759,6 +767,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         if (FrameLog.On) FrameLog.Raster(FrameLog.Now - started, pic?.Name ?? (label != null ? "text" : "panel"));
         var entry = Add(key, made ? _scratch : null);
+        return entry.Texture == null ? null : entry;
+    }
+
+    /// <summary>Pictures at least this large (in pixels) that a change of scale finds with no stand-in are
+    /// first rasterized at a quarter of their size, which costs a sixteenth.</summary>
+    const long QuickStandInPixels = 256 * 256;
+
+    /// <summary>A picture that a change of scale (a new layout, a resize) needs and that was never seen at any
+    /// size, or whose other sizes are gone: rasterized now at a quarter of its size and drawn stretched, while
+    /// the worker makes the full size; the frame of the change then costs no more than a view change.</summary>
+    CachedTexture? QuickStandIn(in TextureKey key, Picture pic)
+    {
+        var small = key with { W = Math.Max(1, key.W / 4), H = Math.Max(1, key.H / 4) };
+        if (!_cache.TryGetValue(small, out var entry))
+        {
+            Rasterizations++;
+            double started = FrameLog.On ? FrameLog.Now : 0;
+            _scratch.Resize(small.W, small.H);
+            bool made = _pictures.RasterizeInto(pic, _scratch);
+            if (made) _scratch.NoteOpacity();
+            if (FrameLog.On) FrameLog.Raster(FrameLog.Now - started, pic.Name);
+            entry = Add(small, made ? _scratch : null);
+        }
+        var wanted = key;
+        if (_known.TryAdd(wanted, 0)) Queue(() => RasterizeAhead(wanted, pic));
+        entry.LastUsed = _frame;
         return entry.Texture == null ? null : entry;
     }
 
