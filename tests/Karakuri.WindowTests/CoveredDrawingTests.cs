@@ -74,4 +74,29 @@ public sealed class CoveredDrawingTests
         if (seeThrough >= 0) image.Pixels[seeThrough * 4 + 3] = 254;
         Assert.Equal(seeThrough < 0, image.IsOpaque());
     }
+
+    [Fact]
+    public void A_picture_first_needed_at_a_new_scale_is_drawn_at_once_from_a_small_raster_then_whole()
+    {
+        using var expected = new OffscreenRun("Rescale", 360, 640);
+        expected.Object("late").SetShown(true);
+        var whole = expected.Frame();
+
+        using var run = new OffscreenRun("Rescale");
+        run.Frame();
+        run.Resize(360, 640);
+        run.Object("late").SetShown(true);
+        long bytes = run.Scene.BytesRasterized, made = run.Scene.Rasterizations;
+        var px = run.Frame();
+        // On this thread only a quarter of each side (the wall, seen before, is drawn stretched meanwhile).
+        Assert.Equal(90 * 160 * 4, run.Scene.BytesRasterized - bytes);
+        Assert.True(Near(px[225, 320], (0xc0, 0x40, 0x20), 12), $"the small raster is drawn: {px[225, 320]}");
+
+        // The worker's whole size comes in a later frame, with nothing more rasterized here.
+        for (int i = 0; i < 300 && run.Scene.RasterizedAhead < 2; i++) Thread.Sleep(10);
+        for (int i = 0; i < 20; i++) px = run.Frame();
+        Assert.Equal(made + 1, run.Scene.Rasterizations);
+        foreach (var (x, y) in new[] { (44, 320), (46, 320), (89, 100), (91, 100), (180, 600), (315, 10) })
+            Assert.True(Near(px[x, y], whole[x, y]), $"({x}, {y}) is {px[x, y]}, drawn at this size from the start {whole[x, y]}");
+    }
 }

@@ -90,6 +90,13 @@ public sealed unsafe class OffscreenRun : IDisposable
         finally { SDL_DestroySurface(surface); SDL_RenderPresent(Renderer); }
     }
 
+    /// <summary>Gives the window a new size in pixels, as a player's resize does.</summary>
+    public void Resize(int width, int height)
+    {
+        SDL_SetWindowSize(_window, width, height);
+        SDL_PumpEvents();
+    }
+
     /// <summary>Maps a window point to the canvas the way pointer events are mapped.</summary>
     public (float X, float Y) WindowToCanvas(float x, float y)
     {
