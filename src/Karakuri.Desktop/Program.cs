@@ -19,6 +19,7 @@ public static class Program
         // is the interface culture, which stays the system's.
         CultureInfo.CurrentCulture = CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         Fault.Listen();
+        NativeHeap.Configure();
         FrameLog.Mark("main");
         var options = CommandLine.Parse(args, Console.Out, Console.Error, out int exitCode);
         return options == null ? exitCode : Run(ContentIndex.DefaultRoot(), options.DataFolder, options.Fullscreen);

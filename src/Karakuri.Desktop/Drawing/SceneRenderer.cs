@@ -92,10 +92,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     float _originX, _originY, _scaleX = 1, _scaleY = 1;
 
     /// <summary>Bytes of textures kept; beyond it the least recently used ones are released, save those on
-    /// screen and those the views one route away need. Every view a new game can walk to comes to about
-    /// 70 MB at a window 920 pixels high, all kept: a view seen again allocated at most 0.13 MiB, against
-    /// up to 30 MiB with 16 MB (its neighbours rasterized again), for 51 MiB more RSS after the walk.</summary>
-    public long BudgetBytes { get; set; } = 96L << 20;
+    /// screen and those the views one route away need. With 16 MB a view seen again allocated up to 30 MiB
+    /// (its neighbours rasterized again). Fullscreen at 1920x1080 in the wide layout, 64 MB keeps a view seen
+    /// again at a median of 0.12 MiB with a view change's p95 at 14.5 ms, and ten minutes of play near 1.2
+    /// times the title's RSS; 96 MB kept every view but ended at 1.3 times, the renderer here keeping texture
+    /// pixels in process memory.</summary>
+    public long BudgetBytes { get; set; } = 64L << 20;
     public int CachedTextures => _cache.Count;
     /// <summary>Rasterizations done on the main thread so far (pictures and text), for tests and diagnostics.</summary>
     public long Rasterizations { get; private set; }
@@ -880,6 +882,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _known.TryRemove(k, out _);
             if (_latestOf.TryGetValue((k.Source, k.Flags), out var latest) && latest == v) _latestOf.Remove((k.Source, k.Flags));
         }
+        // The smaller textures leave holes in the C heap: their pages go back to the system, off this thread.
+        Queue(NativeHeap.Trim);
     }
 
     public void Dispose()
