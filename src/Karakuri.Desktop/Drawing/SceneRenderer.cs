@@ -754,6 +754,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         if (_frame <= _standInsUntil && _rescaled && pic != null && (long)key.W * key.H >= QuickStandInPixels)
             return QuickStandIn(key, pic);
+        return RasterizeNow(key, pic, label, px, draw);
+    }
+
+    /// <summary>The texture for a key, rasterized on this thread into the reused buffer and uploaded.</summary>
+    CachedTexture? RasterizeNow(in TextureKey key, Picture? pic, TextLabel? label, float px, Func<PixelImage, bool>? draw)
+    {
         bool made;
         Rasterizations++;
         double started = FrameLog.On ? FrameLog.Now : 0;
@@ -781,21 +787,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// the worker makes the full size; the frame of the change then costs no more than a view change.</summary>
     CachedTexture? QuickStandIn(in TextureKey key, Picture pic)
     {
-        var small = key with { W = Math.Max(1, key.W / 4), H = Math.Max(1, key.H / 4) };
-        if (!_cache.TryGetValue(small, out var entry))
-        {
-            Rasterizations++;
-            double started = FrameLog.On ? FrameLog.Now : 0;
-            _scratch.Resize(small.W, small.H);
-            bool made = _pictures.RasterizeInto(pic, _scratch);
-            if (made) _scratch.NoteOpacity();
-            if (FrameLog.On) FrameLog.Raster(FrameLog.Now - started, pic.Name);
-            entry = Add(small, made ? _scratch : null);
-        }
         var wanted = key;
         if (_known.TryAdd(wanted, 0)) Queue(() => RasterizeAhead(wanted, pic));
-        entry.LastUsed = _frame;
-        return entry.Texture == null ? null : entry;
+        var small = key with { W = Math.Max(1, key.W / 4), H = Math.Max(1, key.H / 4) };
+        if (!_cache.TryGetValue(small, out var kept)) return RasterizeNow(small, pic, null, 0, null);
+        kept.LastUsed = _frame;
+        return kept.Texture == null ? null : kept;
     }
 
     CachedTexture Add(in TextureKey key, PixelImage? image)
