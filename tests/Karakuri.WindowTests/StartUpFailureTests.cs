@@ -39,10 +39,11 @@ public sealed class StartUpFailureTests(ITestOutputHelper output)
         Assert.Null(game.WaitForExit(TimeSpan.FromSeconds(1)));   // it waits for the player
         Assert.Equal(0, desktop.Run("wmctrl", "-i", "-c", box!).ExitCode);
         // On a busy machine a box just shown can miss the first request to close, as a player's click can:
-        // it is asked again until the program ends.
+        // it is asked again until the program ends, of whichever of the program's new windows is shown then.
         int? code = null;
         VirtualDesktop.WaitUntil(() => (code = game.WaitForExit(TimeSpan.FromSeconds(3))) != null
-            || desktop.Run("wmctrl", "-i", "-c", box!).ExitCode < 0, TimeSpan.FromSeconds(30));
+            || desktop.Run("wmctrl", "-i", "-c", box = Windows(desktop).FirstOrDefault(w => !known.Contains(w)) ?? box!).ExitCode < 0,
+            TimeSpan.FromSeconds(30));
         return code;
     }
 

@@ -38,7 +38,9 @@ internal static unsafe class MessageWindow
         int w = (int)Math.Ceiling(textW + 2 * pad + mark), h = (int)Math.Ceiling(rows.Count * lineH + 3 * pad + buttonH);
         var button = SKRect.Create((w - buttonW) / 2, h - pad - buttonH, buttonW, buttonH);
 
-        var window = SDL_CreateWindow(title, w, h, 0);
+        // Hidden until its renderer is made: making a GL renderer for a plain window replaces the window with a
+        // new one, which a window manager (and the player) would see come and go.
+        var window = SDL_CreateWindow(title, w, h, SDL_WindowFlags.SDL_WINDOW_HIDDEN);
         if (window == null) return false;
         var renderer = SDL_CreateRenderer(window, (byte*)null);
         SDL_Texture* texture = null;
@@ -66,6 +68,7 @@ internal static unsafe class MessageWindow
             if (texture == null) return false;
             SDL_UpdateTexture(texture, null, bitmap.GetPixels(), bitmap.RowBytes);
             SDL_SetWindowPosition(window, unchecked((int)SDL_WINDOWPOS_CENTERED_MASK), unchecked((int)SDL_WINDOWPOS_CENTERED_MASK));
+            SDL_ShowWindow(window);
             SDL_RaiseWindow(window);
             Wait(window, renderer, texture, button);
             return true;
