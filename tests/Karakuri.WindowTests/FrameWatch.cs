@@ -10,7 +10,9 @@ public sealed class FrameWatch(string file)
 {
     readonly GrowingFile _file = new(file);
     readonly List<string> _screens = [];
+    readonly Queue<string> _recent = new();
     int _presented;
+    string _lastPresent = "none";
 
     /// <summary>Frames presented so far.</summary>
     public int Presented { get { Read(); return _presented; } }
@@ -22,8 +24,23 @@ public sealed class FrameWatch(string file)
     {
         foreach (var line in _file.NewLines())
         {
-            if (line.StartsWith("present ", StringComparison.Ordinal)) _presented++;
+            if (line.StartsWith("present ", StringComparison.Ordinal)) { _presented++; _lastPresent = line; }
             else if (line.StartsWith("screen ", StringComparison.Ordinal)) _screens.Add(line.Split(' ', 3)[2]);
+            if (line.StartsWith("present ", StringComparison.Ordinal) || line.StartsWith("raster ", StringComparison.Ordinal)) continue;
+            _recent.Enqueue(line);
+            if (_recent.Count > 12) _recent.Dequeue();
+        }
+    }
+
+    /// <summary>What a failing test reports of the loop: the frames, the screens and the last input and work
+    /// seen, so that a program that stopped drawing can be told from one that drew but took no click.</summary>
+    public string Summary
+    {
+        get
+        {
+            Read();
+            return $"frames: {_presented} presented, the last \"{_lastPresent}\"; screens: {string.Join(", ", _screens)}; "
+                + $"last lines: {string.Join(" | ", _recent)}";
         }
     }
 

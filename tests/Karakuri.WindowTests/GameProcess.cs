@@ -132,6 +132,9 @@ public sealed class GameProcess : IDisposable
 
     public string Log => File.Exists(LogFile) ? File.ReadAllText(LogFile) : "";
 
+    /// <summary>The frame log's summary, whether the program still runs, and its log: for a failing test's message.</summary>
+    public string Story => $"{Frames.Summary}\nthe program {(HasExited ? "has ended" : "runs")}\n{Log}";
+
     /// <summary>A generous bound for what the program does at once on an idle machine: the window tests run
     /// side by side, and a busy machine can hold a frame back for seconds.</summary>
     public static readonly TimeSpan Bound = TimeSpan.FromSeconds(30);

@@ -43,7 +43,7 @@ public sealed class SaveNoticeTests
             desktop.Click(cont.X, cont.Y);
             desktop.Click(mirror.X, mirror.Y);
             return VirtualDesktop.WaitUntil(() => Count(game.Log, "preferences could not be written") == 1, TimeSpan.FromSeconds(2));
-        }, TimeSpan.FromSeconds(60)), "no save was tried\n" + game.Log);
+        }, TimeSpan.FromSeconds(60)), "no save was tried\n" + game.Story);
         game.WaitForStill(0, "the notice to be drawn");
         using var told = desktop.Screenshot(Path.Combine(game.Root, "told.png"));
         // Further failing saves are not told again; the notice goes after a while.
@@ -72,7 +72,7 @@ public sealed class SaveNoticeTests
             desktop.Key("Escape");
             desktop.Click(mirror.X, mirror.Y);
             return VirtualDesktop.WaitUntil(() => Count(game.Log, "saves reach the disk again") == 1, TimeSpan.FromSeconds(2));
-        }, TimeSpan.FromSeconds(30)), game.Log);
+        }, TimeSpan.FromSeconds(30)), "no save reached the disk again\n" + game.Story);
         // The close-up closed and opened again, drawn and settled, is not told again.
         presented = game.Frames.Presented;
         desktop.Key("Escape");

@@ -141,7 +141,7 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
             desktop.Click(button.X, button.Y);
             return VirtualDesktop.WaitUntil(() => Scene() == "scene1", TimeSpan.FromSeconds(3));
         }, TimeSpan.FromSeconds(90));
-        Assert.True(entered, "New Game did not lead into the house\n" + game.Log);
+        Assert.True(entered, "New Game did not lead into the house\n" + game.Story);
         // the game screen fades in from dark
         Assert.True(VirtualDesktop.WaitUntil(() => CountColours(desktop.Screenshot(Path.Combine(game.Root, "house.png")), win) > 100,
             TimeSpan.FromSeconds(30)), "the first view looks blank");
