@@ -316,10 +316,11 @@ public sealed class HouseKeyTests(ITestOutputHelper output) : DesktopHabits(outp
         SKBitmap notice = plain;
         Assert.True(VirtualDesktop.WaitUntil(() => Distance((notice = shot("notice")).GetPixel(where.X, where.Y), plain.GetPixel(where.X, where.Y)) > 40
             && game.Log.Contains("screenshot saved"), GameProcess.Bound), "no notice on screen\n" + game.Log);
-        // the notice fades in: its picture is taken once it has settled
+        // the notice fades in: its picture is taken once it has settled, unless it was gone by then (it stays
+        // two seconds, and screenshots on a busy machine are slow); the picture taken while it showed stands then
         game.WaitForStill(0, "the notice to settle");
-        notice = shot("notice");
-        Assert.True(Distance(notice.GetPixel(where.X, where.Y), plain.GetPixel(where.X, where.Y)) > 40, "no notice on screen");
+        var settled = shot("notice-settled");
+        if (Distance(settled.GetPixel(where.X, where.Y), plain.GetPixel(where.X, where.Y)) > 40) notice = settled;
         var files = Directory.GetFiles(Path.Combine(game.PicturesFolder, "Karakuri"), "*.png");
         using (var saved = SKBitmap.Decode(files.Single()))
         {

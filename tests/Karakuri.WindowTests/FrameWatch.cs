@@ -10,6 +10,7 @@ public sealed class FrameWatch(string file)
 {
     readonly GrowingFile _file = new(file);
     readonly List<string> _screens = [];
+    readonly List<string> _views = [];
     readonly Queue<string> _recent = new();
     int _presented;
     string _lastPresent = "none";
@@ -20,13 +21,21 @@ public sealed class FrameWatch(string file)
     /// <summary>The screens loaded so far, in order.</summary>
     public IReadOnlyList<string> Screens { get { Read(); return _screens; } }
 
+    /// <summary>The views entered so far (screens count as views too), in order.</summary>
+    public IReadOnlyList<string> Views { get { Read(); return _views; } }
+
+    /// <summary>The view on screen now, or "" before the first.</summary>
+    public string View { get { Read(); return _views.Count == 0 ? "" : _views[^1]; } }
+
     void Read()
     {
         foreach (var line in _file.NewLines())
         {
             if (line.StartsWith("present ", StringComparison.Ordinal)) { _presented++; _lastPresent = line; }
             else if (line.StartsWith("screen ", StringComparison.Ordinal)) _screens.Add(line.Split(' ', 3)[2]);
-            if (line.StartsWith("present ", StringComparison.Ordinal) || line.StartsWith("raster ", StringComparison.Ordinal)) continue;
+            else if (line.StartsWith("view ", StringComparison.Ordinal)) _views.Add(line.Split(' ', 4)[3]);
+            if (line.StartsWith("present ", StringComparison.Ordinal) || line.StartsWith("raster ", StringComparison.Ordinal)
+                || line.StartsWith("view ", StringComparison.Ordinal)) continue;
             _recent.Enqueue(line);
             if (_recent.Count > 12) _recent.Dequeue();
         }
@@ -39,7 +48,7 @@ public sealed class FrameWatch(string file)
         get
         {
             Read();
-            return $"frames: {_presented} presented, the last \"{_lastPresent}\"; screens: {string.Join(", ", _screens)}; "
+            return $"frames: {_presented} presented, the last \"{_lastPresent}\"; screens: {string.Join(", ", _screens)}; views: {string.Join(", ", _views.TakeLast(8))}; "
                 + $"last lines: {string.Join(" | ", _recent)}";
         }
     }

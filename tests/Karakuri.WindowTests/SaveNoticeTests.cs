@@ -32,54 +32,68 @@ public sealed class SaveNoticeTests
         var cont = ToScreen(win.Value, 360, 1020);
         var mirror = ToScreen(win.Value, 165, 255);
         var noticeSpot = ToScreen(win.Value, 100, 150);
+        var back = ToScreen(win.Value, 360, 844);   // the close-up's back arrow
+        // Into the mirror's close-up and out again, each step waited for in the frame log, so that no click or
+        // key meant for one view reaches another; a click lost on a busy machine is given again.
+        void OpenTheMirror()
+        {
+            Assert.True(VirtualDesktop.WaitUntil(() =>
+            {
+                if (game.Frames.View == "scene1") desktop.Click(mirror.X, mirror.Y);
+                return VirtualDesktop.WaitUntil(() => game.Frames.View != "scene1", TimeSpan.FromSeconds(5));
+            }, GameProcess.Bound), "the mirror did not open\n" + game.Story);
+            game.WaitForStill(0, "the mirror to open");
+        }
+        void BackToTheParlour()
+        {
+            Assert.True(VirtualDesktop.WaitUntil(() =>
+            {
+                if (game.Frames.View != "scene1") desktop.Click(back.X, back.Y);
+                return VirtualDesktop.WaitUntil(() => game.Frames.View == "scene1", TimeSpan.FromSeconds(5));
+            }, GameProcess.Bound), "the back arrow did not lead out of the mirror\n" + game.Story);
+            game.WaitForStill(0, "the close-up to close");
+        }
         Assert.True(VirtualDesktop.WaitUntil(() => game.Log.Contains("first frame presented", StringComparison.Ordinal), TimeSpan.FromSeconds(40)));
 
         // The folder stops taking saves, once the saved game is read: a folder stands where the save's file goes.
         File.Move(game.PrefsFile, game.PrefsFile + ".kept");
         Directory.CreateDirectory(Path.Combine(game.PrefsFile, "blocked"));
-        // Continue, then the mirror, until a save has been tried (the splash takes a while on a busy machine).
+        // Continue (the splash takes a while on a busy machine), until the parlour is on screen and settled.
+        // Each click is aimed by where the game is, from its frame log: a click meant for the title that came
+        // after the title had gone would land on the house.
         Assert.True(VirtualDesktop.WaitUntil(() =>
         {
-            desktop.Click(cont.X, cont.Y);
-            desktop.Click(mirror.X, mirror.Y);
-            return VirtualDesktop.WaitUntil(() => Count(game.Log, "preferences could not be written") == 1, TimeSpan.FromSeconds(2));
-        }, TimeSpan.FromSeconds(60)), "no save was tried\n" + game.Story);
+            if (!game.Frames.Screens.Contains("GameScene")) desktop.Click(cont.X, cont.Y);
+            return VirtualDesktop.WaitUntil(() => game.Frames.View == "scene1", TimeSpan.FromSeconds(3));
+        }, TimeSpan.FromSeconds(60)), "Continue did not lead into the parlour\n" + game.Story);
+        game.WaitForStill(0, "the parlour to settle");
+        OpenTheMirror();
+        Assert.True(VirtualDesktop.WaitUntil(() => Count(game.Log, "preferences could not be written") == 1, GameProcess.Bound),
+            "no save was tried\n" + game.Story);
         game.WaitForStill(0, "the notice to be drawn");
         using var told = desktop.Screenshot(Path.Combine(game.Root, "told.png"));
         // Further failing saves are not told again; the notice goes after a while.
-        int presented = game.Frames.Presented;
-        desktop.Key("Escape");
-        game.WaitForStill(presented, "the close-up to close");
-        presented = game.Frames.Presented;
-        desktop.Click(mirror.X, mirror.Y);
-        game.WaitForStill(presented, "the mirror to open again");
-        using var shown = desktop.Screenshot(Path.Combine(game.Root, "shown.png"));
+        BackToTheParlour();
+        OpenTheMirror();
+        // the same close-up as when the notice was drawn: the notice's place differs from then once it has gone
         SKBitmap? later = null;
         Assert.True(VirtualDesktop.WaitUntil(() =>
         {
             later?.Dispose();
             later = desktop.Screenshot(Path.Combine(game.Root, "later.png"));
-            return later.GetPixel(noticeSpot.X, noticeSpot.Y) != shown.GetPixel(noticeSpot.X, noticeSpot.Y);
-        }, TimeSpan.FromSeconds(ControlsOverlay.LongNoticeSeconds) + GameProcess.Bound), "the notice did not go\n" + game.Log);
+            return later.GetPixel(noticeSpot.X, noticeSpot.Y) != told.GetPixel(noticeSpot.X, noticeSpot.Y);
+        }, TimeSpan.FromSeconds(ControlsOverlay.LongNoticeSeconds) + GameProcess.Bound), "the notice did not go\n" + game.Story);
         Assert.Equal(1, Count(game.Log, "preferences could not be written"));
-        Assert.NotEqual(told.GetPixel(noticeSpot.X, noticeSpot.Y), later!.GetPixel(noticeSpot.X, noticeSpot.Y));
-        later.Dispose();
+        later!.Dispose();
 
         // The folder takes saves again: told once, however many saves follow.
         Directory.Delete(game.PrefsFile, recursive: true);
-        Assert.True(VirtualDesktop.WaitUntil(() =>
-        {
-            desktop.Key("Escape");
-            desktop.Click(mirror.X, mirror.Y);
-            return VirtualDesktop.WaitUntil(() => Count(game.Log, "saves reach the disk again") == 1, TimeSpan.FromSeconds(2));
-        }, TimeSpan.FromSeconds(30)), "no save reached the disk again\n" + game.Story);
-        // The close-up closed and opened again, drawn and settled, is not told again.
-        presented = game.Frames.Presented;
-        desktop.Key("Escape");
-        game.WaitForStill(presented, "the close-up to close");
-        presented = game.Frames.Presented;
-        desktop.Click(mirror.X, mirror.Y);
-        game.WaitForStill(presented, "the mirror to open again");
+        BackToTheParlour();
+        Assert.True(VirtualDesktop.WaitUntil(() => Count(game.Log, "saves reach the disk again") == 1, GameProcess.Bound),
+            "no save reached the disk again\n" + game.Story);
+        // The close-up opened and closed again, drawn and settled, is not told again.
+        OpenTheMirror();
+        BackToTheParlour();
         Assert.Equal(1, Count(game.Log, "saves reach the disk again"));
 
         Assert.Equal(0, desktop.Run("wmctrl", "-c", "Karakuri").ExitCode);

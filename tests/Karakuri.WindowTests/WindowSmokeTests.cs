@@ -127,10 +127,11 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
             try { return File.Exists(game.PrefsFile) ? (string?)JsonNode.Parse(File.ReadAllText(game.PrefsFile))?["presentScene"] ?? "" : ""; }
             catch (Exception ex) when (ex is IOException or System.Text.Json.JsonException) { return ""; }
         }
-        // The splash takes a few seconds, more on a busy machine; click New Game until the house's first view
-        // has been entered and saved. A click that comes while the title fades out, or on the house, does nothing.
+        // The splash takes a few seconds, more on a busy machine; click New Game until the game screen has been
+        // loaded, and no more after: a click meant for the title that came after it had gone would land on the house.
         bool entered = VirtualDesktop.WaitUntil(() =>
         {
+            if (game.Frames.Screens.Contains("GameScene")) return true;
             // Where the window is now: a window manager that is slow to place it may still have moved it.
             if (desktop.FindWindow("Karakuri") is { } id)
             {
@@ -139,9 +140,11 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
             }
             var button = ToScreen(win, newGame.X + newGame.W / 2, newGame.Y + newGame.H / 2);
             desktop.Click(button.X, button.Y);
-            return VirtualDesktop.WaitUntil(() => Scene() == "scene1", TimeSpan.FromSeconds(3));
+            return VirtualDesktop.WaitUntil(() => game.Frames.Screens.Contains("GameScene"), TimeSpan.FromSeconds(3));
         }, TimeSpan.FromSeconds(90));
         Assert.True(entered, "New Game did not lead into the house\n" + game.Story);
+        // and the house's first view is entered and saved (a write that a busy disk may hold up a while)
+        Assert.True(VirtualDesktop.WaitUntil(() => Scene() == "scene1", GameProcess.Bound), "the first view was not saved\n" + game.Story);
         // the game screen fades in from dark
         Assert.True(VirtualDesktop.WaitUntil(() => CountColours(desktop.Screenshot(Path.Combine(game.Root, "house.png")), win) > 100,
             TimeSpan.FromSeconds(30)), "the first view looks blank");
