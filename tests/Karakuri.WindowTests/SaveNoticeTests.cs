@@ -33,26 +33,20 @@ public sealed class SaveNoticeTests
         var mirror = ToScreen(win.Value, 165, 255);
         var noticeSpot = ToScreen(win.Value, 100, 150);
         var back = ToScreen(win.Value, 360, 844);   // the close-up's back arrow
-        // Into the mirror's close-up and out again, each step waited for in the frame log, so that no click or
-        // key meant for one view reaches another; a click lost on a busy machine is given again.
-        void OpenTheMirror()
+        // Into the mirror's close-up and out again, each step waited for in the frame log, so that no click meant
+        // for one view reaches another; a click lost on a busy machine is given again.
+        void Step((int X, int Y) spot, bool toParlour, string what)
         {
+            bool Arrived() => (game.Frames.View == "scene1") == toParlour;
             Assert.True(VirtualDesktop.WaitUntil(() =>
             {
-                if (game.Frames.View == "scene1") desktop.Click(mirror.X, mirror.Y);
-                return VirtualDesktop.WaitUntil(() => game.Frames.View != "scene1", TimeSpan.FromSeconds(5));
-            }, GameProcess.Bound), "the mirror did not open\n" + game.Story);
-            game.WaitForStill(0, "the mirror to open");
+                if (!Arrived()) desktop.Click(spot.X, spot.Y);
+                return VirtualDesktop.WaitUntil(Arrived, TimeSpan.FromSeconds(5));
+            }, GameProcess.Bound), what + " did not lead where it goes\n" + game.Story);
+            game.WaitForStill(0, what + " to settle");
         }
-        void BackToTheParlour()
-        {
-            Assert.True(VirtualDesktop.WaitUntil(() =>
-            {
-                if (game.Frames.View != "scene1") desktop.Click(back.X, back.Y);
-                return VirtualDesktop.WaitUntil(() => game.Frames.View == "scene1", TimeSpan.FromSeconds(5));
-            }, GameProcess.Bound), "the back arrow did not lead out of the mirror\n" + game.Story);
-            game.WaitForStill(0, "the close-up to close");
-        }
+        void OpenTheMirror() => Step(mirror, toParlour: false, "the mirror");
+        void BackToTheParlour() => Step(back, toParlour: true, "the back arrow");
         Assert.True(VirtualDesktop.WaitUntil(() => game.Log.Contains("first frame presented", StringComparison.Ordinal), TimeSpan.FromSeconds(40)));
 
         // The folder stops taking saves, once the saved game is read: a folder stands where the save's file goes.
